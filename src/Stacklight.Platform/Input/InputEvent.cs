@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Stacklight.Platform;
+
+/// <summary>One input event as the host reports it; points are virtual screen pixels, origin top-left, y down.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Point, PointerButton Button, Key Key, float Scroll);

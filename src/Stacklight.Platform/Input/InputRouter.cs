@@ -1,0 +1,384 @@
+using System.Numerics;
+
+namespace Stacklight.Platform;
+
+/// <summary>
+/// Takes the host's input events at the start of a frame and routes them: a press goes to the topmost
+/// interface element under the pointer, else to the highest world collider; a release over the pressed
+/// button clicks it. A key that is some visible button's shortcut clicks that button when nothing covers it.
+/// Game code also polls keys, buttons and the pointer here.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Scene scene;
+    private readonly Queue<InputEvent> queue = new();
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> downThisFrame = [];
+    private readonly bool[] pointerHeld = new bool[2];
+    private readonly bool[] pointerDown = new bool[2];
+    private readonly bool[] pointerUp = new bool[2];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<BoxCollider> colliders = [];
+    private readonly List<Component> handlers = [];
+    private Button? pressedButton;
+    private SceneObject? pressedWorld;
+
+    internal InputRouter(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>Where the pointer is, in virtual screen pixels (origin top-left).</summary>
+    public Vector2 PointerPosition { get; private set; } = new(-1f, -1f);
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The last clicked button.</summary>
+    public Button? SelectedButton { get; set; }
+
+    /// <summary>Queues an event for the next frame (host side).</summary>
+    public void Enqueue(InputEvent e) => queue.Enqueue(e);
+
+    /// <summary>Queues a press and release at one point, as a tap.</summary>
+    public void EnqueueTap(Vector2 point, PointerButton button = PointerButton.Primary)
+    {
+        Enqueue(new InputEvent(InputEventKind.PointerMove, point, button, Key.None, 0f));
+        Enqueue(new InputEvent(InputEventKind.PointerDown, point, button, Key.None, 0f));
+        Enqueue(new InputEvent(InputEventKind.PointerUp, point, button, Key.None, 0f));
+    }
+
+    /// <summary>Queues a key press and release.</summary>
+    public void EnqueueKey(Key key)
+    {
+        Enqueue(new InputEvent(InputEventKind.KeyDown, default, PointerButton.Primary, key, 0f));
+        Enqueue(new InputEvent(InputEventKind.KeyUp, default, PointerButton.Primary, key, 0f));
+    }
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
+
+    /// <summary>Whether the key is held.</summary>
+    public bool GetKey(Key key) => held.Contains(key);
+
+    /// <summary>Whether the pointer button went down this frame.</summary>
+    public bool GetPointerDown(PointerButton button) => pointerDown[(int)button];
+
+    /// <summary>Whether the pointer button went up this frame.</summary>
+    public bool GetPointerUp(PointerButton button) => pointerUp[(int)button];
+
+    /// <summary>Whether the pointer button is held.</summary>
+    public bool GetPointer(PointerButton button) => pointerHeld[(int)button];
+
+    /// <summary>Whether the pointer is over any interface element that takes taps.</summary>
+    public bool IsPointerOverUi() => RaycastUi(PointerPosition) is not null;
+
+    /// <summary>Maps a screen point to canvas pixels (y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
+
+    /// <summary>Maps canvas pixels (y up) to a screen point.</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvas) => new(canvas.X, Screen.Height - canvas.Y);
+
+    /// <summary>The topmost graphic that takes taps at a screen point, or null.</summary>
+    public Graphic? RaycastUi(Vector2 screen)
+    {
+        var point = ScreenToCanvas(screen);
+        CollectCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            Graphic? hit = null;
+            HitTest(canvases[i].Owner, point, ref hit);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The highest world collider at a screen point, or null.</summary>
+    public BoxCollider? RaycastWorld(Vector2 screen)
+    {
+        var camera = scene.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var world = camera.ScreenToWorld(screen);
+        BoxCollider? best = null;
+        var bestTop = float.NegativeInfinity;
+        colliders.Clear();
+        foreach (var root in scene.Roots)
+        {
+            CollectColliders(root);
+        }
+
+        foreach (var collider in colliders)
+        {
+            if (collider.ContainsXz(world, out var top) && top > bestTop)
+            {
+                best = collider;
+                bestTop = top;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The active canvases, lowest first, as they are drawn.</summary>
+    public IReadOnlyList<Canvas> CollectCanvases()
+    {
+        canvases.Clear();
+        foreach (var root in scene.Roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+            {
+                canvases.Add(canvas);
+            }
+        }
+
+        // Insertion sort keeps root order among equal sort orders and allocates nothing.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
+
+        return canvases;
+    }
+
+    /// <summary>The button a graphic belongs to: on its object or the nearest ancestor.</summary>
+    public static Button? ButtonOf(Graphic graphic)
+    {
+        for (Transform? t = graphic.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<Button>() is { IsActiveAndEnabled: true } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    internal void BeginFrame()
+    {
+        downThisFrame.Clear();
+        Array.Clear(pointerDown);
+        Array.Clear(pointerUp);
+        ScrollDelta = 0f;
+        while (queue.TryDequeue(out var e))
+        {
+            Handle(e);
+        }
+    }
+
+    private void Handle(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Point;
+                break;
+            case InputEventKind.PointerDown:
+                PointerPosition = e.Point;
+                pointerHeld[(int)e.Button] = true;
+                pointerDown[(int)e.Button] = true;
+                if (e.Button == PointerButton.Primary)
+                {
+                    Press(e.Point);
+                }
+
+                break;
+            case InputEventKind.PointerUp:
+                PointerPosition = e.Point;
+                pointerHeld[(int)e.Button] = false;
+                pointerUp[(int)e.Button] = true;
+                if (e.Button == PointerButton.Primary)
+                {
+                    Release(e.Point);
+                }
+
+                break;
+            case InputEventKind.KeyDown:
+                if (held.Add(e.Key))
+                {
+                    downThisFrame.Add(e.Key);
+                    ClickShortcut(e.Key);
+                }
+
+                break;
+            case InputEventKind.KeyUp:
+                held.Remove(e.Key);
+                break;
+            case InputEventKind.Scroll:
+                ScrollDelta += e.Scroll;
+                break;
+        }
+    }
+
+    private void Press(Vector2 point)
+    {
+        var graphic = RaycastUi(point);
+        if (graphic is not null)
+        {
+            pressedButton = ButtonOf(graphic);
+            if (pressedButton is not null)
+            {
+                pressedButton.IsPressed = pressedButton.Interactable;
+            }
+
+            return;
+        }
+
+        var collider = RaycastWorld(point);
+        if (collider is null)
+        {
+            return;
+        }
+
+        pressedWorld = collider.Owner;
+        handlers.Clear();
+        pressedWorld.GetComponents(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is IPointerDownHandler down && handler.IsActiveAndEnabled)
+            {
+                down.OnPointerDown();
+            }
+        }
+    }
+
+    private void Release(Vector2 point)
+    {
+        if (pressedButton is { } button)
+        {
+            pressedButton = null;
+            button.IsPressed = false;
+            var graphic = RaycastUi(point);
+            if (graphic is not null && ButtonOf(graphic) == button)
+            {
+                button.Press();
+            }
+        }
+
+        if (pressedWorld is { } world)
+        {
+            pressedWorld = null;
+            if (world.IsDestroyed)
+            {
+                return;
+            }
+
+            var stillOver = RaycastWorld(point)?.Owner == world && RaycastUi(point) is null;
+            handlers.Clear();
+            world.GetComponents(handlers);
+            foreach (var handler in handlers)
+            {
+                if (handler is IPointerUpHandler up && handler.IsActiveAndEnabled)
+                {
+                    up.OnPointerUp(stillOver);
+                }
+            }
+        }
+    }
+
+    private void ClickShortcut(Key key)
+    {
+        CollectCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var button = FindShortcut(canvases[i].Owner, key);
+            if (button is null)
+            {
+                continue;
+            }
+
+            // Only a button the player could tap: nothing (a dialog, a shade) may cover its centre.
+            var centre = CanvasToScreen(button.RectTransform!.CanvasRect.Center);
+            var hit = RaycastUi(centre);
+            if (hit is not null && ButtonOf(hit) == button)
+            {
+                button.Press();
+            }
+
+            return;
+        }
+    }
+
+    private static Button? FindShortcut(SceneObject obj, Key key)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && button.Shortcut == key && obj.RectTransform is not null)
+        {
+            return button;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindShortcut(child.Owner, key);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void HitTest(SceneObject obj, Vector2 point, ref Graphic? hit)
+    {
+        if (!obj.ActiveInHierarchy || obj.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        var mask = obj.GetComponent<Mask>();
+        var inside = rect.CanvasRect.Contains(point);
+        if (mask is { IsActiveAndEnabled: true } && !inside)
+        {
+            return;
+        }
+
+        if (inside && obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
+        {
+            hit = graphic;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            HitTest(child.Owner, point, ref hit);
+        }
+    }
+
+    private void CollectColliders(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<BoxCollider>() is { IsActiveAndEnabled: true } collider)
+        {
+            colliders.Add(collider);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectColliders(child.Owner);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Stacklight.Platform;
+
+/// <summary>
+/// Per-renderer material values ("_Color", "_MainTex", "_MainTex_ST", "_Level"), so renderers that share a
+/// material differ without copies. Setting an existing name allocates nothing.
+/// </summary>
+public sealed class PropertyBlock
+{
+    private readonly List<string> names = [];
+    private readonly List<Vector4> vectors = [];
+    private readonly List<Sprite?> textures = [];
+
+    /// <summary>Number of properties set.</summary>
+    public int Count => names.Count;
+
+    /// <summary>Sets a float (stored in x).</summary>
+    public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0f, 0f, 0f));
+
+    /// <summary>Sets a colour.</summary>
+    public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.R, value.G, value.B, value.A));
+
+    /// <summary>Sets a four-component vector.</summary>
+    public void SetVector(string name, Vector4 value)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            names.Add(name);
+            vectors.Add(value);
+            textures.Add(null);
+            return;
+        }
+
+        vectors[i] = value;
+    }
+
+    /// <summary>Sets a texture (a sprite).</summary>
+    public void SetTexture(string name, Sprite? value)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            names.Add(name);
+            vectors.Add(Vector4.Zero);
+            textures.Add(value);
+            return;
+        }
+
+        textures[i] = value;
+    }
+
+    /// <summary>Whether a property of that name is set.</summary>
+    public bool Has(string name) => IndexOf(name) >= 0;
+
+    /// <summary>A float, or <paramref name="fallback"/>.</summary>
+    public float GetFloat(string name, float fallback = 0f)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? fallback : vectors[i].X;
+    }
+
+    /// <summary>A colour, or <paramref name="fallback"/>.</summary>
+    public Color GetColor(string name, Color fallback)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            return fallback;
+        }
+
+        var v = vectors[i];
+        return new Color(v.X, v.Y, v.Z, v.W);
+    }
+
+    /// <summary>A vector, or <paramref name="fallback"/>.</summary>
+    public Vector4 GetVector(string name, Vector4 fallback)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? fallback : vectors[i];
+    }
+
+    /// <summary>A texture, or null.</summary>
+    public Sprite? GetTexture(string name)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? null : textures[i];
+    }
+
+    /// <summary>Removes every property.</summary>
+    public void Clear()
+    {
+        names.Clear();
+        vectors.Clear();
+        textures.Clear();
+    }
+
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stacklight.Platform;
+
+/// <summary>Runs the component hooks in the documented order and keeps the update lists.</summary>
+internal sealed class Lifecycle(Scene scene)
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Overrides = new();
+
+    private readonly List<Component> pendingStart = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private Component[] buffer = new Component[64];
+
+    public bool IsStarted { get; private set; }
+
+    public void StartScene()
+    {
+        IsStarted = true;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveInHierarchy)
+            {
+                WakeTree(root);
+            }
+        }
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        if (IsStarted && component.Owner.ActiveInHierarchy)
+        {
+            Wake(component);
+        }
+    }
+
+    public void OnComponentEnabledChanged(Component component)
+    {
+        if (!IsStarted || !component.Owner.ActiveInHierarchy || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            if (!component.IsAwake)
+            {
+                Wake(component);
+            }
+            else if (!component.IsActiveAndEnabled)
+            {
+                EnableNow(component);
+            }
+        }
+        else if (component.IsActiveAndEnabled)
+        {
+            DisableNow(component);
+        }
+    }
+
+    public void OnObjectActivated(SceneObject obj)
+    {
+        if (!IsStarted)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                break;
+            }
+
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!component.IsAwake)
+            {
+                Wake(component);
+            }
+            else if (component.Enabled && !component.IsActiveAndEnabled)
+            {
+                EnableNow(component);
+            }
+        }
+    }
+
+    public void OnObjectDeactivated(SceneObject obj)
+    {
+        scene.Scheduler.StopAllOn(obj);
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                DisableNow(component);
+            }
+        }
+    }
+
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var count = Snapshot(pendingStart);
+        pendingStart.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var component = buffer[i];
+            buffer[i] = null!;
+            if (component.IsStarted || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!component.IsActiveAndEnabled)
+            {
+                // Started later, when it is enabled again.
+                continue;
+            }
+
+            component.IsStarted = true;
+            Guard(component, static c => c.RunStart(), "Start");
+        }
+    }
+
+    public void UpdatePass() => RunPass(updaters, late: false);
+
+    public void LateUpdatePass() => RunPass(lateUpdaters, late: true);
+
+    /// <summary>Disables, then destroys, every component of a subtree, children first.</summary>
+    public void DestroyTree(SceneObject obj)
+    {
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyTree(obj.Transform.GetChild(i).Owner);
+        }
+
+        scene.Scheduler.StopAllOn(obj);
+        foreach (var component in obj.Components.ToArray())
+        {
+            DestroyComponent(component);
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.IsActiveAndEnabled)
+        {
+            DisableNow(component);
+        }
+
+        scene.Scheduler.StopAll(component);
+        scene.Scheduler.CancelInvoke(component, null);
+        component.IsDestroyed = true;
+        pendingStart.Remove(component);
+        if (component.IsAwake)
+        {
+            Guard(component, static c => c.RunOnDestroy(), "OnDestroy");
+        }
+    }
+
+    private void WakeTree(SceneObject obj)
+    {
+        OnObjectActivated(obj);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (child.Owner.ActiveInHierarchy)
+            {
+                WakeTree(child.Owner);
+            }
+        }
+    }
+
+    private void Wake(Component component)
+    {
+        component.IsAwake = true;
+        Guard(component, static c => c.RunAwake(), "Awake");
+        if (component.Enabled && component.Owner.ActiveInHierarchy && !component.IsActiveAndEnabled && !component.IsDestroyed)
+        {
+            EnableNow(component);
+        }
+    }
+
+    private void EnableNow(Component component)
+    {
+        component.IsActiveAndEnabled = true;
+        var (update, late) = Overrides.GetOrAdd(component.GetType(), FindOverrides);
+        if (update)
+        {
+            updaters.Add(component);
+        }
+
+        if (late)
+        {
+            lateUpdaters.Add(component);
+        }
+
+        if (!component.IsStarted)
+        {
+            pendingStart.Add(component);
+        }
+
+        Guard(component, static c => c.RunOnEnable(), "OnEnable");
+    }
+
+    private void DisableNow(Component component)
+    {
+        component.IsActiveAndEnabled = false;
+        updaters.Remove(component);
+        lateUpdaters.Remove(component);
+        Guard(component, static c => c.RunOnDisable(), "OnDisable");
+    }
+
+    private void RunPass(List<Component> list, bool late)
+    {
+        var count = Snapshot(list);
+        for (var i = 0; i < count; i++)
+        {
+            var component = buffer[i];
+            buffer[i] = null!;
+            if (!component.IsActiveAndEnabled || !component.IsStarted || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    component.RunLateUpdate();
+                }
+                else
+                {
+                    component.RunUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                GameLog.Error(ex, $"{(late ? "LateUpdate" : "Update")} of {component.GetType().Name} on '{component.Owner.Path}' failed");
+            }
+        }
+    }
+
+    private int Snapshot(List<Component> list)
+    {
+        if (buffer.Length < list.Count)
+        {
+            buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
+        }
+
+        list.CopyTo(buffer);
+        return list.Count;
+    }
+
+    private static void Guard(Component component, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error(ex, $"{name} of {component.GetType().Name} on '{component.Owner.Path}' failed");
+        }
+    }
+
+    private static (bool Update, bool LateUpdate) FindOverrides(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        var late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return (update, late);
+    }
+}
