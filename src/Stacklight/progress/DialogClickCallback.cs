@@ -1,0 +1,4 @@
+namespace Stacklight;
+
+/// <summary>The action of a dialog button.</summary>
+public delegate void DialogClickCallback();
