@@ -1,6 +1,40 @@
+using System.CommandLine;
+
 namespace Stacklight.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the player's data (preferences, logs, analytics)." };
+        var lang = new Option<string?>("--lang") { Description = "Interface language: en, zh-Hant, zh-Hans or ja." };
+        lang.AcceptOnlyFromAmong("en", "zh-Hant", "zh-Hans", "ja");
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var editor = new Option<bool>("--editor") { Description = "Open the level editor board." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 60 Hz steps." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random generator." };
+        var script = new Option<string?>("--script") { Description = "Run an automation script (one action a line)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (windowed)." };
+        var dumpState = new Option<string?>("--dump-state") { Description = "Write the game state as JSON at exit." };
+
+        var root = new RootCommand("Stacklight, a tile-matching puzzle game.")
+        {
+            dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState,
+        };
+        root.SetAction(result => new GameRunner(new RunOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Language = result.GetValue(lang),
+            Fullscreen = result.GetValue(fullscreen),
+            Editor = result.GetValue(editor),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seed = result.GetValue(seed),
+            ScriptFile = result.GetValue(script),
+            ScreenshotFile = result.GetValue(screenshot),
+            DumpStateFile = result.GetValue(dumpState),
+        }).Run());
+        return root.Parse(args).Invoke();
+    }
 }

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Stacklight.Platform;
+
+namespace Stacklight.Desktop;
+
+/// <summary>One run of the game: sets up data folder, log and services, builds the scene and drives its frames.</summary>
+internal sealed class GameRunner(RunOptions options)
+{
+    private const float FixedStep = 1f / 60f;
+
+    public int Run()
+    {
+        var dataDir = options.ResolveDataDir();
+        var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+        GameLog.Configure(dataDir, options.Headless ? LogLevel.Warning : LogLevel.Info);
+        try
+        {
+            return RunScene(dataDir, assetsDir);
+        }
+        catch (ScriptException ex)
+        {
+            GameLog.Error(ex.Message);
+            return 3;
+        }
+        finally
+        {
+            GameLog.Close();
+        }
+    }
+
+    private int RunScene(string dataDir, string assetsDir)
+    {
+        List<ScriptAction>? actions = null;
+        if (options.ScriptFile is not null)
+        {
+            if (!File.Exists(options.ScriptFile))
+            {
+                GameLog.Error($"script file '{options.ScriptFile}' not found");
+                return 2;
+            }
+
+            actions = ScriptAction.Parse(File.ReadAllLines(options.ScriptFile));
+        }
+
+        if (options.Headless && actions is null && options.Frames is null)
+        {
+            GameLog.Error("--headless needs --frames or --script to know when to stop");
+            return 2;
+        }
+
+        IGameWindow? window = null;
+        if (!options.Headless)
+        {
+            window = WindowFactory.TryOpen(options, out var error);
+            if (window is null)
+            {
+                GameLog.Error("Cannot open a window: " + error + ". Use --headless to run without one.");
+                return 1;
+            }
+        }
+
+        var isDevice = window is not null && actions is null && options.Frames is null;
+        var app = new DesktopApplication(assetsDir, dataDir, isDevice) { Window = window };
+        using var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
+        var settings = Settings.Load(assetsDir, dataDir);
+        var scene = new Scene(new PlatformServices(app, prefs, settings, window?.Audio ?? new SilentAudio()));
+        try
+        {
+            if (options.Seed is { } seed)
+            {
+                GameRandom.Seed(seed);
+            }
+
+            ApplyLanguage(prefs);
+            GameScene.Build(scene);
+            scene.Start();
+            var script = actions is null ? null : new ScriptRunner(actions, () => window);
+            Loop(scene, app, window, script);
+            if (options.ScreenshotFile is not null)
+            {
+                window?.SaveScreenshot(options.ScreenshotFile);
+            }
+
+            if (options.DumpStateFile is not null)
+            {
+                ScriptRunner.WriteState(scene, options.DumpStateFile);
+            }
+
+            scene.Quit();
+            return 0;
+        }
+        finally
+        {
+            scene.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private void Loop(Scene scene, DesktopApplication app, IGameWindow? window, ScriptRunner? script)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        for (var frame = 0; ; frame++)
+        {
+            if (options.Frames is { } max && frame >= max)
+            {
+                return;
+            }
+
+            if (script is not null && !script.BeforeFrame(scene) && options.Frames is null)
+            {
+                return;
+            }
+
+            float step = FixedStep;
+            if (window is not null)
+            {
+                if (window.ShouldClose)
+                {
+                    return;
+                }
+
+                window.PollInput(scene.Input);
+                var now = clock.Elapsed.TotalSeconds;
+
+                // A real frame's length, capped so a stall does not make the game jump.
+                step = script is null ? (float)Math.Clamp(now - last, 0.0, 0.1) : FixedStep;
+                last = now;
+            }
+
+            scene.Step(step);
+            window?.Draw(scene);
+            if (app.QuitRequested)
+            {
+                return;
+            }
+        }
+    }
+
+    private void ApplyLanguage(PreferenceStore prefs)
+    {
+        var value = options.Language switch
+        {
+            "en" => 0,
+            "zh-Hant" => 1,
+            "zh-Hans" => 2,
+            "ja" => 3,
+            _ => -1,
+        };
+        if (value >= 0)
+        {
+            prefs.SetInt("__Language__", value);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>Destroys its object once <see cref="destroyTime"/> seconds of game time have passed.</summary>
+public sealed class AutoDestroy : Component
+{
+    public float destroyTime = 5f;
+    public float elapse;
+
+    protected override void Update()
+    {
+        elapse += Time.DeltaTime;
+        if (elapse >= destroyTime)
+        {
+            Owner.Destroy();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>Asks the interface whether the pointer is over any of its elements.</summary>
+public static class EventSystemUtil
+{
+    public static bool IsPointerOverUI() => Scene.Current?.Input.IsPointerOverUi() ?? false;
+}

@@ -1,0 +1,9 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>Asks the platform for 60 frames a second.</summary>
+public sealed class FPSController : Component
+{
+    protected override void Awake() => Application.SetTargetFrameRate(60);
+}

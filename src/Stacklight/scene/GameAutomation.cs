@@ -1,0 +1,20 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>What the game offers the automation interface beyond pressing what is on screen.</summary>
+public static class GameAutomation
+{
+    /// <summary>World centre of the board tile at a cell, or null when there is none.</summary>
+    public static Func<int, int, int, Vector3?>? TilePosition { get; set; }
+
+    /// <summary>Starts playing the board for at most the given seconds; the result tells when it is over.</summary>
+    public static Func<float, Func<Scene, bool>>? Autoplay { get; set; }
+
+    static GameAutomation() => StaticReset.Register(() =>
+    {
+        TilePosition = null;
+        Autoplay = null;
+    });
+}

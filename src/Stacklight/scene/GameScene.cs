@@ -1,0 +1,94 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// The scene settings in code: builds the game scene - camera, managers, stages, panels and templates -
+/// and lays out the screens. Everything the game calls a scene setting is set here.
+/// </summary>
+public static class GameScene
+{
+    public const int HudSortOrder = 10;
+
+    /// <summary>Builds the game into <paramref name="scene"/>; call <see cref="Scene.Start"/> after.</summary>
+    public static void Build(Scene scene)
+    {
+        var fonts = GameFonts.Load(Application.AssetsPath);
+        var ui = new UiBuilder(scene, fonts);
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 1000f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 7f;
+        scene.MainCamera = camera;
+
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<FPSController>();
+        managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<TutorialManager>();
+        managers.AddComponent<LevelFileLoader>();
+        var dialogs = managers.AddComponent<DialogManager>();
+        var templates = new DialogTemplates(ui);
+        dialogs.dialogTemplate = templates.Default;
+        dialogs.customDialogs = templates.Custom;
+
+        var startStage = BuildStartStage(scene, ui);
+        var tileStage = BuildTileStage(scene, ui);
+
+        var stageManager = managers.AddComponent<StageManager>();
+        stageManager.stages = [startStage, tileStage];
+        stageManager.startStageIndex = 0;
+    }
+
+    private static StartStage BuildStartStage(Scene scene, UiBuilder ui)
+    {
+        var root = scene.CreateObject("Start");
+        var stage = root.AddComponent<StartStage>();
+        stage.stageName = "Start";
+        stage.bgms = Music(root, "bgm_title_0.wav", "bgm_title_1.wav");
+
+        var canvas = ui.Canvas("StartUI", HudSortOrder);
+        canvas.Transform.SetParent(root.Transform, keepWorld: false);
+        ui.Panel(canvas.Transform, "Background", Screen.Size, Vector2.Zero, Color.FromHex("#BFE3F5"), 0f).RaycastTarget = false;
+        ui.Label(canvas.Transform, "Title", "Stacklight", new Vector2(460f, 110f), new Vector2(0f, 250f), 84f, UiBuilder.Ink, bold: true);
+        ui.Button(canvas.Transform, "StartButton", "TitleStart", new Vector2(280f, 96f), new Vector2(0f, -120f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 40f);
+        root.SetActive(false);
+        return stage;
+    }
+
+    private static TileStage BuildTileStage(Scene scene, UiBuilder ui)
+    {
+        var root = scene.CreateObject("Tile");
+        var stage = root.AddComponent<TileStage>();
+        stage.stageName = "Tile";
+        stage.bgms = Music(root, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
+
+        var board = scene.CreateObject("Board", root.Transform).AddComponent<PlainBoardView>();
+        stage.setBoard = board.Show;
+        stage.clearBoard = board.Clear;
+
+        var canvas = ui.Canvas("TileUI", HudSortOrder);
+        canvas.Transform.SetParent(root.Transform, keepWorld: false);
+        ui.Label(canvas.Transform, "LevelLabel", string.Empty, new Vector2(300f, 60f), new Vector2(0f, -50f), 34f, UiBuilder.Ink, bold: true, anchor: new Vector2(0.5f, 1f))
+            .Owner.AddComponent<LevelLabel>().stage = stage;
+        root.SetActive(false);
+        return stage;
+    }
+
+    private static AudioSource[] Music(SceneObject root, params string[] clips)
+    {
+        var sources = new AudioSource[clips.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            var source = root.AddComponent<AudioSource>();
+            source.Clip = clips[i];
+            source.Loop = true;
+            source.Volume = 0.6f;
+            source.Channel = AudioChannel.Music;
+            sources[i] = source;
+        }
+
+        return sources;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json.Nodes;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>The state the automation interface reports: what a player would see, and what the store holds.</summary>
+public static class GameStateSnapshot
+{
+    /// <summary>Extra sections filled by subsystems (board, tray, services), each adding its keys.</summary>
+    public static event Action<JsonObject>? Filling;
+
+    static GameStateSnapshot() => StaticReset.Register(() => Filling = null);
+
+    public static JsonObject Capture(Scene scene)
+    {
+        var stageManager = scene.FindObjectOfType<StageManager>();
+        var stage = stageManager?.CurrentStage;
+        var tileStage = stage as TileStage;
+        var state = new JsonObject
+        {
+            ["stage"] = stage?.stageName,
+            ["level"] = tileStage?.Level,
+            ["challenge"] = ChallengeMode.isModeOn,
+            ["language"] = LanguageName(scene),
+            ["board"] = new JsonObject { ["tiles"] = 0, ["remaining"] = 0, ["free"] = new JsonArray() },
+            ["tray"] = new JsonArray(),
+            ["score"] = 0,
+            ["stars"] = 0,
+            ["combo"] = 0,
+            ["maxCombo"] = 0,
+            ["clock"] = new JsonObject { ["limit"] = 0, ["elapsed"] = 0, ["running"] = false },
+            ["panels"] = new JsonArray(),
+            ["dialogs"] = Dialogs(scene),
+            ["objects"] = Pressables(scene),
+            ["prefs"] = Prefs(scene),
+            ["services"] = new JsonObject
+            {
+                ["ntpInitialized"] = false,
+                ["ntpNow"] = null,
+                ["rewardReady"] = false,
+                ["interstitialReady"] = false,
+                ["signedIn"] = false,
+            },
+        };
+        Filling?.Invoke(state);
+        return state;
+    }
+
+    private static string? LanguageName(Scene scene)
+    {
+        var value = scene.Services.Prefs.GetInt("__Language__", -1);
+        return value switch
+        {
+            0 => "en",
+            1 => "zh-Hant",
+            2 => "zh-Hans",
+            3 => "ja",
+            _ => null,
+        };
+    }
+
+    private static JsonArray Dialogs(Scene scene)
+    {
+        var list = new JsonArray();
+        foreach (var dialog in scene.FindObjectsOfType<Dialog>())
+        {
+            if (!dialog.IsAlive)
+            {
+                continue;
+            }
+
+            var texts = new JsonArray();
+            foreach (var text in dialog.Owner.GetComponentsInChildren<RichText>())
+            {
+                if (text.Text.Length > 0)
+                {
+                    texts.Add(text.PlainText);
+                }
+            }
+
+            list.Add(new JsonObject { ["type"] = dialog.TypeName, ["texts"] = texts });
+        }
+
+        return list;
+    }
+
+    private static JsonArray Pressables(Scene scene)
+    {
+        var list = new JsonArray();
+        foreach (var button in scene.FindObjectsOfType<Button>())
+        {
+            if (button.IsActiveAndEnabled && button.Interactable)
+            {
+                list.Add(button.Owner.Path);
+            }
+        }
+
+        return list;
+    }
+
+    private static JsonObject Prefs(Scene scene)
+    {
+        var prefs = new JsonObject();
+        foreach (var (key, value) in scene.Services.Prefs.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            prefs[key] = value.Kind switch
+            {
+                PreferenceKind.Int => JsonValue.Create(value.IntValue),
+                PreferenceKind.Float => JsonValue.Create(value.FloatValue),
+                _ => JsonValue.Create(value.StringValue),
+            };
+        }
+
+        return prefs;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Stacklight;
+
+/// <summary>Stage data that carries nothing.</summary>
+public sealed class NullStageData
+{
+}
