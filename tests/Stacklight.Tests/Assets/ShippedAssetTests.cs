@@ -1,0 +1,143 @@
+namespace Stacklight.Tests.Assets;
+
+public sealed class ShippedAssetTests
+{
+    private static readonly string[] SkinTypes = ["NORMAL", "ANIMAL", "OCEAN", "XMAS", "NEW_YEAR"];
+
+    private static readonly Lazy<TrueTypeFont> IconFont = new(() => TrueTypeFont.Load(ShippedAsset.Path("art", "fa-solid-900.ttf")));
+
+    public static TheoryData<string, string, int> IconsInUse()
+    {
+        var data = new TheoryData<string, string, int>();
+        var file = SkinFile.Load();
+        foreach (var skin in file.Skins)
+        {
+            foreach (var face in skin.Classes)
+            {
+                data.Add($"{skin.Type}/{face.Name}", face.Icon, face.Codepoint);
+            }
+        }
+
+        foreach (var icon in file.Ui)
+        {
+            data.Add($"ui/{icon.Name}", icon.Icon, icon.Codepoint);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(IconsInUse))]
+    public void EveryIconIsADrawnGlyphOfTheShippedIconFont(string use, string icon, int codepoint)
+    {
+        var font = IconFont.Value;
+        var glyph = font.GlyphFor(codepoint);
+
+        // Private-use codepoints never stand for a letter, whatever font a text falls back to.
+        Assert.InRange(codepoint, 0xE000, 0xF8FF);
+        Assert.True(glyph != 0, $"{use}: U+{codepoint:X4} is not in the icon font");
+        Assert.True(font.HasOutline(glyph) && font.AdvanceWidth(glyph) > 0, $"{use}: glyph of U+{codepoint:X4} is empty");
+        // The font names its glyphs after the icons, which catches a codepoint copied from the wrong icon.
+        Assert.Equal(icon, font.GlyphName(glyph));
+    }
+
+    [Fact]
+    public void SkinsComeInTypeOrderEachWithEnoughDistinctFaces()
+    {
+        var file = SkinFile.Load();
+
+        Assert.Equal("fa-solid-900.ttf", file.Font);
+        Assert.Equal(SkinTypes, file.Skins.Select(s => s.Type));
+        foreach (var skin in file.Skins)
+        {
+            // A board deals up to 11 classes; each class index also needs its own match sound.
+            Assert.InRange(skin.Classes.Length, 12, Stacklight.SoundGen.SoundEffects.MatchSoundCount);
+            Assert.Equal(skin.Classes.Length, skin.Classes.Select(c => c.Icon).Distinct().Count());
+            Assert.Equal(skin.Classes.Length, skin.Classes.Select(c => c.Name).Distinct().Count());
+            Assert.All(skin.Classes, c => Assert.Matches("^#[0-9A-F]{6}$", c.Color));
+        }
+    }
+
+    [Fact]
+    public void InterfaceIconsHaveUniqueNames()
+    {
+        var ui = SkinFile.Load().Ui;
+
+        Assert.NotEmpty(ui);
+        Assert.Equal(ui.Length, ui.Select(i => i.Name).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(ColourVision.Kind.Normal, 20)]
+    [InlineData(ColourVision.Kind.Protan, 12)]
+    [InlineData(ColourVision.Kind.Deutan, 12)]
+    [InlineData(ColourVision.Kind.Tritan, 12)]
+    public void FaceColoursOfASkinStayApartForEveryKindOfColourVision(ColourVision.Kind kind, double minimumDistance)
+    {
+        var tooClose = new List<string>();
+        foreach (var skin in SkinFile.Load().Skins)
+        {
+            var faces = skin.Classes;
+            for (var i = 0; i < faces.Length; i++)
+            {
+                for (var j = i + 1; j < faces.Length; j++)
+                {
+                    var distance = ColourVision.Distance(faces[i].Color, faces[j].Color, kind);
+                    if (distance < minimumDistance)
+                    {
+                        tooClose.Add($"{skin.Type}: {faces[i].Name}/{faces[j].Name} ΔE {distance:0.0}");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(tooClose);
+    }
+
+    [Theory]
+    [InlineData("fonts/NotoSans-Regular.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
+    [InlineData("fonts/NotoSans-Bold.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
+    [InlineData("fonts/DroidSansFallbackFull.ttf", "fonts/DroidSansFallback-Apache-2.0.txt", "Apache License")]
+    [InlineData("art/fa-solid-900.ttf", "art/fa-solid-900.LICENSE.txt", "SIL OFL")]
+    public void FontsShipWithTheirLicences(string font, string licence, string licenceName)
+    {
+        Assert.True(File.Exists(ShippedAsset.Path(font)), font);
+        Assert.Contains(licenceName, File.ReadAllText(ShippedAsset.Path(licence)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryFontAndArtFileIsNamedInTheLicenceList()
+    {
+        var licences = File.ReadAllText(ShippedAsset.Path("LICENSES.md"));
+        var files = new[] { "fonts", "art" }.SelectMany(f => Directory.GetFiles(ShippedAsset.Path(f))).Select(Path.GetFileName);
+
+        Assert.All(files, name => Assert.Contains(name!, licences, StringComparison.Ordinal));
+        Assert.Contains("audio/", licences, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LatinFontDrawsEveryPrintableAsciiCharacter()
+    {
+        foreach (var file in new[] { "NotoSans-Regular.ttf", "NotoSans-Bold.ttf" })
+        {
+            var font = TrueTypeFont.Load(ShippedAsset.Path("fonts", file));
+            var missing = Enumerable.Range(33, 94).Where(c => !font.HasOutline(font.GlyphFor(c))).Select(c => (char)c);
+
+            Assert.Empty(missing);
+            Assert.True(font.AdvanceWidth(font.GlyphFor(' ')) > 0);
+        }
+    }
+
+    [Theory]
+    [InlineData("zh-Hant", "關卡暫停繼續重新挑戰排行榜每日任務獎勵商店免費抽獎聖誕節新年海洋動物時間到失敗勝利連擊分數撤銷自動解決洗牌放大鏡語言確定取消領取觀看廣告獲得使用中限時")]
+    [InlineData("zh-Hans", "关卡暂停继续重新挑战排行榜每日任务奖励商店免费抽奖圣诞节新年海洋动物时间到失败胜利连击分数撤销自动解决洗牌放大镜语言确定取消领取观看广告获得使用中限时")]
+    [InlineData("ja", "ステージ一時停止続けるやり直し挑戦ランキング毎日ミッション報酬ショップ無料スキンクリスマスお正月海動物時間切れ失敗勝利コンボスコア元に戻す自動解決シャッフル虫眼鏡言語確認キャンセル受け取る広告を見る獲得使用中期間限定")]
+    [InlineData("punctuation", "、。「」！？：（）・ー～")]
+    public void CjkFontDrawsTheTextsOfEachLanguage(string language, string sample)
+    {
+        var font = TrueTypeFont.Load(ShippedAsset.Path("fonts", "DroidSansFallbackFull.ttf"));
+        var missing = sample.EnumerateRunes().Where(r => !font.HasOutline(font.GlyphFor(r.Value))).Select(r => r.ToString());
+
+        Assert.True(!missing.Any(), $"{language}: no glyph for {string.Concat(missing)}");
+    }
+}
