@@ -83,6 +83,25 @@ public sealed class WebRequest : IYieldInstruction
     public WebRequest Send()
     {
         var queue = Scene.Current?.MainThread ?? throw new InvalidOperationException("No scene is running.");
+        if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && uri.IsFile)
+        {
+            // Shipped files are small and local: read them now, so a run of fixed steps sees them on
+            // the same frame every time. The result still arrives through the main-thread queue.
+            var result = new Result();
+            try
+            {
+                result.Body = File.ReadAllBytes(uri.LocalPath);
+                result.Code = 200;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                result.Fail(ex.GetType().Name + ": " + ex.Message);
+            }
+
+            queue.Post(() => Finish(result));
+            return this;
+        }
+
         _ = Task.Run(() => TransferAsync(queue));
         return this;
     }
@@ -101,11 +120,6 @@ public sealed class WebRequest : IYieldInstruction
             {
                 result.Fail("Malformed URL");
             }
-            else if (uri.IsFile)
-            {
-                result.Body = await File.ReadAllBytesAsync(uri.LocalPath).ConfigureAwait(false);
-                result.Code = 200;
-            }
             else if (uri.Scheme is "https" or "http")
             {
                 await SendHttpAsync(uri, result).ConfigureAwait(false);
@@ -115,8 +129,9 @@ public sealed class WebRequest : IYieldInstruction
                 result.Fail($"Unsupported scheme '{uri.Scheme}'");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Whatever went wrong, the request ends: a waiting routine must never hang.
             result.Fail(ex.GetType().Name + ": " + ex.Message);
         }
 

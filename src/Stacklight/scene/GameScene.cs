@@ -43,10 +43,12 @@ public static class GameScene
 
     private static StartStage BuildStartStage(Scene scene, UiBuilder ui)
     {
-        var root = scene.CreateObject("Start");
-        var stage = root.AddComponent<StartStage>();
+        var stageObject = scene.CreateObject("Start");
+        var stage = stageObject.AddComponent<StartStage>();
+        var root = scene.CreateObject("Root", stageObject.Transform);
+        stage.stageRoot = root;
         stage.stageName = "Start";
-        stage.bgms = Music(root, "bgm_title_0.wav", "bgm_title_1.wav");
+        stage.bgms = Music(stageObject, "bgm_title_0.wav", "bgm_title_1.wav");
 
         var canvas = ui.Canvas("StartUI", HudSortOrder);
         canvas.Transform.SetParent(root.Transform, keepWorld: false);
@@ -59,10 +61,12 @@ public static class GameScene
 
     private static TileStage BuildTileStage(Scene scene, UiBuilder ui)
     {
-        var root = scene.CreateObject("Tile");
-        var stage = root.AddComponent<TileStage>();
+        var stageObject = scene.CreateObject("Tile");
+        var stage = stageObject.AddComponent<TileStage>();
+        var root = scene.CreateObject("Root", stageObject.Transform);
+        stage.stageRoot = root;
         stage.stageName = "Tile";
-        stage.bgms = Music(root, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
+        stage.bgms = Music(stageObject, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
 
         var board = scene.CreateObject("Board", root.Transform).AddComponent<PlainBoardView>();
         stage.setBoard = board.Show;
