@@ -30,7 +30,7 @@ public sealed class Arrangement(double beatsPerMinute, double lengthInBeats)
                 continue;
             }
 
-            // The seed depends on the note alone, so noise is the same whatever else the piece holds.
+            // Each note seeds its own noise from its place in the piece, so every render is the same.
             var seed = (uint)((start * 2654435761L) ^ (long)(note.Pitch * 1000) ^ (i * 40503L));
             VoiceRenderer.Render(note.Patch, Pitch.Frequency(note.Pitch), note.Length * SecondsPerBeat, note.Velocity,
                 output.AsSpan(start), seed);

@@ -28,7 +28,7 @@ public static class Instruments
         Gain = 0.8,
     };
 
-    public static readonly Patch Pluck = new(Waveform.Pluck, new Envelope(0.002, 0, 1, 0.06))
+    public static readonly Patch Pluck = new(Waveform.Pluck, new Envelope(0.004, 0, 1, 0.06))
     {
         PluckDamping = 0.994,
         HighPassHz = 60,
@@ -114,7 +114,7 @@ public static class Instruments
     {
         BendSemitones = -12,
         BendTime = 0.12,
-        NoiseLevel = 0.25,
-        LowPassHz = 5000,
+        NoiseLevel = 0.1,
+        LowPassHz = 2500,
     };
 }

@@ -5,8 +5,10 @@ public static class SoundEffects
 {
     public const int MatchSoundCount = 16;
 
-    private const double Peak = 0.7;
-    private const double SoftPeak = 0.5;
+    // Average levels (RMS, full scale = 1): about −17 dBFS for effects, −20 dBFS for taps and clicks.
+    private const double Loud = 0.14;
+    private const double Soft = 0.1;
+    private const double PeakCeiling = 0.7;
 
     private static readonly int[] PentatonicSteps = [0, 2, 4, 7, 9, 12, 14, 16];
     private static readonly Patch[] MatchTimbres = [Instruments.Marimba, Instruments.Bell, Instruments.Pluck, Instruments.Chime];
@@ -51,8 +53,8 @@ public static class SoundEffects
             sound.Add(timbre, 0.1, 0.15, root + 7, 0.75);
         }
 
-        sound.Add(Instruments.Chime, 0.09, 0.1, root + 24, 0.15);
-        return Finish($"match_{classIndex:00}", sound, Peak);
+        sound.Add(Instruments.Chime, 0.09, 0.1, root + 12, 0.15);
+        return Finish($"match_{classIndex:00}", sound, Loud);
     }
 
     public static Clip Tap()
@@ -60,7 +62,7 @@ public static class SoundEffects
         var sound = new Arrangement(60, 0.09);
         sound.Add(Instruments.Pop, 0, 0.03, 84, 0.9);
         sound.Add(Instruments.Hat, 0, 0.005, 60, 0.12);
-        return Finish("tap", sound, SoftPeak);
+        return Finish("tap", sound, Soft);
     }
 
     public static Clip Land()
@@ -68,7 +70,7 @@ public static class SoundEffects
         var sound = new Arrangement(60, 0.14);
         sound.Add(Instruments.WoodBlock, 0, 0.04, 76, 0.9);
         sound.Add(Instruments.Kick, 0, 0.03, 45, 0.3);
-        return Finish("land", sound, SoftPeak);
+        return Finish("land", sound, Soft);
     }
 
     public static Clip Combo()
@@ -81,7 +83,7 @@ public static class SoundEffects
         }
 
         sound.Add(Instruments.Chime, 0.2, 0.15, 103, 0.3);
-        return Finish("combo", sound, Peak);
+        return Finish("combo", sound, Loud);
     }
 
     /// <summary>A falling minor third: a gentle "oh no", not a punishment.</summary>
@@ -91,7 +93,7 @@ public static class SoundEffects
         sound.Add(Instruments.SoftLead, 0, 0.15, 79, 0.8);
         sound.Add(Instruments.SoftLead, 0.18, 0.3, 75, 0.8);
         sound.Add(Instruments.Bell, 0.18, 0.2, 63, 0.3);
-        return Finish("star_lost", sound, Peak);
+        return Finish("star_lost", sound, Loud);
     }
 
     public static Clip Win()
@@ -115,7 +117,7 @@ public static class SoundEffects
             sound.Add(Instruments.Chime, 0.5 + (i * 0.1), 0.1, sparkle[i], 0.25);
         }
 
-        return Finish("win", sound, Peak);
+        return Finish("win", sound, Loud);
     }
 
     /// <summary>A slow chromatic slide down, kind rather than harsh.</summary>
@@ -130,14 +132,14 @@ public static class SoundEffects
         }
 
         sound.Add(Instruments.Bass, 0.66, 0.55, 45, 0.6);
-        return Finish("fail", sound, Peak);
+        return Finish("fail", sound, Loud);
     }
 
     public static Clip Button()
     {
         var sound = new Arrangement(60, 0.06);
         sound.Add(Instruments.Pop, 0, 0.015, 91, 0.7);
-        return Finish("button", sound, SoftPeak);
+        return Finish("button", sound, Soft);
     }
 
     public static Clip Reward()
@@ -154,7 +156,7 @@ public static class SoundEffects
             sound.Add(Instruments.Chime, 0.6, 0.3, pitch, 0.4);
         }
 
-        return Finish("reward", sound, Peak);
+        return Finish("reward", sound, Loud);
     }
 
     /// <summary>Three rings of a two-tone alarm.</summary>
@@ -166,7 +168,7 @@ public static class SoundEffects
             sound.Add(Instruments.SquareLead, i * 0.18, 0.1, i % 2 == 0 ? 81 : 76, 0.8);
         }
 
-        return Finish("timeup", sound, Peak);
+        return Finish("timeup", sound, Loud);
     }
 
     public static Clip Skill()
@@ -179,9 +181,9 @@ public static class SoundEffects
             sound.Add(Instruments.Chime, 0.15 + (i * 0.06), 0.1, sparkle[i], 0.35);
         }
 
-        return Finish("skill", sound, Peak);
+        return Finish("skill", sound, Loud);
     }
 
-    private static Clip Finish(string name, Arrangement sound, double peak) =>
-        new(name, Normalizer.ToPeak(sound.Render(), peak), IsLoop: false);
+    private static Clip Finish(string name, Arrangement sound, double loudness) =>
+        new(name, Normalizer.ToLoudness(sound.Render(), loudness, PeakCeiling), IsLoop: false);
 }

@@ -46,6 +46,8 @@ public static class VoiceRenderer
             else if (patch.FmIndex > 0)
             {
                 var index = patch.FmDecay > 0 ? patch.FmIndex * Math.Exp(-time / patch.FmDecay) : patch.FmIndex;
+                // Sidebands above the Nyquist frequency fold back as off-key tones, so high notes get less modulation.
+                index *= Math.Clamp(((0.45 * rate) - f) / (2 * f * patch.FmRatio), 0, 1);
                 tone = Math.Sin((2 * Math.PI * phase) + (index * Math.Sin(2 * Math.PI * modPhase)));
                 modPhase = Wrap(modPhase + (step * patch.FmRatio));
             }

@@ -49,8 +49,8 @@ public sealed class SoundGenTests(RenderedSounds sounds) : IClassFixture<Rendere
         Assert.All(sounds.Files, pair =>
         {
             var peak = pair.Value.Samples.Max(s => Math.Abs((int)s)) / 32768.0;
-            // Below −1 dBFS: clear of clipping, even after a resampler's overshoot; above −12 dBFS: not lost.
-            Assert.InRange(peak, 0.25, 0.89);
+            // Below −1 dBFS: clear of clipping, even after a resampler's overshoot; above −20 dBFS: not lost.
+            Assert.InRange(peak, 0.1, 0.89);
         });
     }
 
@@ -95,6 +95,16 @@ public sealed class SoundGenTests(RenderedSounds sounds) : IClassFixture<Rendere
     }
 
     [Fact]
+    public void MatchSoundsAreEquallyLoud()
+    {
+        var levels = Enumerable.Range(0, SoundEffects.MatchSoundCount)
+            .Select(i => 20 * Math.Log10(Rms(sounds.Files[$"match_{i:00}"].Samples)))
+            .ToArray();
+
+        Assert.True(levels.Max() - levels.Min() < 2, $"levels from {levels.Min():0.0} to {levels.Max():0.0} dBFS");
+    }
+
+    [Fact]
     public void AllAudioStaysWellUnderTwelveMegabytes()
     {
         var bytes = sounds.Files.Values.Sum(w => 44L + (2L * w.Samples.Length));
@@ -128,6 +138,8 @@ public sealed class SoundGenTests(RenderedSounds sounds) : IClassFixture<Rendere
 
         Assert.Equal(expected, Assert.Single(wav.Samples));
     }
+
+    private static double Rms(short[] samples) => Math.Sqrt(samples.Average(s => s / 32768.0 * (s / 32768.0)));
 
     private static double Correlation(short[] a, short[] b)
     {
