@@ -1,0 +1,98 @@
+using Stacklight.Tests.Support;
+
+namespace Stacklight.Tests.Stages;
+
+public sealed class StageManagerTests
+{
+    [Fact]
+    public void Entering_the_current_stage_again_pauses_and_resumes_its_track()
+    {
+        using var game = StartedGame();
+        var tile = (TileStage)StageManager.Instance!.stages[1];
+        StageManager.Instance.ChangeStage("Tile", new TileStageData(1, Level1(game)));
+        var track = tile.currentPlayedBgmIndex;
+
+        StageManager.Instance.ChangeStage("Tile", new TileStageData(1, Level1(game)));
+
+        Assert.NotEqual(-1, track);
+        Assert.Equal(track, tile.currentPlayedBgmIndex);
+        Assert.True(tile.bgms![track].IsPlaying);
+    }
+
+    [Fact]
+    public void Leaving_a_stage_stops_its_music_so_the_next_entry_draws_a_track_again()
+    {
+        using var game = StartedGame();
+        var start = StageManager.Instance!.stages[0];
+        Assert.NotEqual(-1, start.currentPlayedBgmIndex);
+
+        StageManager.Instance.ChangeStage("Tile", new TileStageData(1, Level1(game)));
+
+        Assert.Equal(-1, start.currentPlayedBgmIndex);
+        Assert.False(start.stageRoot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unknown_stage_name_changes_nothing()
+    {
+        using var game = StartedGame();
+        StageManager.Instance!.ChangeStage("Nowhere");
+        Assert.True(StageManager.Instance.IsStage("Start"));
+    }
+
+    [Fact]
+    public void A_start_stage_index_outside_the_stages_shows_the_fatal_error_whose_ok_quits()
+    {
+        using var game = new SceneFixture();
+        game.Prefs.SetInt("TileMatch", 1);
+        GameScene.Build(game.Scene);
+        game.Scene.FindObjectOfType<StageManager>()!.startStageIndex = 5;
+        game.Scene.Start();
+        game.Frames(10);
+
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        Assert.Contains("FatalError", dialog.context!.Text, StringComparison.Ordinal);
+        dialog.OnClickOK();
+        Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Stage_data_of_another_type_is_an_invalid_cast() =>
+        Assert.Throws<InvalidCastException>(() => new Stage { stageData = new NullStageData() }.GetStageData<TileStageData>());
+
+    [Fact]
+    public void Instance_after_quit_answers_null_without_making_a_second_object()
+    {
+        using var game = StartedGame();
+        var count = game.Scene.Roots.Count;
+        game.Scene.Quit();
+
+        Assert.Null(DialogManager.Instance);
+        Assert.Equal(count, game.Scene.Roots.Count);
+    }
+
+    [Fact]
+    public void Instance_with_none_in_the_scene_makes_a_named_object_that_survives_scene_loads()
+    {
+        using var game = new SceneFixture();
+        game.Scene.Start();
+
+        var manager = TutorialManager.Instance!;
+
+        Assert.Equal("TutorialManager (Singleton)", manager.Owner.Name);
+        Assert.True(manager.Owner.SurvivesSceneLoad);
+        Assert.Same(manager, TutorialManager.Instance);
+    }
+
+    private static string Level1(SceneFixture game) => File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00001.json"));
+
+    private static SceneFixture StartedGame()
+    {
+        var game = new SceneFixture();
+        game.Prefs.SetInt("TileMatch", 1);
+        GameScene.Build(game.Scene);
+        game.Scene.Start();
+        game.Frames(2);
+        return game;
+    }
+}
