@@ -16,7 +16,7 @@ public sealed class LevelFileLoaderTests
     [Fact]
     public void A_second_load_while_one_runs_is_dropped_and_a_missing_file_calls_only_the_failure()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         var loader = LevelFileLoader.Instance!;
         var calls = new List<string>();
 
@@ -32,7 +32,7 @@ public sealed class LevelFileLoaderTests
     [Fact]
     public void Success_runs_after_the_play_stage_was_entered()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         string? stageAtSuccess = null;
 
         LevelFileLoader.Instance!.Load(1, () => stageAtSuccess = StageManager.Instance!.CurrentStage?.stageName, null);
@@ -48,7 +48,7 @@ public sealed class LevelFileLoaderTests
     [InlineData("""{"levelFileTiles":[{"layer":0,"x":1,"y":1},{"layer":0,"x":1,"y":1}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7}""")]
     public void A_broken_level_file_returns_to_the_title_names_the_file_and_leaves_the_loader_usable(string content)
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         var levels = Path.Combine(game.AssetsDir, "levels");
         var broken = Path.Combine(levels, "00777.json");
         File.WriteAllText(broken, content);
@@ -79,15 +79,5 @@ public sealed class LevelFileLoaderTests
         LevelFileLoader.Instance!.Load(1, null, null);
         game.Frames(3);
         Assert.Equal("Tile", StageManager.Instance!.CurrentStage!.stageName);
-    }
-
-    private static SceneFixture StartedGame()
-    {
-        var game = new SceneFixture();
-        game.Prefs.SetInt("TileMatch", 1);
-        GameScene.Build(game.Scene);
-        game.Scene.Start();
-        game.Frames(2);
-        return game;
     }
 }

@@ -7,7 +7,7 @@ public sealed class StageManagerTests
     [Fact]
     public void Entering_the_current_stage_again_pauses_and_resumes_its_track()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         var tile = (TileStage)StageManager.Instance!.stages[1];
         StageManager.Instance.ChangeStage("Tile", new TileStageData(1, Level1(game)));
         var track = tile.currentPlayedBgmIndex;
@@ -22,7 +22,7 @@ public sealed class StageManagerTests
     [Fact]
     public void Leaving_a_stage_stops_its_music_so_the_next_entry_draws_a_track_again()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         var start = StageManager.Instance!.stages[0];
         Assert.NotEqual(-1, start.currentPlayedBgmIndex);
 
@@ -35,7 +35,7 @@ public sealed class StageManagerTests
     [Fact]
     public void An_unknown_stage_name_changes_nothing()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Nowhere");
         Assert.True(StageManager.Instance.IsStage("Start"));
     }
@@ -63,7 +63,7 @@ public sealed class StageManagerTests
     [Fact]
     public void Instance_after_quit_answers_null_without_making_a_second_object()
     {
-        using var game = StartedGame();
+        using var game = SceneFixture.Game();
         var count = game.Scene.Roots.Count;
         game.Scene.Quit();
 
@@ -85,14 +85,4 @@ public sealed class StageManagerTests
     }
 
     private static string Level1(SceneFixture game) => File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00001.json"));
-
-    private static SceneFixture StartedGame()
-    {
-        var game = new SceneFixture();
-        game.Prefs.SetInt("TileMatch", 1);
-        GameScene.Build(game.Scene);
-        game.Scene.Start();
-        game.Frames(2);
-        return game;
-    }
 }

@@ -35,6 +35,21 @@ public sealed class SceneFixture : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The whole game scene, started and stepped past start-up; the first tutorial counts as passed unless asked.</summary>
+    public static SceneFixture Game(bool firstTutorialPassed = true)
+    {
+        var game = new SceneFixture();
+        if (firstTutorialPassed)
+        {
+            game.Prefs.SetInt("TileMatch", 1);
+        }
+
+        GameScene.Build(game.Scene);
+        game.Scene.Start();
+        game.Frames(2);
+        return game;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Frames(int frames)
     {
