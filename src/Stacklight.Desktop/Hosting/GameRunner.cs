@@ -63,7 +63,8 @@ internal sealed class GameRunner(RunOptions options)
         var app = new DesktopApplication(assetsDir, dataDir, isDevice) { Window = window };
         using var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
         var settings = Settings.Load(assetsDir, dataDir);
-        var scene = new Scene(new PlatformServices(app, prefs, settings, window?.Audio ?? new SilentAudio()));
+        var services = new PlatformServices(app, prefs, settings, window?.Audio ?? new SilentAudio());
+        var scene = new Scene(services);
         try
         {
             if (options.Seed is { } seed)
@@ -72,10 +73,10 @@ internal sealed class GameRunner(RunOptions options)
             }
 
             ApplyLanguage(prefs);
-            GameScene.Build(scene);
+            SceneCatalog.Build(scene, new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
             scene.Start();
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
-            Loop(scene, app, window, script);
+            scene = Loop(scene, services, app, window, script);
             if (options.ScreenshotFile is not null)
             {
                 window?.SaveScreenshot(options.ScreenshotFile);
@@ -96,7 +97,7 @@ internal sealed class GameRunner(RunOptions options)
         }
     }
 
-    private void Loop(Scene scene, DesktopApplication app, IGameWindow? window, ScriptRunner? script)
+    private Scene Loop(Scene scene, PlatformServices services, DesktopApplication app, IGameWindow? window, ScriptRunner? script)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -104,12 +105,12 @@ internal sealed class GameRunner(RunOptions options)
         {
             if (options.Frames is { } max && frame >= max)
             {
-                return;
+                return scene;
             }
 
             if (script is not null && !script.BeforeFrame(scene) && options.Frames is null)
             {
-                return;
+                return scene;
             }
 
             float step = FixedStep;
@@ -117,7 +118,7 @@ internal sealed class GameRunner(RunOptions options)
             {
                 if (window.ShouldClose)
                 {
-                    return;
+                    return scene;
                 }
 
                 window.PollInput(scene.Input);
@@ -132,7 +133,15 @@ internal sealed class GameRunner(RunOptions options)
             window?.Draw(scene);
             if (app.QuitRequested)
             {
-                return;
+                return scene;
+            }
+
+            if (scene.PendingLoad is { } request)
+            {
+                scene.Dispose();
+                scene = new Scene(services);
+                SceneCatalog.Build(scene, request);
+                scene.Start();
             }
         }
     }

@@ -202,7 +202,13 @@ public sealed class Scene : IDisposable
         Services.Prefs.Save();
     }
 
-    /// <summary>Destroys every object, resets static game state and releases the services.</summary>
+    /// <summary>A scene asked to replace this one after the current frame, or null.</summary>
+    public SceneRequest? PendingLoad { get; private set; }
+
+    /// <summary>Asks the host to tear this scene down after the frame and build the named one with an argument.</summary>
+    public void RequestLoad(string sceneName, object? argument = null) => PendingLoad = new SceneRequest(sceneName, argument);
+
+    /// <summary>Destroys every object, saves the store and resets static game state; the services stay with their owner.</summary>
     public void Dispose()
     {
         foreach (var root in roots.ToArray())
@@ -214,7 +220,7 @@ public sealed class Scene : IDisposable
         Tweens.Clear();
         pendingDestroy.Clear();
         pendingComponentDestroy.Clear();
-        Services.Dispose();
+        Services.Prefs.Save();
         StaticReset.RunAll();
         if (Current == this)
         {

@@ -81,6 +81,7 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Prefs.Dispose();
         if (ownsDataDir)
         {
             try
