@@ -78,6 +78,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
         {
             network!.ShowInterstitial(interstitialId);
             RemoteServicesManager.Instance?.Log("OpenInterstitialAd");
+            ZelvarStat.Instance.SendOpenInterstitialAd(interstitialId, 0);
             LogAdInfo("Interstitial Ad Info: ", interstitialId);
         }
         else
@@ -85,6 +86,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
             isRewardGranted = false;
             network!.ShowRewarded(rewardId);
             RemoteServicesManager.Instance?.Log("OpenRewardAd");
+            ZelvarStat.Instance.SendOpenRewardlAd(0);
             LogAdInfo("Reward Ad Info: ", rewardId);
         }
     }
