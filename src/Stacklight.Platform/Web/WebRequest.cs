@@ -10,7 +10,8 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class WebRequest : IYieldInstruction
 {
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(15) };
+    // No cookie container: a caller's "cookie" header goes out exactly as set, and nothing is kept between requests.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false }) { Timeout = TimeSpan.FromSeconds(15) };
     private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyList<KeyValuePair<string, string>>? form;

@@ -1,0 +1,10 @@
+using System.Text.Json.Serialization;
+
+namespace Stacklight;
+
+/// <summary>The statistics server's answer to a game start.</summary>
+public sealed class GameStartResponding
+{
+    [JsonPropertyName("game_id")]
+    public int GameId { get; set; }
+}

@@ -1,0 +1,63 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// Asks the network for the time once at start-up and tells the time from then on as the server's time
+/// plus the real seconds since start. The daily features trust only this clock.
+/// </summary>
+public sealed class NTPManager : Singleton<NTPManager>
+{
+    /// <summary>Query off device as well, and count the time as known from the start.</summary>
+    public bool isDebug;
+
+    /// <summary>Receive timeout of one attempt, in milliseconds.</summary>
+    public int receiveTimeoutMs = NTPService.receiveTimeout;
+
+    private DateTime ntpDateTime = DateTime.MinValue;
+    private bool isInit;
+
+    /// <summary>Whether the network time is known (always, with <see cref="isDebug"/>).</summary>
+    public bool IsInitialized => isDebug || Volatile.Read(ref isInit);
+
+    /// <summary>The network time in UTC.</summary>
+    public DateTime DateTimeNow
+    {
+        get
+        {
+            // The flag is read first: once it is set, the date written before it is complete.
+            _ = Volatile.Read(ref isInit);
+            return ntpDateTime.AddSeconds(Time.RealtimeSinceStartup);
+        }
+    }
+
+    /// <summary>The running query, for whoever needs to wait for it (tests); null when none was made.</summary>
+    internal Task? Query { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (!Application.IsDevice && !isDebug)
+        {
+            return;
+        }
+
+        var entries = Scene.Services.Settings.GetStrings("ntpServers", NTPService.ntpServers);
+        var servers = entries.Select(NtpServerAddress.Parse).ToArray();
+        var service = new NTPService(servers) { ReceiveTimeout = receiveTimeoutMs };
+        Query = service.GetServerTimeAsync(OnServerTime);
+    }
+
+    // Runs on a worker thread.
+    private void OnServerTime(bool isSuccess, DateTime dateTime)
+    {
+        if (!isSuccess)
+        {
+            GameLog.Debug("[NTPManager][Query]: no time server answered; daily features stay off for this run");
+            return;
+        }
+
+        ntpDateTime = dateTime;
+        Volatile.Write(ref isInit, true);
+    }
+}

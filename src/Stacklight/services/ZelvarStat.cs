@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// Client of the maker's statistics server: registers the install once, logs in at every start, and
+/// reports plays and ads shown as form POSTs. Every failure is dropped; nothing waits and nothing retries.
+/// </summary>
+public sealed partial class ZelvarStat : Component
+{
+    private static ZelvarStat? instance;
+
+    private Country country;
+    private bool isDebugMode;
+    private string server = string.Empty;
+    private string packageName = string.Empty;
+    private int version;
+    private string uid = string.Empty;
+    private int game_id;
+
+    static ZelvarStat() => StaticReset.Register(() => instance = null);
+
+    public enum Country
+    {
+        OTHER = 0,
+        JP = 1,
+        US = 2,
+    }
+
+    /// <summary>The one client, made on first use.</summary>
+    public static ZelvarStat Instance
+    {
+        get
+        {
+            if (instance is null || !instance.IsAlive)
+            {
+                var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running.");
+                instance = scene.CreateObject("ZelvarStat").AddComponent<ZelvarStat>();
+            }
+
+            return instance;
+        }
+    }
+
+    public string PackageName => packageName;
+
+    public string Server => server;
+
+    /// <summary>The user cookie in use (empty until registration or login succeeded).</summary>
+    internal string Uid => uid;
+
+    public int GameId => game_id;
+
+    /// <summary>Requests still waiting for their answer.</summary>
+    public int PendingRequests { get; private set; }
+
+    private string FlagKey => "__" + packageName + "__";
+
+    /// <summary>The "uid=..." entry of a set-cookie header, or empty.</summary>
+    public static string GetUid(string? cookie) =>
+        string.IsNullOrEmpty(cookie) ? string.Empty : UidPattern().Match(cookie) is { Success: true } m ? m.Value : string.Empty;
+
+    public void Init(Country country, int bundleVersion, bool isDebugMode)
+    {
+        this.isDebugMode = isDebugMode;
+        this.country = country;
+        packageName = Application.Identifier;
+        var settings = Scene.Services.Settings;
+        switch (country)
+        {
+            case Country.JP:
+                server = settings.GetString("statServerJp", "https://stats-jp.stacklight.example/jp");
+                packageName += ".jp";
+                break;
+            case Country.US:
+                server = settings.GetString("statServerUs", "https://stats-us.stacklight.example/dev");
+                packageName += ".us";
+                break;
+        }
+
+        version = bundleVersion;
+        if (PlayerPrefs.GetInt(FlagKey, -1) < 0)
+        {
+            StartCoroutine(Register());
+        }
+        else
+        {
+            StartCoroutine(Login());
+        }
+    }
+
+    public void SendGameStart() => StartCoroutine(GameStart());
+
+    public void SendGameEnd(int special_event_1, int special_event_2, int special_event_3, int special_event_4, int special_event_5) =>
+        StartCoroutine(Report("/casual_games/add_game_record", "GameEnd", [
+            Field("game_id", game_id),
+            Field("special_event_1", special_event_1),
+            Field("special_event_2", special_event_2),
+            Field("special_event_3", special_event_3),
+            Field("special_event_4", special_event_4),
+            Field("special_event_5", special_event_5),
+        ]));
+
+    public void SendOpenInterstitialAd(string adunitid, int price) =>
+        StartCoroutine(Report("/rewarded_video/back_interstitial_log", "OpenInterstitialAd", [
+            Field("version", version),
+            Field("position", 0),
+            Field("impression", 1),
+            new("adunitid", adunitid),
+            Field("price", price),
+        ]));
+
+    public void SendOpenRewardlAd(int price) =>
+        StartCoroutine(Report("/rewarded_video/back_rewarded_video_log", "OpenRewardAd", [Field("vid_type", 44), Field("price", price)]));
+
+    private static KeyValuePair<string, string> Field(string name, int value) => new(name, value.ToString(CultureInfo.InvariantCulture));
+
+    [GeneratedRegex("uid=[^;]*")]
+    private static partial Regex UidPattern();
+
+    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER;
+
+    private CredentialStore Credentials => new(Application.DataPath);
+
+    private IEnumerator Register()
+    {
+        if (!MaySend)
+        {
+            yield break;
+        }
+
+        var request = Post("/user/register_v4", [new("package_name", packageName), Field("version", version)]);
+        yield return request;
+        PendingRequests--;
+        if (Failed(request, "Register"))
+        {
+            yield break;
+        }
+
+        UserRegisterResponding? answer;
+        try
+        {
+            answer = JsonSerializer.Deserialize<UserRegisterResponding>(request.Text);
+        }
+        catch (JsonException ex)
+        {
+            GameLog.Debug("[ZelvarStat][Register]: unreadable answer (" + ex.GetType().Name + ")");
+            yield break;
+        }
+
+        if (answer is null)
+        {
+            GameLog.Debug("[ZelvarStat][Register]: empty answer");
+            yield break;
+        }
+
+        // Counted as registered only once the answer has been read, so a bad answer registers again next start.
+        PlayerPrefs.SetInt(FlagKey, 1);
+        PlayerPrefs.SetInt("__Country__", (int)country);
+        PlayerPrefs.SetString(FlagKey + "username__", answer.Username);
+        PlayerPrefs.SetString(FlagKey + "nickname__", answer.Nickname);
+        _ = Credentials.WriteAsync(FlagKey + "password__", answer.Password);
+        uid = GetUid(request.GetResponseHeader("set-cookie"));
+    }
+
+    private IEnumerator Login()
+    {
+        if (!MaySend)
+        {
+            yield break;
+        }
+
+        var username = PlayerPrefs.GetString(FlagKey + "username__", string.Empty);
+        var password = Credentials.ReadAsync(FlagKey + "password__");
+        yield return new WaitUntil(() => password.IsCompleted);
+        var fields = new KeyValuePair<string, string>[]
+        {
+            new("package_name", packageName),
+            new("username", username),
+            new("password", password.IsCompletedSuccessfully ? password.GetAwaiter().GetResult() : string.Empty),
+            Field("version", version),
+        };
+        var request = Post("/user/login_v4", fields);
+        yield return request;
+        PendingRequests--;
+        if (!Failed(request, "Login"))
+        {
+            uid = GetUid(request.GetResponseHeader("set-cookie"));
+        }
+    }
+
+    private IEnumerator GameStart()
+    {
+        if (!MaySend || uid.Length == 0)
+        {
+            yield break;
+        }
+
+        var request = Post("/casual_games/add_game_play", [], uid);
+        yield return request;
+        PendingRequests--;
+        if (Failed(request, "GameStart"))
+        {
+            yield break;
+        }
+
+        try
+        {
+            game_id = JsonSerializer.Deserialize<GameStartResponding>(request.Text)?.GameId ?? game_id;
+        }
+        catch (JsonException ex)
+        {
+            GameLog.Debug("[ZelvarStat][GameStart]: unreadable answer (" + ex.GetType().Name + ")");
+        }
+    }
+
+    private IEnumerator Report(string path, string operation, KeyValuePair<string, string>[] fields)
+    {
+        if (!MaySend || uid.Length == 0)
+        {
+            yield break;
+        }
+
+        var request = Post(path, fields, uid);
+        yield return request;
+        PendingRequests--;
+        Failed(request, operation);
+    }
+
+    private WebRequest Post(string path, IReadOnlyList<KeyValuePair<string, string>> fields, string? cookie = null)
+    {
+        var request = WebRequest.PostForm(server + path, fields);
+        if (cookie is not null)
+        {
+            request.SetHeader("cookie", cookie);
+        }
+
+        PendingRequests++;
+        return request.Send();
+    }
+
+    private static bool Failed(WebRequest request, string operation)
+    {
+        if (!request.IsNetworkError && !request.IsHttpError)
+        {
+            return false;
+        }
+
+        var reason = request.IsHttpError ? "HTTP " + request.ResponseCode.ToString(CultureInfo.InvariantCulture) : "no answer";
+        GameLog.Debug("[ZelvarStat][" + operation + "]: " + reason + "; dropped");
+        return true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stacklight;
+
+public interface IObservee
+{
+    void Register(IObservor o);
+
+    void Unregister(IObservor o);
+}

@@ -1,0 +1,6 @@
+namespace Stacklight;
+
+public interface IObservor
+{
+    void OnOBEvent();
+}

@@ -1,0 +1,6 @@
+namespace Stacklight;
+
+public interface IObservor<T, R>
+{
+    R OnTurnelEvent(T data);
+}

@@ -1,0 +1,189 @@
+using System.Text.Json.Nodes;
+using Stacklight.Tests.Support;
+using AdType = Stacklight.AdvertisementManager.AdType;
+
+namespace Stacklight.Tests.Services;
+
+public sealed class AdvertisingTests
+{
+    [Theory]
+    [InlineData(AdType.REWARD, true, true, true, "failure")]
+    [InlineData(AdType.REWARD, true, false, true, "skip")]
+    [InlineData(AdType.REWARD, true, false, false, "success")]
+    [InlineData(AdType.INTERSTITIAL, true, false, false, "success")]
+    [InlineData(AdType.REWARD, false, false, false, "")]
+    public void WithNoVendorTheFailureFallsBackThroughTheCallbacks(AdType type, bool success, bool failure, bool skip, string expected)
+    {
+        using var fixture = new SceneFixture();
+        var manager = fixture.Scene.CreateObject("Ads").AddComponent<AdvertisementManager>();
+        fixture.Scene.Start();
+        var ran = new List<string>();
+
+        manager.ShowAds(type, success ? () => ran.Add("success") : null, failure ? () => ran.Add("failure") : null, skip ? () => ran.Add("skip") : null);
+
+        Assert.Equal(expected.Length == 0 ? [] : [expected], ran);
+    }
+
+    [Fact]
+    public async Task InterstitialsWithinTheIntervalCountAsShownAndRewardedOnesAreNeverHeldBack()
+    {
+        using var fixture = new SceneFixture();
+        var remote = fixture.Scene.CreateObject("Remote").AddComponent<RemoteServicesManager>();
+        remote.remoteConfigDatas = [new("ad_show_interval", "30")];
+        var manager = fixture.Scene.CreateObject("Ads").AddComponent<AdvertisementManager>();
+        var vendor = fixture.Scene.CreateObject("Vendor").AddComponent<ReadyVendor>();
+        fixture.Scene.Start();
+        await fixture.FramesUntilAsync(() => remote.IsFetchDone);
+        var successes = 0;
+
+        manager.OnAdsSuccess(false);
+        fixture.Seconds(10);
+        manager.ShowAds(AdType.INTERSTITIAL, () => successes++);
+        Assert.Equal((1, 0), (successes, vendor.Shown.Count));
+        Assert.InRange(manager.LastAdShowElapse, 10f, 10.1f);
+
+        manager.ShowAds(AdType.REWARD, () => successes++);
+        Assert.Equal([AdType.REWARD], vendor.Shown);
+
+        fixture.Seconds(31);
+        manager.ShowAds(AdType.INTERSTITIAL, () => successes++);
+        Assert.Equal([AdType.REWARD, AdType.INTERSTITIAL], vendor.Shown);
+    }
+
+    [Fact]
+    public void LoadingScreenDelaysTheShowByASecondAndHidesWithinTwo()
+    {
+        using var fixture = new SceneFixture();
+        var manager = fixture.Scene.CreateObject("Ads").AddComponent<AdvertisementManager>();
+        var loading = fixture.Scene.CreateUiObject("Loading");
+        loading.SetActive(false);
+        manager.loadingScreen = loading;
+        var vendor = fixture.Scene.CreateObject("Vendor").AddComponent<ReadyVendor>();
+        fixture.Scene.Start();
+
+        manager.ShowAds(AdType.REWARD, null);
+        Assert.True(loading.ActiveSelf);
+        fixture.Seconds(0.95f);
+        Assert.Empty(vendor.Shown);
+        fixture.Seconds(0.1f);
+        Assert.Single(vendor.Shown);
+        fixture.Seconds(1f);
+        Assert.False(loading.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 2f)]
+    [InlineData(2, 4f)]
+    [InlineData(5, 32f)]
+    [InlineData(6, 64f)]
+    [InlineData(9, 64f)]
+    public void ReloadBackOffDoublesUpToSixtyFourSeconds(int attempt, float seconds) =>
+        Assert.Equal(seconds, MediationAdsVendor.RetryDelay(attempt));
+
+    [Fact]
+    public void RewardedHouseAdGrantsItsRewardAtTheEndOfTheCountdown()
+    {
+        using var ads = new HouseAdScene("fill");
+        var outcome = new List<string>();
+
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.REWARD));
+        ads.Manager.ShowAds(AdType.REWARD, () => outcome.Add("success"), () => outcome.Add("failure"), () => outcome.Add("skip"));
+        var card = ads.Vendor.Network!.Card!;
+        Assert.False(ads.Manager.IsReady(AdType.REWARD));
+        ads.Fixture.Seconds(1.1f);
+        Assert.Equal(["success"], outcome);
+        Assert.Equal("house-reward", ads.Vendor.CurrentGrantedRewardId);
+
+        card.CloseButton.Press();
+        ads.Fixture.Frames(1);
+        Assert.Equal(["success"], outcome);
+        Assert.Null(ads.Fixture.Scene.FindByPath("HouseAdCard"));
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.REWARD));
+    }
+
+    [Fact]
+    public void RewardedHouseAdClosedEarlyReportsASkip()
+    {
+        using var ads = new HouseAdScene("fill");
+        var outcome = new List<string>();
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.REWARD));
+
+        ads.Manager.ShowAds(AdType.REWARD, () => outcome.Add("success"), () => outcome.Add("failure"), () => outcome.Add("skip"));
+        ads.Fixture.Seconds(0.5f);
+        ads.Vendor.Network!.Card!.CloseButton.Press();
+        ads.Fixture.Seconds(1f);
+
+        Assert.Equal(["skip"], outcome);
+    }
+
+    [Fact]
+    public void InterstitialCardClosesOnlyAfterItsCountdown()
+    {
+        using var ads = new HouseAdScene("fill");
+        var successes = 0;
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.INTERSTITIAL));
+
+        ads.Manager.ShowAds(AdType.INTERSTITIAL, () => successes++);
+        var card = ads.Vendor.Network!.Card!;
+        card.CloseButton.Press();
+        Assert.Equal(0, successes);
+        ads.Fixture.Seconds(1.1f);
+        card.CloseButton.Press();
+
+        Assert.Equal(1, successes);
+        Assert.Equal(0f, ads.Manager.LastAdShowElapse);
+    }
+
+    [Fact]
+    public void NoFillKeepsRetryingWithBackOffAndFailingDisplayReportsFailure()
+    {
+        using (var noFill = new HouseAdScene("nofill"))
+        {
+            noFill.Fixture.Seconds(1f);
+            Assert.False(noFill.Manager.IsReady(AdType.REWARD));
+            Assert.True(noFill.Vendor.IsInvoking("LoadReward"));
+            Assert.True(noFill.Vendor.IsInvoking("LoadInterstitial"));
+        }
+
+        using var failing = new HouseAdScene("fail");
+        var outcome = new List<string>();
+        failing.Fixture.Until(() => failing.Manager.IsReady(AdType.REWARD));
+        failing.Manager.ShowAds(AdType.REWARD, () => outcome.Add("success"), () => outcome.Add("failure"), () => outcome.Add("skip"));
+        Assert.Equal(["failure"], outcome);
+        Assert.Null(failing.Vendor.Network!.Card);
+    }
+
+    /// <summary>A vendor that always has an ad and records what it was asked to show.</summary>
+    private sealed class ReadyVendor : AdvertisementVendor
+    {
+        public List<AdType> Shown { get; } = [];
+
+        public override bool IsReady(AdType type) => true;
+
+        public override void Show(AdType type) => Shown.Add(type);
+    }
+
+    /// <summary>The router and the house-ad vendor, with short load and countdown times.</summary>
+    private sealed class HouseAdScene : IDisposable
+    {
+        public HouseAdScene(string behaviour)
+        {
+            Fixture = new SceneFixture();
+            Fixture.Settings.Set("adStandIn", behaviour);
+            Fixture.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
+            Fixture.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
+            Manager = Fixture.Scene.CreateObject("Ads").AddComponent<AdvertisementManager>();
+            Vendor = Fixture.Scene.CreateObject("Mediation").AddComponent<MediationAdsVendor>();
+            Vendor.preLoad = true;
+            Fixture.Scene.Start();
+        }
+
+        public SceneFixture Fixture { get; }
+
+        public AdvertisementManager Manager { get; }
+
+        public MediationAdsVendor Vendor { get; }
+
+        public void Dispose() => Fixture.Dispose();
+    }
+}
