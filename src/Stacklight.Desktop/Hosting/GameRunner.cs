@@ -59,8 +59,8 @@ internal sealed class GameRunner(RunOptions options)
             }
         }
 
-        var isDevice = window is not null && actions is null && options.Frames is null;
-        var app = new DesktopApplication(assetsDir, dataDir, isDevice) { Window = window };
+        // The shipped binary is the device, headless or not: its outside services run for real.
+        var app = new DesktopApplication(assetsDir, dataDir, isDevice: true) { Window = window };
         using var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
         var settings = Settings.Load(assetsDir, dataDir);
         var services = new PlatformServices(app, prefs, settings, window?.Audio ?? new SilentAudio());

@@ -28,6 +28,14 @@ public static class GameScene
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<TutorialManager>();
         managers.AddComponent<LevelFileLoader>();
+        managers.AddComponent<RemoteServicesManager>();
+        managers.AddComponent<AnalyticsAgentManager>();
+        managers.AddComponent<NTPManager>();
+        managers.AddComponent<ZelvarStatInitializer>();
+        managers.AddComponent<AdvertisementManager>();
+        var vendors = scene.CreateObject("AdVendors", managers.Transform);
+        vendors.AddComponent<MediationAdsVendor>();
+        vendors.AddComponent<NetworkAdsVendor>();
         var dialogs = managers.AddComponent<DialogManager>();
         var templates = new DialogTemplates(ui);
         dialogs.dialogTemplate = templates.Default;

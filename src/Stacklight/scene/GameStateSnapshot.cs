@@ -33,17 +33,25 @@ public static class GameStateSnapshot
             ["dialogs"] = Dialogs(scene),
             ["objects"] = Pressables(scene),
             ["prefs"] = Prefs(scene),
-            ["services"] = new JsonObject
-            {
-                ["ntpInitialized"] = false,
-                ["ntpNow"] = null,
-                ["rewardReady"] = false,
-                ["interstitialReady"] = false,
-                ["signedIn"] = false,
-            },
+            ["services"] = Services(scene),
         };
         Filling?.Invoke(state);
         return state;
+    }
+
+    private static JsonObject Services(Scene scene)
+    {
+        var ntp = scene.FindObjectOfType<NTPManager>();
+        var ads = scene.FindObjectOfType<AdvertisementManager>();
+        var ntpReady = ntp is { IsInitialized: true };
+        return new JsonObject
+        {
+            ["ntpInitialized"] = ntpReady,
+            ["ntpNow"] = ntpReady ? ntp!.DateTimeNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture) : null,
+            ["rewardReady"] = ads?.IsReady(AdvertisementManager.AdType.REWARD) ?? false,
+            ["interstitialReady"] = ads?.IsReady(AdvertisementManager.AdType.INTERSTITIAL) ?? false,
+            ["signedIn"] = false,
+        };
     }
 
     private static string? LanguageName(Scene scene)
