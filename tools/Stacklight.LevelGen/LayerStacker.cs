@@ -11,7 +11,8 @@ public static class LayerStacker
             var reach = 1 - (plan.Shrink * layer);
             foreach (var cell in grid.CellsOf(layer))
             {
-                if (IsInside(grid, figure, cell, plan.Scale, reach) && (layer == 0 || layout.SupportOf(cell) >= plan.Support))
+                if (IsInside(grid, figure, cell, plan.Scale, reach)
+                    && (layer == 0 || layout.SupportOf(cell) >= plan.Support))
                 {
                     layout.Add(cell);
                 }

@@ -25,7 +25,8 @@ public static class LayoutSearch
 
     private static readonly int[] Supports = [4, 3, 2];
 
-    private static readonly ConcurrentDictionary<(string, BoardGrid, int), IReadOnlyList<(Layout, DifficultyMetrics)>> BuildCache = new();
+    private static readonly ConcurrentDictionary<(string Figure, BoardGrid Grid, int Layers),
+        IReadOnlyList<(Layout Layout, DifficultyMetrics Metrics)>> BuildCache = new();
 
     /// <param name="target">What the board should come out as.</param>
     /// <param name="figures">The figures to try, in order.</param>

@@ -15,9 +15,11 @@ foreach (var id in LevelId.All)
     var pointed = id == LevelId.Level(1) ? TutorialLayout.PointedTiles(level.Layout) : [];
     var rate = new GreedyPlayer(level.Layout, pointed).WinRate(classes, 200, id.Number);
     var limit = id.IsChallenge ? "-" : LevelClock.TimeLimit(id.Number, m.Tiles).ToString(CultureInfo.InvariantCulture);
+    var grid = $"{level.Layout.Grid.Columns}x{level.Layout.Grid.Rows}";
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"{id.FileName,-12} {level.FigureName,-14} {level.Layout.Grid.Columns}x{level.Layout.Grid.Rows,-2} {m.Tiles,5} {m.Layers,6} {m.AverageDepth,5:F2} {m.MaxDepth,3} {m.FreeAtStart,4} {classes,7} {limit,5} {rate * 100,5:F0}%"));
+        $"{id.FileName,-12} {level.FigureName,-14} {grid,-5} {m.Tiles,5} {m.Layers,6} {m.AverageDepth,5:F2} "
+        + $"{m.MaxDepth,3} {m.FreeAtStart,4} {classes,7} {limit,5} {rate * 100,5:F0}%"));
     if (pictures)
     {
         Console.WriteLine(LayoutPicture.Draw(level.Layout));

@@ -1,8 +1,8 @@
 namespace Stacklight.LevelGen;
 
 /// <summary>
-/// The figures boards are built from. Formulas are symmetric left to right unless the figure is one that
-/// cannot be (the spiral); "up" is towards higher rows.
+/// The figures boards are built from, all mirror symmetric but the spiral. "Up" is towards higher rows:
+/// row 0 is at the bottom of the screen.
 /// </summary>
 public static class ShapeLibrary
 {
@@ -182,7 +182,7 @@ public static class ShapeLibrary
         "#.....#",
         "#######");
 
-    /// <summary>Every figure, in the order the levels take them up.</summary>
+    /// <summary>Every figure. Boards try the least used first, each from its own place in this list.</summary>
     public static readonly IReadOnlyList<Figure> All =
     [
         Block, Diamond, Heart, Ring, Arrow, LetterH, Oval, Cross, Pyramid, Frame, LetterA, Flower, Hourglass,

@@ -2,9 +2,9 @@ namespace Stacklight.LevelGen;
 
 /// <summary>
 /// Takes tiles off a layout until its count is a multiple of three, so that the board's own random ban
-/// has nothing to remove and the figure stays as drawn. Only tiles that nothing rests on go, in mirror
-/// pairs or from the middle column, from the top layer and its outer edge first, so a symmetric figure stays symmetric (two pairs
-/// where one tile too many has no middle tile to give).
+/// has nothing to remove and the figure stays as drawn. Only tiles that nothing rests on go, top layer
+/// and outer edge first, in mirror pairs or from the middle column so that a symmetric figure stays
+/// symmetric (two pairs when one tile too many finds no free middle tile).
 /// </summary>
 public static class TripleTrimmer
 {

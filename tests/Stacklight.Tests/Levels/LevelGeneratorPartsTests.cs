@@ -108,7 +108,8 @@ public sealed class LevelGeneratorPartsTests
 
         Assert.Equal(0, layout.Count % 3);
         Assert.All(covered, cell => Assert.True(layout.Contains(cell), $"{cell} was covered but taken"));
-        Assert.All(layout.Ordered(), cell => Assert.True(layout.Contains(BoardGrid.Standard.Mirror(cell)), $"{cell} lost its mirror"));
+        Assert.All(layout.Ordered(), cell =>
+            Assert.True(layout.Contains(BoardGrid.Standard.Mirror(cell)), $"{cell} lost its mirror"));
     }
 
     [Theory]
@@ -118,10 +119,12 @@ public sealed class LevelGeneratorPartsTests
         var figure = ShapeLibrary.All.Single(f => f.Name == name);
         foreach (var grid in new[] { BoardGrid.Standard, BoardGrid.Large })
         {
-            var layout = LayerStacker.Stack(grid, figure, new StackPlan(Layers: 4, Scale: 0.9, Shrink: 0.1, Support: 2));
+            var plan = new StackPlan(Layers: 4, Scale: 0.9, Shrink: 0.1, Support: 2);
+            var layout = LayerStacker.Stack(grid, figure, plan);
 
             Assert.NotEqual(0, layout.Count);
-            Assert.All(layout.Ordered(), cell => Assert.True(layout.Contains(grid.Mirror(cell)), $"{cell} on {grid} lost its mirror"));
+            Assert.All(layout.Ordered(), cell =>
+                Assert.True(layout.Contains(grid.Mirror(cell)), $"{cell} on {grid} lost its mirror"));
         }
     }
 }

@@ -24,7 +24,9 @@ internal sealed record ShippedLevel(
         var root = document.RootElement;
         var tiles = root.GetProperty("levelFileTiles").EnumerateArray()
             .Select(tile => new Cell(
-                tile.GetProperty("layer").GetInt32(), tile.GetProperty("x").GetInt32(), tile.GetProperty("y").GetInt32()))
+                tile.GetProperty("layer").GetInt32(),
+                tile.GetProperty("x").GetInt32(),
+                tile.GetProperty("y").GetInt32()))
             .ToList();
         return new ShippedLevel(
             [.. root.EnumerateObject().Select(member => member.Name)],

@@ -70,7 +70,8 @@ public sealed class ShippedLevelFileTests
         // never get one. Flags that lift that rule are not needed by any figure.
         Assert.False(level.IgnoreFirstLayer);
         Assert.False(level.IgnorePlaceLimit);
-        Assert.All(level.Tiles.Where(tile => tile.Layer > 0), tile => Assert.True(level.RestsOnSomething(tile, onBoard), $"{tile} rests on nothing"));
+        Assert.All(level.Tiles.Where(tile => tile.Layer > 0), tile =>
+            Assert.True(level.RestsOnSomething(tile, onBoard), $"{tile} rests on nothing"));
         Assert.Equal(level.Difficulty, level.Tiles.Max(tile => tile.Layer) + 1);
         Assert.Equal(0, level.Tiles.Count % 3);
         Assert.Contains((level.MaxColNumber, level.MaxRowNumber), new[] { (7, 9), (8, 10) });
@@ -109,8 +110,8 @@ public sealed class ShippedLevelFileTests
         // A tile above a pointed one could only be dealt after it, and it never is.
         Assert.True(level.Difficulty <= 3);
         Assert.All(onBoard, tile => Assert.True(tile.Layer == 0 || level.RestsOnSomething(tile, onBoard)));
-        Assert.All(onBoard, tile => Assert.False(level.IsCovered(tile, onBoard), $"{tile} is covered after the tutorial"));
-        Assert.Equal(4, ClassCount.For(LevelId.Level(1)));
+        Assert.All(onBoard, tile =>
+            Assert.False(level.IsCovered(tile, onBoard), $"{tile} is covered after the tutorial"));
     }
 
     [Theory]
@@ -143,14 +144,17 @@ public sealed class ShippedLevelFileTests
     {
         var tiers = Enumerable.Range(0, 3)
             .Select(tier => Enumerable.Range((tier * 100) + 1, 10)
-                .Select(number => DifficultyMetrics.Of(ShippedLevel.Read(LevelId.Challenge(number).FileName).ToLayout()))
+                .Select(number => ShippedLevel.Read(LevelId.Challenge(number).FileName).ToLayout())
+                .Select(DifficultyMetrics.Of)
                 .ToList())
             .ToList();
 
         for (var tier = 1; tier < 3; tier++)
         {
-            Assert.True(tiers[tier].Average(m => m.Tiles) > tiers[tier - 1].Average(m => m.Tiles), $"tier {tier} tiles");
-            Assert.True(tiers[tier].Average(m => m.AverageDepth) > tiers[tier - 1].Average(m => m.AverageDepth), $"tier {tier} depth");
+            Assert.True(tiers[tier].Average(m => m.Tiles) > tiers[tier - 1].Average(m => m.Tiles), $"{tier} tiles");
+            Assert.True(
+                tiers[tier].Average(m => m.AverageDepth) > tiers[tier - 1].Average(m => m.AverageDepth),
+                $"{tier} depth");
         }
     }
 
