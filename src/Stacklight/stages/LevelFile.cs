@@ -2,12 +2,13 @@ using System.Text.Json.Serialization;
 
 namespace Stacklight;
 
-/// <summary>One board's layout: its tiles, the layer count, the grid size and two flags.</summary>
+/// <summary>One level's layout as it is read from its JSON file.</summary>
 public sealed class LevelFile
 {
     [JsonInclude]
     public List<LevelFileTile> levelFileTiles = [];
 
+    /// <summary>Number of layers, 0 the lowest.</summary>
     [JsonInclude]
     public int difficulty;
 
@@ -17,9 +18,11 @@ public sealed class LevelFile
     [JsonInclude]
     public int maxColNumber;
 
+    /// <summary>Layer 0 is scaffolding only: not placed, and layer 1 deals as if on the ground.</summary>
     [JsonInclude]
     public bool ignoreFirstLayer;
 
+    /// <summary>Faces may be dealt regardless of the tiles beneath.</summary>
     [JsonInclude]
     public bool ignorePlaceLimit;
 }

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Stacklight;
 
-/// <summary>One tile of a level file: its layer and its cell within the layer.</summary>
+/// <summary>One tile of a level file: its layer and its cell within that layer.</summary>
 public sealed class LevelFileTile
 {
     [JsonInclude]

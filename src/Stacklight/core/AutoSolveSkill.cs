@@ -1,0 +1,11 @@
+namespace Stacklight;
+
+/// <summary>Pushes the tiles that complete one triple, or a fresh triple.</summary>
+public sealed class AutoSolveSkill : Skill
+{
+    public override bool Cast()
+    {
+        LogUse("AutoSolveSkill");
+        return TileBoard.Instance!.AutoSolve(this);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>The panel where the player picks one bonus for the level; the choice lives in <see cref="type"/>.</summary>
+public sealed class FieldSkill : Component
+{
+    public static FieldSkillType type;
+
+    public Transform? dynamicPanel;
+    public RichText? comboExtendingNumber;
+    public RichText? scoreUpNumber;
+    public RichText? classReducingNumber;
+    public Button? comboExtendingButton;
+    public Button? scoreUpButton;
+    public Button? classReducingButton;
+
+    static FieldSkill()
+    {
+        StaticReset.Register(() => type = FieldSkillType.NONE);
+    }
+
+    public enum FieldSkillType
+    {
+        NONE = 0,
+        COMBO_EXTENDING = 1,
+        SCORE_UP = 2,
+        CLASS_REDUCING = 3,
+    }
+
+    public void OnUseComboExtendingClicked() => Use("ComboExtendingCount", FieldSkillType.COMBO_EXTENDING);
+
+    public void OnUseScoreUpClicked() => Use("ScoreUpCount", FieldSkillType.SCORE_UP);
+
+    public void OnUseClassReducingClicked()
+    {
+        Use("ReduceClassCount", FieldSkillType.CLASS_REDUCING);
+
+        // Deal the board on show again; if a skill runs the cast is refused and the next deal is reduced.
+        SkillManager.Instance!.Cast(new ResetClassSkill());
+    }
+
+    public void OnDontUseClicked()
+    {
+        type = FieldSkillType.NONE;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (dynamicPanel is not null)
+        {
+            Tween.Cancel(dynamicPanel);
+            var p = dynamicPanel.LocalPosition;
+            dynamicPanel.LocalPosition = p with { X = -10f };
+            Tween.MoveLocalX(dynamicPanel, 0f, 0.2f);
+        }
+
+        Show("ComboExtendingCount", comboExtendingNumber, comboExtendingButton);
+        Show("ScoreUpCount", scoreUpNumber, scoreUpButton);
+        Show("ReduceClassCount", classReducingNumber, classReducingButton);
+    }
+
+    private static void Show(string key, RichText? number, Button? button)
+    {
+        var stock = PlayerPrefsEx.GetInt(key, 1);
+        if (number is not null)
+        {
+            number.Text = "x" + stock.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (button is not null)
+        {
+            button.Interactable = stock > 0;
+        }
+    }
+
+    private void Use(string key, FieldSkillType chosen)
+    {
+        PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, 1) - 1);
+        type = chosen;
+        Owner.SetActive(false);
+        PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Stacklight;
+
+/// <summary>Shows which tiles are covered for the rest of the board.</summary>
+public sealed class MagnifierSkill : Skill
+{
+    public override bool Cast()
+    {
+        LogUse("MagnifierSkill");
+        return TileBoard.Instance!.Magnifier(this);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Stacklight;
+
+/// <summary>Deals new faces to the board, fitted to what the tray holds.</summary>
+public sealed class ResetClassSkill : Skill
+{
+    public override bool Cast()
+    {
+        LogUse("ResetClassSkill");
+        return TileBoard.Instance!.ResetClass(this);
+    }
+}

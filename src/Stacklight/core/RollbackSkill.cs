@@ -1,0 +1,11 @@
+namespace Stacklight;
+
+/// <summary>Takes the last pushed tile out of the tray and back to the board.</summary>
+public sealed class RollbackSkill : Skill
+{
+    public override bool Cast()
+    {
+        LogUse("RollbackSkill");
+        return Buffer.Instance!.RollBack(this);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Stacklight;
+
+/// <summary>Called after a tap on a tile was accepted.</summary>
+public delegate void TileClickedCallback(Tile tile);

@@ -1,0 +1,4 @@
+namespace Stacklight;
+
+/// <summary>Called when a tile's flight ends.</summary>
+public delegate void TileMovedCallback(Tile tile);

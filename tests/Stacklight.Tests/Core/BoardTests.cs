@@ -1,0 +1,254 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Core;
+
+public sealed class BoardTests
+{
+    // Layer 1 (odd, 2 × 2 cells) holds one tile at (1, 1): it lies over the four even cells (1..2, 1..2).
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(2, 0, false)]
+    [InlineData(0, 2, false)]
+    public void An_odd_tile_covers_the_four_even_cells_under_its_corners(int x, int y, bool covered)
+    {
+        using var p = new PuzzleScene();
+        var cells = new List<(int, int, int)> { (1, 1, 1) };
+        for (var cy = 0; cy < 3; cy++)
+        {
+            for (var cx = 0; cx < 3; cx++)
+            {
+                if ((cx, cy) != (0, 0))
+                {
+                    cells.Add((0, cx, cy));
+                }
+            }
+        }
+
+        p.Build(PuzzleScene.File(2, 3, 3, [.. cells]));
+
+        Assert.Equal(covered, p.At(0, x, y).IsCovered());
+        Assert.False(p.At(1, 1, 1).IsCovered());
+    }
+
+    // An even tile above the odd layer covers the odd cells (x−1, y−1) to (x, y), as far as they exist.
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 2, false)]
+    public void An_even_tile_covers_the_odd_cells_at_its_upper_left(int x, int y, bool covered)
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, x, y)));
+
+        Assert.Equal(covered, p.At(1, 0, 0).IsCovered());
+    }
+
+    [Fact]
+    public void Pushing_a_tile_uncovers_the_tiles_under_it_before_it_lands()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
+        var under = p.At(0, 1, 1);
+        Assert.True(under.IsCovered());
+        Assert.False(under.IsEnabled());
+
+        p.At(1, 0, 0).OnPointerDown();
+
+        Assert.Equal(TileState.MOVE, p.At(1, 0, 0).tileState);
+        Assert.False(under.IsCovered());
+    }
+
+    // The tile of layer 1 rests on four tiles; they all share the state of the row.
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, true, true, true)]
+    public void A_tile_may_be_dealt_once_a_tile_under_it_has_a_face(bool belowHasClass, bool belowBuffered, bool belowAutoSolved, bool canPlace)
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(2, 3, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 2, 0)));
+        foreach (var tile in p.RealTiles)
+        {
+            tile.tileClassIndex = -1;
+        }
+
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            var below = p.At(0, x, y);
+            below.tileClassIndex = belowHasClass ? 0 : -1;
+            below.isBuffered = belowBuffered;
+            below.isAutoSolvedWhenDisabled = belowAutoSolved;
+        }
+
+        Assert.Equal(canPlace, p.At(1, 0, 0).CanPlace());
+    }
+
+    [Fact]
+    public void Skipped_ground_records_count_for_the_ban_and_layer_one_deals_as_ground()
+    {
+        using var p = new PuzzleScene();
+        var file = PuzzleScene.File(2, 3, 3, (0, 0, 0), (0, 1, 0), (0, 2, 0), (1, 0, 0), (1, 1, 0), (1, 0, 1), (1, 1, 1));
+        file.ignoreFirstLayer = true;
+        p.Build(file);
+
+        Assert.Equal(4, p.Board.TileCount);
+        Assert.Equal(1, p.RealTiles.Count(t => t.IsFinish()));
+        Assert.All(p.RealTiles.Where(t => !t.IsFinish()), t => Assert.True(t.HasClass()));
+    }
+
+    [Theory]
+    [InlineData(30, 0)]
+    [InlineData(31, 1)]
+    [InlineData(32, 2)]
+    [InlineData(33, 0)]
+    public void The_ban_removes_the_surplus_over_a_multiple_of_three(int records, int removed)
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.Grid(7, 5, records));
+
+        Assert.Equal(records, p.Board.TileCount);
+        Assert.Equal(removed, p.RealTiles.Count(t => t.IsFinish()));
+        Assert.Equal(removed, p.Board.randomRemove);
+    }
+
+    [Theory]
+    [InlineData(1, false, 4)]
+    [InlineData(10, false, 5)]
+    [InlineData(11, false, 7)]
+    [InlineData(30, false, 7)]
+    [InlineData(31, false, 9)]
+    [InlineData(85, false, 9)]
+    [InlineData(86, false, 11)]
+    [InlineData(2, true, 3)]
+    [InlineData(86, true, 9)]
+    public void A_level_deals_the_classes_of_its_number_in_whole_triples(int level, bool reduce, int classes)
+    {
+        using var p = new PuzzleScene();
+        FieldSkill.type = reduce ? FieldSkill.FieldSkillType.CLASS_REDUCING : FieldSkill.FieldSkillType.NONE;
+        p.Build(PuzzleScene.Full(3, 11, 9), level);
+
+        var counts = p.RealTiles.Where(t => !t.IsFinish()).GroupBy(t => t.tileClassIndex).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(classes, counts.Count);
+        Assert.All(counts.Keys, k => Assert.InRange(k, 0, classes - 1));
+        Assert.All(counts.Values, n => Assert.Equal(0, n % 3));
+    }
+
+    [Theory]
+    [InlineData(false, 11)]
+    [InlineData(true, 9)]
+    public void A_challenge_board_deals_eleven_classes(bool reduce, int classes)
+    {
+        using var p = new PuzzleScene();
+        ChallengeMode.isModeOn = true;
+        FieldSkill.type = reduce ? FieldSkill.FieldSkillType.CLASS_REDUCING : FieldSkill.FieldSkillType.NONE;
+        p.Build(PuzzleScene.Full(3, 11, 9), 3);
+
+        Assert.Equal(classes, p.RealTiles.Where(t => !t.IsFinish()).Select(t => t.tileClassIndex).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(2, false, 2)]
+    [InlineData(2, true, 1)]
+    [InlineData(3, true, 1)]
+    public void A_skin_with_few_classes_caps_the_deal(int skinClasses, bool reduce, int classes)
+    {
+        using var p = new PuzzleScene(classCount: skinClasses);
+        FieldSkill.type = reduce ? FieldSkill.FieldSkillType.CLASS_REDUCING : FieldSkill.FieldSkillType.NONE;
+        p.Build(PuzzleScene.Grid(6, 5, 30), 40);
+
+        Assert.Equal(classes, p.RealTiles.Where(t => !t.IsFinish()).Select(t => t.tileClassIndex).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(10, 7, 3, 9, 1, 6, 1f)]
+    [InlineData(10, 7, 2, 9, 1, 6, 0.92f)]
+    [InlineData(11, 7, 3, 10, 1, 6, 0.92f)]
+    [InlineData(9, 7, 0, 8, 0, 6, 1f)]
+    [InlineData(9, 8, 0, 8, 1, 7, 1f)]
+    [InlineData(9, 8, 0, 8, 0, 7, 0.92f)]
+    [InlineData(9, 9, 0, 8, 1, 8, 0.92f)]
+    public void Boards_that_reach_the_edges_of_a_large_grid_are_scaled_down(int rows, int cols, int minY, int maxY, int minX, int maxX, float scale)
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(1, cols, rows, (0, minX, minY), (0, maxX, maxY), (0, minX, maxY)));
+
+        Assert.Equal(new Vector3(scale), p.Board.Transform.LocalScale);
+        Assert.Equal(new Vector3(scale), p.Tray.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Tiles_are_held_during_the_slide_in_and_covered_ones_disabled_after()
+    {
+        using var p = new PuzzleScene();
+        p.Board.magnifier = true;
+        p.Board.SetBoard(5, PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
+        p.Fixture.Frames(30);
+        var top = p.At(1, 0, 0);
+        top.OnPointerDown();
+        Assert.False(top.IsBuffered());
+        Assert.Equal(TileState.FADE, top.tileState);
+
+        p.Fixture.Frames(32);
+
+        Assert.Equal(TileState.IDLE, top.tileState);
+        Assert.All(p.Board.layerRoots, r => Assert.Equal(Vector3.Zero, r.Transform.LocalPosition));
+        Assert.False(p.At(0, 0, 0).IsEnabled());
+        Assert.Equal(0f, p.At(0, 0, 0).bodyRenderer[0].Properties.GetFloat("_Grey"));
+    }
+
+    [Fact]
+    public void Clearing_the_board_wins_once_and_stores_the_records()
+    {
+        using var p = new PuzzleScene();
+        var wins = new List<int>();
+        p.Board.onWinCallback = wins.Add;
+        p.Build(PuzzleScene.Grid(3, 1, 3), level: 7);
+        ScoreController.Instance!.ResetReverse();
+        ScoreController.Instance.SetLevelMaxScores(p.Board.TileCount);
+        PlayerPrefs.SetInt("LevelStar7", 3);
+        ScoreController.Instance.StarDown();
+
+        foreach (var tile in p.RealTiles.ToList())
+        {
+            tile.OnPointerDown();
+        }
+
+        p.Fixture.Until(() => wins.Count > 0);
+        p.Fixture.Frames(5);
+
+        Assert.Equal([7], wins);
+        Assert.Equal(7, PlayerPrefs.GetInt("LevelClear"));
+        Assert.Equal(3, PlayerPrefs.GetInt("LevelStar7"));
+        Assert.Equal(300, PlayerPrefs.GetInt("MaxScore7"));
+        Assert.Equal(["LevelPlay:7", "LevelClearFirst:7", "LevelClear:7", "Star2:7"], p.Events);
+    }
+
+    [Fact]
+    public void Winning_a_board_without_a_level_number_writes_nothing()
+    {
+        using var p = new PuzzleScene();
+        var wins = new List<int>();
+        p.Board.onWinCallback = wins.Add;
+        p.Build(PuzzleScene.Grid(3, 1, 3), level: 0);
+        foreach (var tile in p.RealTiles.ToList())
+        {
+            tile.OnPointerDown();
+        }
+
+        p.Fixture.Until(() => wins.Count > 0);
+
+        Assert.Equal([0], wins);
+        Assert.False(PlayerPrefs.HasKey("LevelClear"));
+        Assert.Empty(p.Events);
+    }
+}

@@ -1,0 +1,96 @@
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Core;
+
+public sealed class ScoreTests
+{
+    [Theory]
+    [InlineData(30, 35 * 300, 55 * 300)]
+    [InlineData(31, 36 * 300, 55 * 300)]
+    [InlineData(3, 300, 300)]
+    [InlineData(0, 0, 0)]
+    public void A_board_sets_its_reference_and_full_combo_scores(int tiles, int levelMax, int fullCombo)
+    {
+        using var fixture = new Support.SceneFixture();
+        var scores = ScoreController.Instance!;
+
+        scores.SetLevelMaxScores(tiles);
+
+        Assert.Equal(levelMax, scores.LevelMaxScore);
+        Assert.Equal(fullCombo, scores.FullComboScore);
+        Assert.Equal(0f, scores.ScorePercent);
+    }
+
+    [Theory]
+    [InlineData(0f, false, 900, 1)]
+    [InlineData(3.5f, false, 600, 0)]
+    [InlineData(0f, true, 1200, 1)]
+    public void A_board_cleared_in_one_chain_reaches_exactly_the_full_combo_score(float gap, bool scoreUp, int score, int perfect)
+    {
+        using var p = new PuzzleScene();
+        FieldSkill.type = scoreUp ? FieldSkill.FieldSkillType.SCORE_UP : FieldSkill.FieldSkillType.NONE;
+        var won = false;
+        p.Board.onWinCallback = _ => won = true;
+        p.Build(PuzzleScene.Grid(6, 1, 6), level: 7);
+        var tiles = p.AssignAll("AAABBB");
+        var scores = ScoreController.Instance!;
+        scores.ResetReverse();
+        scores.SetLevelMaxScores(p.Board.TileCount);
+
+        foreach (var tile in tiles.Take(3))
+        {
+            tile.OnPointerDown();
+        }
+
+        p.Fixture.Until(() => p.Tray.combo == 1);
+        p.Fixture.Seconds(gap);
+        foreach (var tile in tiles.Skip(3))
+        {
+            tile.OnPointerDown();
+        }
+
+        p.Fixture.Until(() => won);
+
+        Assert.Equal(900, scores.FullComboScore);
+        Assert.Equal(score, scores.Score);
+        Assert.Equal(perfect, PlayerPrefs.GetInt("LevelFullCombo7", 0));
+        Assert.Equal(score, PlayerPrefs.GetInt("MaxScore7"));
+    }
+
+    [Fact]
+    public void Stars_never_fall_below_zero_and_the_total_sums_the_stored_stars()
+    {
+        using var fixture = new Support.SceneFixture();
+        var scores = ScoreController.Instance!;
+        scores.Reset();
+        scores.StarDown();
+        scores.Add(-50);
+        PlayerPrefs.SetInt("LevelStar1", 3);
+        PlayerPrefs.SetInt("LevelStar3", 2);
+        PlayerPrefs.SetInt("LevelStar4", 1);
+
+        Assert.Equal(0, scores.StarNumber);
+        Assert.Equal(0, scores.Score);
+        Assert.Equal(0, StarCalculator.GetTotalStars(0));
+        Assert.Equal(5, StarCalculator.GetTotalStars(3));
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 60f, 1f)]
+    [InlineData(true, 0.25f, 1f, 35f)]
+    [InlineData(false, 2f, 110f, 1f)]
+    public void The_bar_grows_along_its_axis(bool vertical, float value, float width, float height)
+    {
+        using var fixture = new Support.SceneFixture();
+        var bar = fixture.Scene.CreateObject("Bar").AddComponent<ProgressBar>();
+        bar.sprite = fixture.Scene.CreateObject("Fill").AddComponent<SpriteRenderer>();
+        bar.min = 10f;
+        bar.max = 110f;
+        bar.isVertical = vertical;
+
+        bar.Value = value;
+
+        Assert.Equal(Math.Clamp(value, 0f, 1f), bar.Value);
+        Assert.Equal(new System.Numerics.Vector2(width, height), bar.sprite.Size);
+    }
+}

@@ -1,0 +1,136 @@
+namespace Stacklight.Tests.Core;
+
+public sealed class SkillTests
+{
+    // One open layer: six tiles each of A to E, three of F.
+    private const string Faces = "AAAAAABBBBBBCCCCCCDDDDDDEEEEEEFFF";
+
+    private static (PuzzleScene Scene, List<Tile> Tiles) Open(string tray)
+    {
+        var p = new PuzzleScene();
+        p.Build(PuzzleScene.Grid(11, 3, 33));
+        var tiles = p.AssignAll(Faces);
+        foreach (var cls in tray)
+        {
+            tiles.First(t => t.tileClassIndex == cls - 'A' && !t.IsBuffered()).OnPointerDown();
+        }
+
+        p.Land();
+        return (p, tiles);
+    }
+
+    private static string Counts(PuzzleScene p) =>
+        string.Concat(p.Tray.GetBufferedClassMap().Select(e => (char)('A' + e.Key) + e.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Theory]
+    [InlineData("AB", true, "A3B1")]
+    [InlineData("AAB", true, "A3B1")]
+    [InlineData("ABB", true, "A1B3")]
+    [InlineData("ABAC", true, "A3B1C1")]
+    [InlineData("ABCDE", true, "A3B1C1D1E1")]
+    [InlineData("ABCDEF", false, "A1B1C1D1E1F1")]
+    public void Auto_solve_completes_the_class_that_lacks_least_first(string tray, bool solved, string after)
+    {
+        var (p, _) = Open(tray);
+        using var _p = p;
+
+        Assert.Equal(solved, SkillManager.Instance!.Cast(new AutoSolveSkill()));
+
+        Assert.Equal(after, Counts(p));
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+    }
+
+    [Fact]
+    public void Auto_solve_on_an_empty_tray_completes_the_class_dealt_last()
+    {
+        var (p, tiles) = Open(string.Empty);
+        using var _p = p;
+        var last = tiles.MaxBy(t => t.settedOrder)!;
+
+        Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
+
+        Assert.Equal((char)('A' + last.tileClassIndex) + "3", Counts(p));
+    }
+
+    [Fact]
+    public void Auto_solve_takes_covered_tiles_lowest_layer_first_when_no_free_one_fits()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, 0, 0), (0, 2, 2), (0, 2, 1), (0, 2, 0)));
+        foreach (var tile in p.RealTiles)
+        {
+            p.Assign(tile, 1);
+        }
+
+        p.Assign(p.At(0, 1, 1), 0);
+        p.Assign(p.At(1, 0, 0), 0);
+        p.Assign(p.At(0, 2, 2), 0);
+        p.Assign(p.At(0, 2, 1), 0);
+        p.At(0, 2, 2).OnPointerDown();
+        p.At(0, 2, 1).OnPointerDown();
+        p.Land();
+
+        Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
+
+        Assert.True(p.At(0, 1, 1).IsBuffered());
+        Assert.True(p.At(0, 1, 1).isAutoSolvedWhenDisabled);
+        Assert.False(p.At(1, 0, 0).IsBuffered());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("AA")]
+    [InlineData("AAB")]
+    public void A_reshuffle_deals_the_board_so_the_tray_can_be_completed(string tray)
+    {
+        var (p, _) = Open(tray);
+        using var _p = p;
+
+        Assert.True(SkillManager.Instance!.Cast(new ResetClassSkill()));
+        Assert.True(SkillManager.Instance.IsSkillCasting(0));
+        Assert.False(SkillManager.Instance.Cast(new MagnifierSkill()));
+        p.Fixture.Frames(62);
+
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+        var onBoard = p.RealTiles.Where(t => !t.IsBuffered()).ToList();
+        var inTray = p.Tray.GetBufferedClassMap();
+        foreach (var group in onBoard.GroupBy(t => t.tileClassIndex))
+        {
+            Assert.Equal(0, (group.Count() + inTray.GetValueOrDefault(group.Key)) % 3);
+        }
+
+        if (tray.Length > 0)
+        {
+            Assert.Equal(tray[0] - 'A', onBoard.MaxBy(t => t.settedOrder)!.tileClassIndex);
+        }
+    }
+
+    [Fact]
+    public void The_magnifier_works_once_per_board_and_greys_the_covered_tiles()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
+        var covered = p.At(0, 1, 1).bodyRenderer[0];
+        Assert.Equal(0f, covered.Properties.GetFloat("_Grey"));
+
+        Assert.True(SkillManager.Instance!.Cast(new MagnifierSkill()));
+        Assert.Equal(1f, covered.Properties.GetFloat("_Grey"));
+        Assert.Equal(0f, p.At(1, 0, 0).bodyRenderer[0].Properties.GetFloat("_Grey"));
+
+        Assert.False(SkillManager.Instance.Cast(new MagnifierSkill()));
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+    }
+
+    [Fact]
+    public void Each_cast_logs_its_event_and_the_challenge_form_during_a_run()
+    {
+        var (p, _) = Open(string.Empty);
+        using var _p = p;
+        p.Events.Clear();
+        SkillManager.Instance!.Cast(new RollbackSkill());
+        ChallengeMode.isModeOn = true;
+        SkillManager.Instance.Cast(new MagnifierSkill());
+
+        Assert.Equal(["RollbackSkill", "MagnifierSkillChallenge"], p.Events);
+    }
+}

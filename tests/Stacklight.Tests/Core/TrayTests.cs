@@ -1,0 +1,282 @@
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Core;
+
+public sealed class TrayTests
+{
+    // Faces on one open layer of 33 tiles, so any tile can be tapped in any order.
+    private const string Faces = "AAABBBCCCDDDEEEFFFGGGHHHIIIJJJKKK";
+
+    private static (PuzzleScene Scene, List<Tile> Tiles) Open()
+    {
+        var p = new PuzzleScene();
+        p.Build(PuzzleScene.Grid(11, 3, 33));
+        return (p, p.AssignAll(Faces));
+    }
+
+    private static Tile Take(List<Tile> tiles, char cls)
+    {
+        var tile = tiles.First(t => t.tileClassIndex == cls - 'A' && !t.IsBuffered());
+        tile.OnPointerDown();
+        return tile;
+    }
+
+    [Theory]
+    [InlineData("ABA", "AAB")]
+    [InlineData("ABCB", "ABBC")]
+    [InlineData("ABCA", "AABC")]
+    public void A_tile_takes_the_slot_after_the_last_of_its_class(string taps, string tray)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in taps)
+        {
+            Take(tiles, cls);
+        }
+
+        Assert.Equal(tray, p.TrayClasses);
+        p.Land();
+        for (var i = 0; i < p.Tray.buffer.Count; i++)
+        {
+            Assert.Equal(p.Tray.positionIndicators[i].Transform.Position, p.Tray.buffer[i].Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData('A', false, "BCDE")]
+    [InlineData('F', true, "AABCDEF")]
+    public void A_seventh_tile_fails_the_level_unless_it_completes_a_triple(char seventh, bool fails, string tray)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in "AABCDE")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Land();
+        Take(tiles, seventh);
+        p.Land();
+        p.Fixture.Frames(30);
+
+        Assert.Equal(fails, p.Tray.IsFailed);
+        Assert.Equal(tray, p.TrayClasses);
+        var dialog = p.Fixture.Scene.FindObjectOfType<Dialog>();
+        Assert.Equal(fails, dialog is not null);
+        if (fails)
+        {
+            Assert.Equal("Failure", dialog!.TypeName);
+        }
+    }
+
+    [Fact]
+    public void A_full_tray_refuses_a_tile_and_leaves_it_on_the_board()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in "ABCDEFG")
+        {
+            Take(tiles, cls);
+        }
+
+        var eighth = Take(tiles, 'H');
+
+        Assert.Equal(7, p.Tray.Count);
+        Assert.False(eighth.IsBuffered());
+        Assert.True(eighth.IsEnabled());
+    }
+
+    [Fact]
+    public void Revive_from_the_failure_dialog_takes_the_last_tile_back()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        var revived = 0;
+        p.Tray.reviveCallback = () => revived++;
+        PlayerPrefsEx.SetInt("RollbackCount", 2);
+        foreach (var cls in "ABCDEFG")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Land();
+        p.Fixture.Frames(1);
+        p.Fixture.Scene.FindObjectOfType<Dialog>()!.OnClickOK();
+        p.Land();
+
+        Assert.False(p.Tray.IsFailed);
+        Assert.Equal(1, revived);
+        Assert.Equal("ABCDEF", p.TrayClasses);
+        Assert.False(SkillManager.Instance!.IsSkillCasting(-1));
+    }
+
+    [Fact]
+    public void Revive_without_roll_backs_asks_for_the_store()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        var store = 0;
+        p.Tray.reviveStoreCallback = () => store++;
+        foreach (var cls in "ABCDEFG")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Land();
+        p.Fixture.Frames(1);
+        p.Fixture.Scene.FindObjectOfType<Dialog>()!.OnClickOK();
+
+        Assert.Equal(1, store);
+        Assert.True(p.Tray.IsFailed);
+        Assert.Equal(7, p.Tray.Count);
+    }
+
+    [Fact]
+    public void The_challenge_penalty_costs_five_seconds_and_takes_the_last_tile_back()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.Reset();
+        foreach (var cls in "ABCDEFG")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Land();
+        p.Fixture.Frames(1);
+        var dialog = p.Fixture.Scene.FindObjectOfType<Dialog>()!;
+        dialog.OnClickCancel();
+        p.Land();
+
+        Assert.Equal(ChallengeMode.penalty, ChallengeMode.elapse);
+        Assert.False(p.Tray.IsFailed);
+        Assert.Equal(6, p.Tray.Count);
+    }
+
+    [Theory]
+    [InlineData(2.9f, false, 2)]
+    [InlineData(3.1f, false, 1)]
+    [InlineData(3.9f, true, 2)]
+    [InlineData(4.1f, true, 1)]
+    public void Matches_within_the_combo_time_chain(float gap, bool extending, int combo)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        FieldSkill.type = extending ? FieldSkill.FieldSkillType.COMBO_EXTENDING : FieldSkill.FieldSkillType.NONE;
+        foreach (var cls in "AABB")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Land();
+        Take(tiles, 'A');
+        p.Fixture.Until(() => p.Tray.combo == 1);
+        var first = Time.TimeSinceStart;
+        p.Fixture.Until(() => Time.TimeSinceStart - first >= gap - (2f / 60f), maxFrames: 400);
+
+        // Pushed from its slot, the third tile lands at once: the gap is the time between the matches.
+        var third = Take(tiles, 'B');
+        third.Transform.Position = third.moveTarget;
+        p.Fixture.Until(() => third.IsEliminated());
+
+        Assert.Equal(combo, p.Tray.combo);
+        Assert.Equal(combo, p.Tray.MaxCombo);
+        Assert.Equal(300 + (300 * combo), ScoreController.Instance!.Score);
+    }
+
+    [Fact]
+    public void The_combo_clock_stands_still_while_a_skill_runs()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in "AAA")
+        {
+            Take(tiles, cls);
+        }
+
+        p.Fixture.Until(() => p.Tray.combo == 1);
+        SkillManager.Instance!.castingSkills.Add(0);
+        p.Fixture.Seconds(5f);
+
+        Assert.Equal(1, p.Tray.combo);
+        Assert.True(p.Tray.hitElapse < 0.1f);
+    }
+
+    [Fact]
+    public void Rolling_back_a_tile_still_flying_turns_it_round_and_restores_the_counts()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        Take(tiles, 'A');
+        p.Land();
+        var flying = Take(tiles, 'A');
+        var home = flying.oriPosition;
+        p.Fixture.Frames(2);
+        Assert.Equal(TileState.MOVE, flying.tileState);
+
+        Assert.True(SkillManager.Instance!.Cast(new RollbackSkill()));
+        Assert.True(SkillManager.Instance.IsSkillCasting(0));
+        p.Land();
+
+        Assert.Equal(home, flying.Transform.Position);
+        Assert.False(flying.IsBuffered());
+        Assert.Equal(1, p.Tray.counter[0]);
+        Assert.Equal(0, p.Tray.movingTiles);
+        Assert.Equal("A", p.TrayClasses);
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+    }
+
+    [Fact]
+    public void Rolling_back_only_a_waiting_triple_does_nothing_and_frees_the_skill()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in "AAA")
+        {
+            Take(tiles, cls);
+        }
+
+        Assert.False(SkillManager.Instance!.Cast(new RollbackSkill()));
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+        Assert.Equal(3, p.Tray.movingTiles);
+    }
+
+    [Fact]
+    public void Time_up_opens_the_failure_dialog_and_its_revive_takes_no_tile()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        PlayerPrefsEx.SetInt("RollbackCount", 1);
+        var revived = 0;
+        p.Tray.reviveCallback = () => revived++;
+        Take(tiles, 'A');
+        p.Land();
+
+        p.Tray.TimeUp();
+        p.Fixture.Scene.FindObjectOfType<Dialog>()!.OnClickOK();
+
+        Assert.Equal(1, revived);
+        Assert.False(p.Tray.IsFailed);
+        Assert.Equal(1, p.Tray.Count);
+    }
+
+    [Fact]
+    public void Challenge_time_up_empties_the_tray_and_stores_the_best_score()
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.score = 70;
+        var shown = new List<string>();
+        PuzzleLinks.showChallengeResult = () => shown.Add("result");
+        PuzzleLinks.showNextButton = () => shown.Add("next");
+        Take(tiles, 'A');
+
+        p.Tray.TimeUp();
+
+        Assert.Equal(0, p.Tray.Count);
+        Assert.Equal(70, PlayerPrefs.GetInt("MaxChallengeScore"));
+        Assert.Equal(["result", "next"], shown);
+    }
+}
