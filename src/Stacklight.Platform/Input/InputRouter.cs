@@ -98,14 +98,11 @@ public sealed class InputRouter
     }
 
     /// <summary>The highest world collider at a screen point, or null.</summary>
-    public BoxCollider? RaycastWorld(Vector2 screen)
-    {
-        var camera = scene.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
+    public BoxCollider? RaycastWorld(Vector2 screen) => scene.MainCamera is { } camera ? RaycastWorld(screen, camera) : null;
 
+    /// <summary>The highest world collider at a screen point seen through <paramref name="camera"/>, or null.</summary>
+    public BoxCollider? RaycastWorld(Vector2 screen, Camera camera)
+    {
         var world = camera.ScreenToWorld(screen);
         BoxCollider? best = null;
         var bestTop = float.NegativeInfinity;
