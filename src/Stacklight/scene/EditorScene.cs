@@ -5,7 +5,7 @@ namespace Stacklight;
 
 /// <summary>
 /// The authoring scene: the editor board over its base grid, a bar of buttons (Clear, Undo, Save, Load,
-/// Play), the tile count, the file Save and Load use, and a line for how the last save or load went.
+/// Play), the tile count, a field with the file Save and Load use, and a line for how the last save or load went.
 /// </summary>
 public static class EditorScene
 {
@@ -100,8 +100,14 @@ public static class EditorScene
         counter.text = total;
         counter.board = board;
 
-        var pathText = (LocalizationManager.Instance?.GetString("EditorFilePath", "File path") ?? "File path") + ": " + path;
-        ui.Label(canvas.Transform, "FilePath", pathText, new Vector2(510f, 30f), new Vector2(0f, -84f), 18f, UiBuilder.Ink, anchor: top);
+        var caption = LocalizationManager.Instance?.GetString("EditorFilePath", "File path") ?? "File path";
+        ui.Label(canvas.Transform, "FilePathCaption", caption, new Vector2(100f, 36f), new Vector2(-210f, -84f), 18f, UiBuilder.Ink, alignment: TextAlignment.Right, anchor: top);
+        var box = ui.Panel(canvas.Transform, "FilePath", new Vector2(400f, 36f), new Vector2(50f, -84f), Color.White, 8f, top);
+        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), Vector2.Zero, 16f, UiBuilder.Ink, alignment: TextAlignment.Left);
+        var field = box.Owner.AddComponent<InputField>();
+        field.TextComponent = shown;
+        field.Text = path;
+        field.OnValueChanged.AddListener(text => board.filePath = text);
         var message = ui.Label(canvas.Transform, "Message", string.Empty, new Vector2(510f, 44f), new Vector2(0f, -126f), 17f, UiBuilder.AccentDark, anchor: top);
         board.showMessage = text => message.Text = text;
 

@@ -106,6 +106,6 @@ public sealed class EditorFileTests
 
         var expected = Path.Combine(editor.Game.DataDir, EditorScene.DefaultFileName);
         Assert.Equal(expected, editor.Board.filePath);
-        Assert.EndsWith(expected, editor.Label("FilePath").Text, StringComparison.Ordinal);
+        Assert.Equal(expected, editor.Game.Scene.FindByPath("EditorUI/FilePath")!.GetComponent<InputField>()!.Text);
     }
 }
