@@ -20,4 +20,7 @@ public enum InputEventKind
 
     /// <summary>The wheel turned.</summary>
     Scroll = 5,
+
+    /// <summary>A character was typed (after the keyboard layout), in <see cref="InputEvent.Codepoint"/>.</summary>
+    Text = 6,
 }

@@ -14,6 +14,7 @@ public sealed class InputRouter
     private readonly Queue<InputEvent> queue = new();
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> downThisFrame = [];
+    private readonly List<int> typed = [];
     private readonly bool[] pointerHeld = new bool[2];
     private readonly bool[] pointerDown = new bool[2];
     private readonly bool[] pointerUp = new bool[2];
@@ -54,6 +55,18 @@ public sealed class InputRouter
         Enqueue(new InputEvent(InputEventKind.KeyDown, default, PointerButton.Primary, key, 0f));
         Enqueue(new InputEvent(InputEventKind.KeyUp, default, PointerButton.Primary, key, 0f));
     }
+
+    /// <summary>Queues the characters of <paramref name="text"/> as typed.</summary>
+    public void EnqueueText(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Enqueue(new InputEvent(InputEventKind.Text, default, PointerButton.Primary, Key.None, 0f, rune.Value));
+        }
+    }
+
+    /// <summary>The characters typed this frame, as codepoints in order.</summary>
+    public IReadOnlyList<int> TypedCodepoints => typed;
 
     /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(Key key) => downThisFrame.Contains(key);
@@ -98,14 +111,11 @@ public sealed class InputRouter
     }
 
     /// <summary>The highest world collider at a screen point, or null.</summary>
-    public BoxCollider? RaycastWorld(Vector2 screen)
-    {
-        var camera = scene.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
+    public BoxCollider? RaycastWorld(Vector2 screen) => scene.MainCamera is { } camera ? RaycastWorld(screen, camera) : null;
 
+    /// <summary>The highest world collider at a screen point seen through <paramref name="camera"/>, or null.</summary>
+    public BoxCollider? RaycastWorld(Vector2 screen, Camera camera)
+    {
         var world = camera.ScreenToWorld(screen);
         BoxCollider? best = null;
         var bestTop = float.NegativeInfinity;
@@ -173,6 +183,7 @@ public sealed class InputRouter
     internal void BeginFrame()
     {
         downThisFrame.Clear();
+        typed.Clear();
         Array.Clear(pointerDown);
         Array.Clear(pointerUp);
         ScrollDelta = 0f;
@@ -222,6 +233,9 @@ public sealed class InputRouter
                 break;
             case InputEventKind.Scroll:
                 ScrollDelta += e.Scroll;
+                break;
+            case InputEventKind.Text:
+                typed.Add(e.Codepoint);
                 break;
         }
     }

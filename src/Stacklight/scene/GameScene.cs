@@ -11,8 +11,11 @@ public static class GameScene
 {
     public const int HudSortOrder = 10;
 
-    /// <summary>Builds the game into <paramref name="scene"/>; call <see cref="Scene.Start"/> after.</summary>
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the game into <paramref name="scene"/>; call <see cref="Scene.Start"/> after. With a request
+    /// from the editor the game opens straight on that layout, with a way back to the editor.
+    /// </summary>
+    public static void Build(Scene scene, EditorPlayRequest? fromEditor = null)
     {
         var fonts = GameFonts.Load(Application.AssetsPath);
         var ui = new UiBuilder(scene, fonts);
@@ -47,6 +50,11 @@ public static class GameScene
         var stageManager = managers.AddComponent<StageManager>();
         stageManager.stages = [startStage, tileStage];
         stageManager.startStageIndex = 0;
+        if (fromEditor is not null)
+        {
+            stageManager.startWith = new TileStageData(0, fromEditor.LevelFileText);
+            BuildBackToEditor(scene, ui, fromEditor.Editor);
+        }
     }
 
     private static StartStage BuildStartStage(Scene scene, UiBuilder ui)
@@ -86,6 +94,13 @@ public static class GameScene
             .Owner.AddComponent<LevelLabel>().stage = stage;
         root.SetActive(false);
         return stage;
+    }
+
+    // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.
+    private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
+    {
+        var canvas = ui.Canvas("EditorReturn", HudSortOrder);
+        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), new Vector2(92f, -50f), () => scene.RequestLoad(SceneCatalog.Editor, editor), UiBuilder.Calm, fontSize: 24f, anchor: new Vector2(0f, 1f));
     }
 
     private static AudioSource[] Music(SceneObject root, params string[] clips)

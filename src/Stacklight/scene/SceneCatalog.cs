@@ -15,7 +15,10 @@ public static class SceneCatalog
         switch (request.SceneName)
         {
             case Game:
-                GameScene.Build(scene);
+                GameScene.Build(scene, request.Argument as EditorPlayRequest);
+                break;
+            case Editor:
+                EditorScene.Build(scene, request.Argument);
                 break;
             default:
                 throw new ArgumentException($"No scene named '{request.SceneName}'.", nameof(request));

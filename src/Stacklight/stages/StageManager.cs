@@ -10,6 +10,9 @@ public sealed class StageManager : Singleton<StageManager>
     public Stage[] stages = [];
     public int curStageIndex;
 
+    /// <summary>When set, start-up enters the play stage with this level instead of the first stage (a try-out from the editor).</summary>
+    public TileStageData? startWith;
+
     private bool hasCurrent;
 
     public void ChangeStage<T>(string stageName, T data)
@@ -76,6 +79,12 @@ public sealed class StageManager : Singleton<StageManager>
         while (LocalizationManager.Instance is { IsInit: false })
         {
             yield return null;
+        }
+
+        if (startWith is not null)
+        {
+            ChangeStage("Tile", startWith);
+            yield break;
         }
 
         if (!TutorialManager.Instance!.IsPass("TileMatch"))

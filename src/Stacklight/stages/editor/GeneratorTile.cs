@@ -1,0 +1,138 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// One cell of the editor board: an empty base cell (layer -1) or a placed tile. A primary click places a
+/// tile on an empty cell or builds the next layer on a tile; a secondary click removes a tile nothing rests on.
+/// </summary>
+public sealed class GeneratorTile : Component, IPointerDownHandler, IRightMouseDownHandler
+{
+    /// <summary>The face, shown only while the cell holds a tile.</summary>
+    public Renderer? topImageRenderer;
+
+    public int layer = -1;
+    public int x;
+    public int y;
+    public int maxRowNumber;
+    public int maxColNumber;
+    public bool ignorePlaceLimit;
+
+    /// <summary>Every placed tile, in placing order; the board's list.</summary>
+    public List<GeneratorTile> tiles = [];
+
+    /// <summary>The occupied (layer, x, y) positions; the board's set.</summary>
+    public Dictionary<(int layer, int x, int y), int> tileInfos = [];
+
+    /// <summary>Builds a fresh tile object: the tiles of the layer above are made from it.</summary>
+    public Template? template;
+
+    /// <summary>Face tint per layer, so stacked layers tell apart; cycles when there are more layers.</summary>
+    public Color[] layerColors = [];
+
+    /// <summary>A primary click: place or build on this tile.</summary>
+    public void OnPointerDown() => Click();
+
+    /// <summary>The click step: an empty cell takes a tile on layer 0; a tile gets every free tile of the next layer that rests on it.</summary>
+    public void Click()
+    {
+        if (layer < 0)
+        {
+            Active(0);
+            tiles.Add(this);
+            tileInfos[(0, x, y)] = 0;
+            return;
+        }
+
+        var above = layer + 1;
+        foreach (var p in GeneratorGeometry.Above(layer, x, y, maxColNumber, maxRowNumber))
+        {
+            if (!tileInfos.ContainsKey((above, p.X, p.Y)))
+            {
+                var local = Transform.LocalPosition;
+                Spawn(above, p.X, p.Y, new Vector3(local.X + p.Dx, above, local.Z + p.Dz));
+            }
+        }
+    }
+
+    /// <summary>Whether any tile of the layer above rests on this one.</summary>
+    public bool IsCovered()
+    {
+        foreach (var p in GeneratorGeometry.Above(layer, x, y, maxColNumber, maxRowNumber))
+        {
+            if (tileInfos.ContainsKey((layer + 1, p.X, p.Y)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Removes the tile unless something rests on it (allowed with <see cref="ignorePlaceLimit"/>); empty cells stay as they are.</summary>
+    public void OnRightMouseDown()
+    {
+        if (layer < 0 || (IsCovered() && !ignorePlaceLimit))
+        {
+            return;
+        }
+
+        tiles.Remove(this);
+        tileInfos.Remove((layer, x, y));
+        Clear();
+    }
+
+    /// <summary>A base tile becomes an empty cell again; a tile above the base goes away.</summary>
+    public void Clear()
+    {
+        if (layer == 0)
+        {
+            layer = -1;
+            if (topImageRenderer is not null)
+            {
+                topImageRenderer.Visible = false;
+            }
+        }
+        else if (layer > 0)
+        {
+            Owner.Destroy();
+        }
+    }
+
+    /// <summary>Shows the face as a tile of <paramref name="newLayer"/>.</summary>
+    public void Active(int newLayer)
+    {
+        layer = newLayer;
+        if (topImageRenderer is null)
+        {
+            return;
+        }
+
+        topImageRenderer.Visible = true;
+        if (layerColors.Length > 0)
+        {
+            topImageRenderer.Color = layerColors[newLayer % layerColors.Length];
+        }
+    }
+
+    /// <summary>Creates a tile at (tileLayer, tileX, tileY) beside this one, with this tile's settings and shared lists.</summary>
+    internal GeneratorTile Spawn(int tileLayer, int tileX, int tileY, Vector3 localPosition)
+    {
+        var obj = template!(Transform.Parent);
+        obj.Name = $"Tile_{tileLayer}_{tileX}_{tileY}";
+        obj.Transform.LocalPosition = localPosition;
+        var tile = obj.GetComponent<GeneratorTile>()!;
+        tile.x = tileX;
+        tile.y = tileY;
+        tile.maxRowNumber = maxRowNumber;
+        tile.maxColNumber = maxColNumber;
+        tile.ignorePlaceLimit = ignorePlaceLimit;
+        tile.tiles = tiles;
+        tile.tileInfos = tileInfos;
+        tile.Active(tileLayer);
+        tiles.Add(tile);
+        tileInfos[(tileLayer, tileX, tileY)] = 0;
+        return tile;
+    }
+}

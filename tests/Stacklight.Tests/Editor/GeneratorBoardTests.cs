@@ -1,0 +1,166 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Editor;
+
+public sealed class GeneratorBoardTests
+{
+    // A point of a base cell that no tile of layer 1 can lie over when only the cell's own upper-right neighbour exists.
+    private static readonly Vector2 LowerLeft = new(-0.3f, -0.3f);
+
+    [Theory]
+    [InlineData(3, 4, 4)]
+    [InlineData(0, 0, 1)]
+    [InlineData(6, 8, 1)]
+    [InlineData(6, 0, 1)]
+    [InlineData(0, 4, 2)]
+    [InlineData(3, 8, 2)]
+    public void A_click_places_a_base_tile_and_a_second_builds_the_layer_above_as_far_as_its_grid_goes(int x, int y, int above)
+    {
+        using var editor = new EditorFixture();
+
+        editor.Click(0, x, y);
+        Assert.Equal([(0, x, y)], editor.Positions);
+
+        editor.Click(0, x, y);
+        var upper = editor.Board.tiles.Where(t => t.layer == 1).ToList();
+        Assert.Equal(above, upper.Count);
+        Assert.Equal(1 + above, editor.Board.Total);
+        Assert.All(upper, t =>
+        {
+            Assert.InRange(t.x, 0, 5);
+            Assert.InRange(t.y, 0, 7);
+            Assert.Equal(GeneratorGeometry.LocalPosition(1, t.x, t.y, 7, 9), t.Transform.LocalPosition);
+        });
+    }
+
+    [Fact]
+    public void The_layer_above_an_inner_cell_is_the_four_tiles_on_its_corners_and_a_third_click_adds_nothing()
+    {
+        using var editor = new EditorFixture();
+        editor.Click(0, 3, 4);
+        editor.Click(0, 3, 4);
+
+        Assert.Equal([(0, 3, 4), (1, 2, 4), (1, 2, 3), (1, 3, 4), (1, 3, 3)], editor.Positions);
+
+        // Its centre now lies under the layer above, so build on it through the board's click step.
+        editor.Board.initTiles[4][3].Click();
+        Assert.Equal(5, editor.Board.tiles.Count);
+    }
+
+    [Fact]
+    public void An_odd_layer_tile_builds_the_four_even_tiles_over_its_corners()
+    {
+        using var editor = new EditorFixture();
+        editor.Press("Undo");
+        editor.Click(0, 3, 4);
+        editor.Click(1, 2, 3);
+
+        var layer2 = editor.Positions.Where(p => p.layer == 2).ToHashSet();
+        Assert.Equal([(2, 2, 4), (2, 2, 3), (2, 3, 4), (2, 3, 3)], layer2);
+        Assert.All(editor.Board.tiles.Where(t => t.layer == 2), t =>
+            Assert.Equal(GeneratorGeometry.LocalPosition(2, t.x, t.y, 7, 9), t.Transform.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_secondary_click_on_a_covered_tile_removes_it_only_with_ignorePlaceLimit(bool ignorePlaceLimit, bool kept)
+    {
+        using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = ignorePlaceLimit);
+        editor.Click(0, 0, 0);
+        editor.Click(0, 0, 0);
+        Assert.Contains((1, 0, 0), editor.Positions);
+
+        editor.Click(0, 0, 0, PointerButton.Secondary, LowerLeft);
+
+        Assert.Equal(kept, editor.Positions.Contains((0, 0, 0)));
+        Assert.Equal(kept ? 0 : -1, editor.Board.initTiles[0][0].layer);
+        Assert.Contains((1, 0, 0), editor.Positions);
+    }
+
+    [Fact]
+    public void Removing_the_top_tile_frees_the_one_below_and_an_empty_cell_ignores_the_secondary_click()
+    {
+        using var editor = new EditorFixture();
+        editor.Click(0, 0, 0);
+        editor.Click(0, 0, 0);
+
+        editor.Click(1, 0, 0, PointerButton.Secondary);
+        Assert.Equal([(0, 0, 0)], editor.Positions);
+        Assert.DoesNotContain(editor.Game.Scene.FindObjectsOfType<GeneratorTile>(), t => t.layer == 1);
+
+        editor.Click(0, 0, 0, PointerButton.Secondary, LowerLeft);
+        editor.Click(0, 0, 0, PointerButton.Secondary, LowerLeft);
+        Assert.Empty(editor.Positions);
+        Assert.False(editor.Board.initTiles[0][0].topImageRenderer!.Visible);
+    }
+
+    [Theory]
+    [InlineData(false, 13)]
+    [InlineData(true, 4)]
+    public void Undo_fills_an_empty_base_and_then_takes_away_the_base_tiles_it_may(bool ignorePlaceLimit, int left)
+    {
+        using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = ignorePlaceLimit);
+
+        editor.Press("Undo");
+        Assert.Equal(63, editor.Board.Total);
+        Assert.All(editor.Board.initTiles.SelectMany(r => r), c => Assert.Equal(0, c.layer));
+
+        // Four tiles on the corners of cell (3, 4) rest on the nine cells around it.
+        editor.Click(0, 3, 4);
+        editor.Press("Undo");
+
+        Assert.Equal(left, editor.Board.Total);
+        Assert.Equal(4, editor.Positions.Count(p => p.layer == 1));
+        var baseLeft = editor.Positions.Where(p => p.layer == 0).ToHashSet();
+        Assert.True(ignorePlaceLimit ? baseLeft.Count == 0 : baseLeft.All(p => p.x is >= 2 and <= 4 && p.y is >= 3 and <= 5));
+    }
+
+    [Fact]
+    public void Clear_empties_every_cell_and_destroys_the_upper_tiles_but_keeps_the_grid()
+    {
+        using var editor = new EditorFixture();
+        editor.Press("Undo");
+        editor.Click(0, 3, 4);
+        editor.Click(1, 2, 3);
+
+        editor.Press("Clear");
+
+        Assert.Empty(editor.Board.tiles);
+        Assert.Empty(editor.Board.tileInfos);
+        var cells = editor.Game.Scene.FindObjectsOfType<GeneratorTile>();
+        Assert.Equal(63, cells.Count);
+        Assert.All(cells, c =>
+        {
+            Assert.Equal(-1, c.layer);
+            Assert.False(c.topImageRenderer!.Visible);
+        });
+
+        editor.Click(0, 3, 4);
+        Assert.Equal([(0, 3, 4)], editor.Positions);
+    }
+
+    [Theory]
+    [InlineData(false, "Total: 5")]
+    [InlineData(true, "Total: 4")]
+    public void The_total_shows_the_placed_tiles_and_leaves_out_the_construction_layer_when_asked(bool ignoreFirstLayer, string shown)
+    {
+        using var editor = new EditorFixture(configure: b => b.ignoreFirstLayer = ignoreFirstLayer);
+        Assert.Equal("Total: 0", editor.Label("Total").Text);
+
+        editor.Click(0, 3, 4);
+        editor.Click(0, 3, 4);
+        editor.Game.Frames(1);
+
+        Assert.Equal(shown, editor.Label("Total").Text);
+    }
+
+    [Fact]
+    public void A_primary_click_on_the_button_bar_does_not_reach_the_board()
+    {
+        using var editor = new EditorFixture();
+        editor.Press("Save");
+        Assert.Empty(editor.Positions);
+    }
+}
