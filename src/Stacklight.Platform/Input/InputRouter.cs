@@ -143,10 +143,7 @@ public sealed class InputRouter
         canvases.Clear();
         foreach (var root in scene.Roots)
         {
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
-            {
-                canvases.Add(canvas);
-            }
+            CollectCanvases(root);
         }
 
         // Insertion sort keeps root order among equal sort orders and allocates nothing.
@@ -164,6 +161,30 @@ public sealed class InputRouter
         }
 
         return canvases;
+    }
+
+    /// <summary>Canvases sit at the top of an interface tree, anywhere under world objects (a stage's root, say).</summary>
+    private void CollectCanvases(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.RectTransform is not null)
+        {
+            if (obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+            {
+                canvases.Add(canvas);
+            }
+
+            return;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectCanvases(child.Owner);
+        }
     }
 
     /// <summary>The button a graphic belongs to: on its object or the nearest ancestor.</summary>

@@ -46,7 +46,7 @@ public sealed class LevelGeneratorPartsTests
         layout.Add(new Cell(0, 1, 1));
         layout.Add(new Cell(0, 1, 0));
 
-        var text = LevelFileWriter.Write(layout);
+        var text = LevelGen.LevelFileWriter.Write(layout);
 
         Assert.Equal(
             """
