@@ -10,11 +10,11 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Func<float>? readFrom;
-    private readonly Action<float, float, float> apply;
     // Frame steps are floats a hair off 1/60 s; a small slack lets a pass end on the frame its time runs out.
     private const double Slack = 1e-6;
 
+    private readonly Func<float>? readFrom;
+    private readonly Action<float, float, float> apply;
     private float from;
     private double elapsed;
     private double delayLeft;
