@@ -95,8 +95,14 @@ public sealed class InputRouter
     /// <summary>The topmost graphic that takes taps at a screen point, or null.</summary>
     public Graphic? RaycastUi(Vector2 screen)
     {
-        var point = ScreenToCanvas(screen);
         CollectCanvases();
+        return RaycastCollected(screen);
+    }
+
+    /// <summary>The topmost graphic that takes taps at a screen point, over the canvases collected last.</summary>
+    private Graphic? RaycastCollected(Vector2 screen)
+    {
+        var point = ScreenToCanvas(screen);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             Graphic? hit = null;
@@ -332,43 +338,35 @@ public sealed class InputRouter
         CollectCanvases();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var button = FindShortcut(canvases[i].Owner, key);
-            if (button is null)
-            {
-                continue;
-            }
-
-            // Only a button the player could tap: nothing (a dialog, a shade) may cover its centre.
-            var centre = CanvasToScreen(button.RectTransform!.CanvasRect.Center);
-            var hit = RaycastUi(centre);
-            if (hit is not null && ButtonOf(hit) == button)
+            if (FindUncoveredShortcut(canvases[i].Owner, key) is { } button)
             {
                 button.Press();
+                return;
             }
-
-            return;
         }
     }
 
-    private static Button? FindShortcut(SceneObject obj, Key key)
+    /// <summary>The topmost button with the shortcut that the player could tap: nothing (a dialog, a shade) covers its centre.</summary>
+    private Button? FindUncoveredShortcut(SceneObject obj, Key key)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && button.Shortcut == key && obj.RectTransform is not null)
+        // Later siblings and children draw over earlier ones, so look from the top down.
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
         {
-            return button;
-        }
-
-        foreach (var child in obj.Transform.Children)
-        {
-            var found = FindShortcut(child.Owner, key);
-            if (found is not null)
+            if (FindUncoveredShortcut(obj.Transform.GetChild(i).Owner, key) is { } found)
             {
                 return found;
             }
+        }
+
+        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && button.Shortcut == key
+            && obj.RectTransform is { } rect && RaycastCollected(CanvasToScreen(rect.CanvasRect.Center)) is { } hit && ButtonOf(hit) == button)
+        {
+            return button;
         }
 
         return null;

@@ -27,7 +27,9 @@ public sealed class Coroutine : IYieldInstruction
     /// <inheritdoc/>
     public bool KeepWaiting => !IsDone;
 
-    internal int LastSteppedFrame { get; private set; } = -1;
+    internal int LastSteppedFrame { get; set; } = -1;
+
+    internal IYieldInstruction? Waiting => waiting;
 
     /// <inheritdoc/>
     void IYieldInstruction.Begin()
@@ -75,6 +77,8 @@ public sealed class Coroutine : IYieldInstruction
                     return true;
                 case IEnumerator nested:
                     stack.Push(nested);
+                    continue;
+                case Coroutine { IsDone: true }:
                     continue;
                 case IYieldInstruction instruction:
                     instruction.Begin();

@@ -17,8 +17,10 @@ internal sealed class Scheduler
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
-        if (!owner.IsAlive)
+        if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
         {
+            // Deactivation stops routines, so one started on an inactive object would never be stopped.
+            GameLog.Warning($"A routine of {owner.GetType().Name} was not started: '{owner.Owner.Path}' is inactive or destroyed");
             coroutine.Stop();
             return coroutine;
         }
@@ -82,19 +84,7 @@ internal sealed class Scheduler
     {
         for (var i = 0; i < routines.Count; i++)
         {
-            var routine = routines[i];
-            if (routine.IsDone || routine.LastSteppedFrame == frame)
-            {
-                continue;
-            }
-
-            if (!routine.Owner.IsAlive)
-            {
-                routine.Stop();
-                continue;
-            }
-
-            StepSafely(routine, frame);
+            StepOnce(routines[i], frame);
         }
 
         routines.RemoveAll(static r => r.IsDone);
@@ -110,6 +100,29 @@ internal sealed class Scheduler
 
         routines.Clear();
         delayedCalls.Clear();
+    }
+
+    private static void StepOnce(Coroutine routine, int frame)
+    {
+        if (routine.IsDone || routine.LastSteppedFrame == frame)
+        {
+            return;
+        }
+
+        if (!routine.Owner.IsAlive)
+        {
+            routine.Stop();
+            return;
+        }
+
+        // A routine waiting on another steps that one first, so it goes on in the frame the other ends.
+        routine.LastSteppedFrame = frame;
+        if (routine.Waiting is Coroutine awaited)
+        {
+            StepOnce(awaited, frame);
+        }
+
+        StepSafely(routine, frame);
     }
 
     private static void StepSafely(Coroutine routine, int frame)

@@ -16,7 +16,6 @@ public sealed class PreferenceStore : IDisposable
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection? connection;
     private double? firstChangeAt;
-    private double now;
 
     /// <summary>Opens (or creates) the store at <paramref name="databasePath"/>; null keeps it in memory only.</summary>
     public PreferenceStore(string? databasePath)
@@ -134,7 +133,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Saves once <see cref="AutoSaveDelay"/> real seconds have passed since the first unsaved change.</summary>
     internal void Tick(double realSeconds)
     {
-        now = realSeconds;
         if (firstChangeAt is { } since && realSeconds - since >= AutoSaveDelay)
         {
             Save();
@@ -158,7 +156,8 @@ public sealed class PreferenceStore : IDisposable
     private void MarkDirty(string key)
     {
         dirty.Add(key);
-        firstChangeAt ??= now;
+        // The clock of this frame, not of the last save check: a change in an update waits the full delay.
+        firstChangeAt ??= Time.RealtimeSinceStartup;
     }
 
     private void Load()

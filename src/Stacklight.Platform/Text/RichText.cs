@@ -35,7 +35,7 @@ public sealed class RichText : Graphic
     /// <summary>The font chain; without one nothing is drawn or measured.</summary>
     public FontAsset? Font { get => font; set => Change(ref font, value); }
 
-    /// <summary>Font size in pixels (the largest size when auto-sizing).</summary>
+    /// <summary>Font size in pixels; auto-size picks a size between <see cref="MinFontSize"/> and <see cref="MaxFontSize"/> instead.</summary>
     public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
 
     /// <summary>Style flags applied to the whole text.</summary>

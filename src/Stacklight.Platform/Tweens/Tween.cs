@@ -10,10 +10,14 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class Tween
 {
+    // Frame steps are floats a hair off 1/60 s; a small slack lets a pass end on the frame its time runs out.
+    private const double Slack = 1e-6;
+
     private readonly Func<float>? readFrom;
     private readonly Action<float, float, float> apply;
     private float from;
-    private float elapsed;
+    private double elapsed;
+    private double delayLeft;
     private bool begun;
     private bool forward = true;
 
@@ -68,7 +72,7 @@ public sealed class Tween
         Start(new Tween(transform, transform.Owner, duration, () => transform.LocalPosition.X, 0f, (a, _, t) =>
         {
             var p = transform.LocalPosition;
-            transform.LocalPosition = new Vector3(a + ((to - a) * t), p.Y, p.Z);
+            transform.LocalPosition = new Vector3(float.Lerp(a, to, t), p.Y, p.Z);
         }));
 
     /// <summary>Moves a transform's local y only.</summary>
@@ -76,7 +80,7 @@ public sealed class Tween
         Start(new Tween(transform, transform.Owner, duration, () => transform.LocalPosition.Y, 0f, (a, _, t) =>
         {
             var p = transform.LocalPosition;
-            transform.LocalPosition = new Vector3(p.X, a + ((to - a) * t), p.Z);
+            transform.LocalPosition = new Vector3(p.X, float.Lerp(a, to, t), p.Z);
         }));
 
     /// <summary>Moves a transform's world position.</summary>
@@ -115,7 +119,7 @@ public sealed class Tween
     /// <summary>Animates any float from <paramref name="from"/> to <paramref name="to"/> through a setter.</summary>
     public static Tween Value(object target, float from, float to, float duration, Action<float> setter) =>
         Start(new Tween(target, (target as Component)?.Owner ?? (target as Transform)?.Owner, duration, null, from, (a, _, t) =>
-            setter(a + ((to - a) * t))));
+            setter(float.Lerp(a, to, t))));
 
     /// <summary>Cancels every running tween of <paramref name="target"/> where it stands; no completion runs.</summary>
     public static void Cancel(object target) => Runner.Cancel(target);
@@ -134,6 +138,7 @@ public sealed class Tween
     public Tween SetDelay(float seconds)
     {
         Delay = Math.Max(0f, seconds);
+        delayLeft = Delay;
         return this;
     }
 
@@ -183,16 +188,16 @@ public sealed class Tween
         }
 
         var delta = IgnoresTimeScale ? unscaledDelta : scaledDelta;
-        if (Delay > 0f)
+        if (delayLeft > 0)
         {
-            Delay -= delta;
-            if (Delay > 0f)
+            delayLeft -= delta;
+            if (delayLeft > Slack)
             {
                 return false;
             }
 
-            delta = -Delay;
-            Delay = 0f;
+            delta = Math.Max(0f, (float)-delayLeft);
+            delayLeft = 0;
         }
 
         if (!begun)
@@ -205,16 +210,16 @@ public sealed class Tween
         }
 
         elapsed += delta;
-        if (elapsed < Duration)
+        if (elapsed < Duration - Slack)
         {
-            var t = Easing.Evaluate(EaseType, elapsed / Duration);
+            var t = Easing.Evaluate(EaseType, (float)(elapsed / Duration));
             apply(from, 0f, forward ? t : 1f - t);
             return false;
         }
 
         if (IsPingPong || IsLoop)
         {
-            elapsed = Duration > 0f ? elapsed % Duration : 0f;
+            elapsed = Duration > 0f ? Math.Max(0, elapsed - Duration) % Duration : 0;
             apply(from, 0f, forward ? 1f : 0f);
             if (IsPingPong)
             {
