@@ -1,0 +1,7 @@
+namespace Stacklight;
+
+/// <summary>Told when its observee has news; the notification carries nothing.</summary>
+public interface IObservor
+{
+    void OnOBEvent();
+}

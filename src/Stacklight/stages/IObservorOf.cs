@@ -1,0 +1,7 @@
+namespace Stacklight;
+
+/// <summary>Told when its observee has news, with a value.</summary>
+public interface IObservor<in T>
+{
+    void OnOBEvent(T data);
+}
