@@ -2,18 +2,75 @@ using Stacklight.Platform;
 
 namespace Stacklight;
 
-/// <summary>The preferences a player could profit from editing. For now they pass straight to the store.</summary>
+/// <summary>
+/// Preferences a player could profit from editing: names and values go through <see cref="Crypto"/>, and each
+/// write adds nine decoy entries that nothing reads. A key never written enciphered falls back to its plain
+/// entry. Nothing here saves the store.
+/// </summary>
 public static class PlayerPrefsEx
 {
-    public static int GetInt(string key, int defaultValue) => PlayerPrefs.GetInt(key, defaultValue);
+    private const string DecoyLetters = "abcdefghi";
 
-    public static void SetInt(string key, int value) => PlayerPrefs.SetInt(key, value);
+    /// <summary>Reads an enciphered integer, else the plain one, else <paramref name="defaultValue"/>.</summary>
+    public static int GetInt(string key, int defaultValue)
+    {
+        var name = Crypto.En(key);
+        return PlayerPrefs.HasKey(name)
+            ? Crypto.De(PlayerPrefs.GetInt(name, Crypto.En(defaultValue)))
+            : PlayerPrefs.GetInt(key, defaultValue);
+    }
 
-    public static float GetFloat(string key, float defaultValue) => PlayerPrefs.GetFloat(key, defaultValue);
+    /// <summary>Writes an enciphered integer and its decoys.</summary>
+    public static void SetInt(string key, int value)
+    {
+        PlayerPrefs.SetInt(Crypto.En(key), Crypto.En(value));
+        var decoys = CipherMaterial.Decoys;
+        for (var i = 0; i < DecoyLetters.Length; i++)
+        {
+            var c = decoys[i];
+            PlayerPrefs.SetInt(DecoyName(DecoyLetters[i], key), Crypto.En(unchecked((value * c) + c)));
+        }
+    }
 
-    public static void SetFloat(string key, float value) => PlayerPrefs.SetFloat(key, value);
+    /// <summary>Reads a float stored under the enciphered name, else the plain one, else <paramref name="defaultValue"/>.</summary>
+    public static float GetFloat(string key, float defaultValue)
+    {
+        var name = Crypto.En(key);
+        return PlayerPrefs.HasKey(name) ? PlayerPrefs.GetFloat(name, defaultValue) : PlayerPrefs.GetFloat(key, defaultValue);
+    }
 
-    public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
+    /// <summary>Writes a float (in the clear) under the enciphered name, and its decoys.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        PlayerPrefs.SetFloat(Crypto.En(key), value);
+        var decoys = CipherMaterial.Decoys;
+        for (var i = 0; i < DecoyLetters.Length; i++)
+        {
+            float c = decoys[i];
+            PlayerPrefs.SetFloat(DecoyName(DecoyLetters[i], key), c + (value * c));
+        }
+    }
 
-    public static void SetString(string key, string value) => PlayerPrefs.SetString(key, value);
+    /// <summary>Reads an enciphered text, else the plain one, else <paramref name="defaultValue"/>.</summary>
+    /// <exception cref="FormatException">The stored text was altered so that it is no longer Base64.</exception>
+    /// <exception cref="System.Security.Cryptography.CryptographicException">The stored text was altered so that it no longer deciphers.</exception>
+    public static string GetString(string key, string defaultValue)
+    {
+        var name = Crypto.En(key);
+        return PlayerPrefs.HasKey(name)
+            ? Crypto.De(PlayerPrefs.GetString(name, Crypto.En(defaultValue)))
+            : PlayerPrefs.GetString(key, defaultValue);
+    }
+
+    /// <summary>Writes an enciphered text and its decoys.</summary>
+    public static void SetString(string key, string value)
+    {
+        PlayerPrefs.SetString(Crypto.En(key), Crypto.En(value));
+        foreach (var letter in DecoyLetters)
+        {
+            PlayerPrefs.SetString(DecoyName(letter, key), Crypto.En(letter + "_" + value + "_" + letter));
+        }
+    }
+
+    private static string DecoyName(char letter, string key) => Crypto.En(letter + "_" + key + "_" + letter);
 }

@@ -1,8 +1,9 @@
 namespace Stacklight;
 
+/// <summary>Keeps plain observers and tells them its news.</summary>
 public interface IObservee
 {
-    void Register(IObservor o);
+    void Register(IObservor observor);
 
-    void Unregister(IObservor o);
+    void Unregister(IObservor observor);
 }

@@ -1,8 +1,9 @@
 namespace Stacklight;
 
+/// <summary>Keeps observers of one value type.</summary>
 public interface IObservee<T>
 {
-    void Register(IObservor<T> o);
+    void Register(IObservor<T> observor);
 
-    void Unregister(IObservor<T> o);
+    void Unregister(IObservor<T> observor);
 }

@@ -1,8 +1,9 @@
 namespace Stacklight;
 
+/// <summary>Keeps observers that answer its questions.</summary>
 public interface IObservee<T, R>
 {
-    void Register(IObservor<T, R> o);
+    void Register(IObservor<T, R> observor);
 
-    void Unregister(IObservor<T, R> o);
+    void Unregister(IObservor<T, R> observor);
 }

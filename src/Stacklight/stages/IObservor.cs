@@ -1,5 +1,6 @@
 namespace Stacklight;
 
+/// <summary>Told when its observee has news; the notification carries nothing.</summary>
 public interface IObservor
 {
     void OnOBEvent();

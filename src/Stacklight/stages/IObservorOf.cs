@@ -1,6 +1,7 @@
 namespace Stacklight;
 
-public interface IObservor<T>
+/// <summary>Told when its observee has news, with a value.</summary>
+public interface IObservor<in T>
 {
     void OnOBEvent(T data);
 }

@@ -1,6 +1,7 @@
 namespace Stacklight;
 
-public interface IObservor<T, R>
+/// <summary>Asked a question by its observee, and answers with a value.</summary>
+public interface IObservor<in T, out R>
 {
     R OnTurnelEvent(T data);
 }

@@ -51,7 +51,8 @@ public sealed class StageManagerTests
         game.Frames(10);
 
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        Assert.Contains("FatalError", dialog.context!.Text, StringComparison.Ordinal);
+        Assert.Equal(Loc.String("FatalError"), dialog.context!.Text);
+        Assert.DoesNotContain("k_", dialog.context.Text, StringComparison.Ordinal);
         dialog.OnClickOK();
         Assert.True(game.Host.QuitRequested);
     }

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// The options panel: language buttons, sound and music volume in tenths, and fullscreen. All of it is kept
+/// in plain preferences; <see cref="ApplySavedSettings"/> puts the saved volume and fullscreen back at start.
+/// </summary>
+public sealed class OptionUI : Component
+{
+    public const string SoundVolumeKey = "__SoundVolume__";
+    public const string MusicVolumeKey = "__MusicVolume__";
+    public const string FullscreenKey = "__Fullscreen__";
+
+    /// <summary>The panel's inner frame, slid in when the panel opens.</summary>
+    public Transform? dynamicPanel;
+
+    public Button? englishButton;
+    public Button? japaneseButton;
+    public Button? chineseButton;
+
+    /// <summary>Shows the sound volume as a percentage.</summary>
+    public RichText? soundVolumeText;
+
+    /// <summary>Shows the music volume as a percentage.</summary>
+    public RichText? musicVolumeText;
+
+    /// <summary>Shown while the game is fullscreen (a check mark on the toggle).</summary>
+    public SceneObject? fullscreenCheck;
+
+    /// <summary>Applies the saved volumes, and the saved fullscreen choice if the player ever made one.</summary>
+    public static void ApplySavedSettings()
+    {
+        if (Scene.Current is not { } scene)
+        {
+            return;
+        }
+
+        ApplyVolumes(scene.Services);
+        if (PlayerPrefs.HasKey(FullscreenKey))
+        {
+            Application.SetFullscreen(PlayerPrefs.GetInt(FullscreenKey, 0) == 1);
+        }
+    }
+
+    public void OnEnglishClicked() => Choose(LocalizationManager.Language.English);
+
+    public void OnJapaneseClicked() => Choose(LocalizationManager.Language.Japanese);
+
+    public void OnChineseTraditionalClicked() => Choose(LocalizationManager.Language.ChineseTradition);
+
+    public void OnSoundUpClicked() => ChangeVolume(SoundVolumeKey, +1);
+
+    public void OnSoundDownClicked() => ChangeVolume(SoundVolumeKey, -1);
+
+    public void OnMusicUpClicked() => ChangeVolume(MusicVolumeKey, +1);
+
+    public void OnMusicDownClicked() => ChangeVolume(MusicVolumeKey, -1);
+
+    public void OnFullscreenClicked()
+    {
+        var fullscreen = !Application.IsFullscreen;
+        PlayerPrefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        Application.SetFullscreen(fullscreen);
+        ShowSettings();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (dynamicPanel is not null)
+        {
+            Tween.Cancel(dynamicPanel);
+            dynamicPanel.LocalPosition = dynamicPanel.LocalPosition with { X = -10f };
+            Tween.MoveLocalX(dynamicPanel, 0f, 0.2f);
+        }
+
+        // Only the stored choice is marked; simplified Chinese has no button, so it marks nothing.
+        var chosen = ButtonOf(PlayerPrefs.GetInt(LanguageController.LanguageKey, -1));
+        if (chosen is not null)
+        {
+            chosen.Interactable = false;
+        }
+
+        ShowSettings();
+    }
+
+    private static void ApplyVolumes(PlatformServices services)
+    {
+        services.SoundVolume = SavedVolume(SoundVolumeKey);
+        services.MusicVolume = SavedVolume(MusicVolumeKey);
+    }
+
+    private static float SavedVolume(string key)
+    {
+        var volume = PlayerPrefs.GetFloat(key, 1f);
+        return float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+    }
+
+    private static string Percent(float volume) =>
+        ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private Button? ButtonOf(int language) => language switch
+    {
+        (int)LocalizationManager.Language.English => englishButton,
+        (int)LocalizationManager.Language.ChineseTradition => chineseButton,
+        (int)LocalizationManager.Language.Japanese => japaneseButton,
+        _ => null,
+    };
+
+    private void Choose(LocalizationManager.Language language)
+    {
+        LocalizationManager.Instance?.SetLanguage(language);
+        PlayerPrefs.SetInt(LanguageController.LanguageKey, (int)language);
+
+        // The chosen button goes grey and the one chosen before comes back.
+        foreach (var button in (ReadOnlySpan<Button?>)[englishButton, japaneseButton, chineseButton])
+        {
+            if (button is not null)
+            {
+                button.Interactable = button != ButtonOf((int)language);
+            }
+        }
+    }
+
+    private void ChangeVolume(string key, int steps)
+    {
+        // Counted in whole tenths, so ten presses land on 0 or 1 exactly.
+        var tenths = Math.Clamp((int)MathF.Round(SavedVolume(key) * 10f) + steps, 0, 10);
+        PlayerPrefs.SetFloat(key, tenths / 10f);
+        ApplyVolumes(Scene.Services);
+        ShowSettings();
+    }
+
+    private void ShowSettings()
+    {
+        if (soundVolumeText is not null)
+        {
+            soundVolumeText.Text = Percent(SavedVolume(SoundVolumeKey));
+        }
+
+        if (musicVolumeText is not null)
+        {
+            musicVolumeText.Text = Percent(SavedVolume(MusicVolumeKey));
+        }
+
+        fullscreenCheck?.SetActive(Application.IsFullscreen);
+    }
+}

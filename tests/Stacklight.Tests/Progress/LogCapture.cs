@@ -1,0 +1,34 @@
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Progress;
+
+/// <summary>Collects the game's log messages while it lives.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly List<LogMessage> messages = [];
+
+    public LogCapture() => GameLog.MessageLogged += OnMessage;
+
+    public IReadOnlyList<LogMessage> Messages
+    {
+        get
+        {
+            lock (messages)
+            {
+                return [.. messages];
+            }
+        }
+    }
+
+    public IEnumerable<LogMessage> AtLeast(LogLevel level) => Messages.Where(message => message.Level >= level);
+
+    public void Dispose() => GameLog.MessageLogged -= OnMessage;
+
+    private void OnMessage(LogMessage message)
+    {
+        lock (messages)
+        {
+            messages.Add(message);
+        }
+    }
+}
