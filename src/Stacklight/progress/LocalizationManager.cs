@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.Json;
 using Stacklight.Platform;
 
@@ -141,9 +142,16 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
 
     private void Fill(string file, byte[] bytes)
     {
+        // Editors on some systems save a byte order mark, which the reader does not skip by itself.
+        var json = bytes.AsSpan();
+        if (json.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
         try
         {
-            localizationList = JsonSerializer.Deserialize(bytes, LocalizationJson.Default.LocalizationList) ?? new LocalizationList();
+            localizationList = JsonSerializer.Deserialize(json, LocalizationJson.Default.LocalizationList) ?? new LocalizationList();
         }
         catch (JsonException ex)
         {
