@@ -124,6 +124,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
     private IEnumerator Load()
     {
         var file = fileName + ".json";
+        // An escaped file:// URL, so a folder with a space or '#' in its name is read as it is.
         var url = new Uri(Path.Combine(Application.AssetsPath, file)).AbsoluteUri;
         var request = WebRequest.Get(url).Send();
         yield return request;
