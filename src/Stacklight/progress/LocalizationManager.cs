@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using System.Text.Json;
 using Stacklight.Platform;
 
@@ -123,6 +124,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
     private IEnumerator Load()
     {
         var file = fileName + ".json";
+        // An escaped file:// URL, so a folder with a space or '#' in its name is read as it is.
         var url = new Uri(Path.Combine(Application.AssetsPath, file)).AbsoluteUri;
         var request = WebRequest.Get(url).Send();
         yield return request;
@@ -141,9 +143,16 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
 
     private void Fill(string file, byte[] bytes)
     {
+        // Editors on some systems save a byte order mark, which the reader does not skip by itself.
+        var json = bytes.AsSpan();
+        if (json.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
         try
         {
-            localizationList = JsonSerializer.Deserialize(bytes, LocalizationJson.Default.LocalizationList) ?? new LocalizationList();
+            localizationList = JsonSerializer.Deserialize(json, LocalizationJson.Default.LocalizationList) ?? new LocalizationList();
         }
         catch (JsonException ex)
         {

@@ -92,11 +92,7 @@ public sealed class OptionUI : Component
         services.MusicVolume = SavedVolume(MusicVolumeKey);
     }
 
-    private static float SavedVolume(string key)
-    {
-        var volume = PlayerPrefs.GetFloat(key, 1f);
-        return float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
-    }
+    private static float SavedVolume(string key) => Math.Clamp(PlayerPrefs.GetFloat(key, 1f), 0f, 1f);
 
     private static string Percent(float volume) =>
         ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -76,6 +76,18 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
+    public void ATableSavedWithAByteOrderMarkStillLoads()
+    {
+        using var scene = new TableScene(("localization.json", "\uFEFF" + Table));
+        var manager = scene.AddManager();
+        scene.Start();
+
+        scene.WaitForTable(manager);
+
+        Assert.Equal("Hello", manager.GetString("Hello"));
+    }
+
+    [Fact]
     public void NoFileNameMeansNoTableAndLoadedAtOnce()
     {
         using var scene = new TableScene();

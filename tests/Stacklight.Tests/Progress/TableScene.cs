@@ -12,7 +12,8 @@ internal sealed class TableScene : IDisposable
 
     public TableScene(params (string Name, string Text)[] files)
     {
-        root = Directory.CreateTempSubdirectory("stacklight-table-").FullName;
+        // A space and a '#' in the path: the table's file URL must escape them.
+        root = Directory.CreateTempSubdirectory("stacklight table #").FullName;
         var assets = Directory.CreateDirectory(Path.Combine(root, "assets")).FullName;
         var data = Directory.CreateDirectory(Path.Combine(root, "data")).FullName;
         foreach (var (name, text) in files)
