@@ -222,6 +222,7 @@ public sealed class Scene : IDisposable
         pendingComponentDestroy.Clear();
         Services.Prefs.Save();
         StaticReset.RunAll();
+        Application.Reset();
         if (Current == this)
         {
             Current = null;

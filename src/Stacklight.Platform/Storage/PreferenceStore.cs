@@ -68,8 +68,16 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Stores an integer.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    /// <summary>Stores a float; NaN is refused here, since the database could not save it later.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), $"'{key}' cannot be stored as NaN.");
+        }
+
+        Set(key, PreferenceValue.Of(value));
+    }
 
     /// <summary>Stores a string.</summary>
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));

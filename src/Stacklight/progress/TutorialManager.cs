@@ -16,6 +16,17 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     private readonly Dictionary<string, Record> records = new(StringComparer.Ordinal);
 
+    /// <summary>Whether the overlay is open.</summary>
+    public bool isPlaying;
+
+    public void CloseIndicator()
+    {
+    }
+
+    public void ShowTip(string tip, bool showNext, float autoNextStepTime, Action? nextStep) => nextStep?.Invoke();
+
+    public void Close() => isPlaying = false;
+
     public bool IsPass(string tutorial)
     {
         if (string.IsNullOrEmpty(tutorial))

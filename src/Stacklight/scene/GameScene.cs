@@ -45,7 +45,8 @@ public static class GameScene
         dialogs.customDialogs = templates.Custom;
 
         var startStage = BuildStartStage(scene, ui);
-        var tileStage = BuildTileStage(scene, ui);
+        var tileStage = TileStageBuilder.Build(scene, ui, UiIcons.Load(Application.AssetsPath), managers);
+        PuzzleWiring.Wire();
 
         var stageManager = managers.AddComponent<StageManager>();
         stageManager.stages = [startStage, tileStage];
@@ -75,27 +76,6 @@ public static class GameScene
         return stage;
     }
 
-    private static TileStage BuildTileStage(Scene scene, UiBuilder ui)
-    {
-        var stageObject = scene.CreateObject("Tile");
-        var stage = stageObject.AddComponent<TileStage>();
-        var root = scene.CreateObject("Root", stageObject.Transform);
-        stage.stageRoot = root;
-        stage.stageName = "Tile";
-        stage.bgms = Music(stageObject, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
-
-        var board = scene.CreateObject("Board", root.Transform).AddComponent<PlainBoardView>();
-        stage.setBoard = board.Show;
-        stage.clearBoard = board.Clear;
-
-        var canvas = ui.Canvas("TileUI", HudSortOrder);
-        canvas.Transform.SetParent(root.Transform, keepWorld: false);
-        ui.Label(canvas.Transform, "LevelLabel", string.Empty, new Vector2(300f, 60f), new Vector2(0f, -50f), 34f, UiBuilder.Ink, bold: true, anchor: new Vector2(0.5f, 1f))
-            .Owner.AddComponent<LevelLabel>().stage = stage;
-        root.SetActive(false);
-        return stage;
-    }
-
     // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.
     private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
     {
@@ -103,7 +83,7 @@ public static class GameScene
         ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), new Vector2(92f, -50f), () => scene.RequestLoad(SceneCatalog.Editor, editor), UiBuilder.Calm, fontSize: 24f, anchor: new Vector2(0f, 1f));
     }
 
-    private static AudioSource[] Music(SceneObject root, params string[] clips)
+    public static AudioSource[] Music(SceneObject root, params string[] clips)
     {
         var sources = new AudioSource[clips.Length];
         for (var i = 0; i < clips.Length; i++)

@@ -22,14 +22,14 @@ public static class GameStateSnapshot
             ["level"] = tileStage?.Level,
             ["challenge"] = ChallengeMode.isModeOn,
             ["language"] = LanguageName(scene),
-            ["board"] = new JsonObject { ["tiles"] = 0, ["remaining"] = 0, ["free"] = new JsonArray() },
-            ["tray"] = new JsonArray(),
-            ["score"] = 0,
-            ["stars"] = 0,
-            ["combo"] = 0,
-            ["maxCombo"] = 0,
-            ["clock"] = new JsonObject { ["limit"] = 0, ["elapsed"] = 0, ["running"] = false },
-            ["panels"] = new JsonArray(),
+            ["board"] = Board(scene, tileStage),
+            ["tray"] = Tray(scene),
+            ["score"] = scene.FindObjectOfType<ScoreController>()?.score ?? 0,
+            ["stars"] = scene.FindObjectOfType<ScoreController>()?.starNumber ?? 0,
+            ["combo"] = scene.FindObjectOfType<Buffer>()?.combo ?? 0,
+            ["maxCombo"] = scene.FindObjectOfType<Buffer>()?.maxCombo ?? 0,
+            ["clock"] = Clock(tileStage),
+            ["panels"] = Panels(scene),
             ["dialogs"] = Dialogs(scene),
             ["objects"] = Pressables(scene),
             ["prefs"] = Prefs(scene),
@@ -37,6 +37,68 @@ public static class GameStateSnapshot
         };
         Filling?.Invoke(state);
         return state;
+    }
+
+    private static JsonObject Board(Scene scene, TileStage? stage)
+    {
+        var free = new JsonArray();
+        var tiles = 0;
+        var remaining = 0;
+        if (stage is not null && scene.FindObjectOfType<TileBoard>() is { } board)
+        {
+            tiles = board.TileCount;
+            foreach (var tile in PlayState.RealTiles(board))
+            {
+                if (!tile.IsFinish())
+                {
+                    remaining++;
+                }
+            }
+
+            foreach (var tile in PlayState.FreeTiles(scene))
+            {
+                free.Add(new JsonObject { ["layer"] = tile.layer, ["x"] = tile.x, ["y"] = tile.y, ["class"] = tile.tileClassIndex });
+            }
+        }
+
+        return new JsonObject { ["tiles"] = tiles, ["remaining"] = remaining, ["free"] = free };
+    }
+
+    private static JsonArray Tray(Scene scene)
+    {
+        var tray = new JsonArray();
+        if (scene.FindObjectOfType<Buffer>() is { } buffer)
+        {
+            foreach (var tile in buffer.buffer)
+            {
+                tray.Add(tile.tileClassIndex);
+            }
+        }
+
+        return tray;
+    }
+
+    private static JsonObject Clock(TileStage? stage)
+    {
+        if (stage is null)
+        {
+            return new JsonObject { ["limit"] = 0, ["elapsed"] = 0, ["running"] = false };
+        }
+
+        return ChallengeMode.isModeOn
+            ? new JsonObject { ["limit"] = ChallengeMode.gameTime, ["elapsed"] = ChallengeMode.elapse, ["running"] = stage.startTimeUp }
+            : new JsonObject { ["limit"] = stage.timeUp, ["elapsed"] = stage.elapse, ["running"] = stage.startTimeUp };
+    }
+
+    private static JsonArray Panels(Scene scene)
+    {
+        var list = new JsonArray();
+        foreach (var panel in scene.FindObjectsOfType<UiPanel>())
+        {
+            list.Add(panel.Owner.Path);
+        }
+
+        return list;
     }
 
     private static JsonObject Services(Scene scene)

@@ -1,51 +1,423 @@
+using System.Globalization;
+using System.Numerics;
 using Stacklight.Platform;
 
 namespace Stacklight;
 
-/// <summary>The play screen: enters a level from its file.</summary>
+/// <summary>
+/// The play screen: enters a level from its file, runs the level clock and the stars, holds the skill
+/// stock (masked in memory), hands a win to the result menu and steps to the next level.
+/// </summary>
 public sealed class TileStage : Stage
 {
+    private static readonly float[] Thresholds = [0.25f, 0.5f, 0.75f];
+
+    public RichText? levelBar;
+    public ProgressBar? scoreBar;
+    public RichText? maxScoreText;
+    public SceneObject? pauseMenu;
+    public SceneObject? storeButton;
+    public SceneObject? storeButtonTip;
+    public Star[] stars = [];
+    public RichText? magnifierNumber;
+
+    public bool startTimeUp;
+    public float timeUp;
+    public float elapse;
+    public int rollbackCount;
+    public int autoSolveCount;
+    public int resetClassCount;
+    public int magnifierCount;
+    public bool challengeTipOn;
+    public bool isTutorialTipPlaying;
+
+    /// <summary>Shows the result menu for a won level and calls back with (level, exemptAds) on its next button.</summary>
+    public Action<int, Action<int, bool>>? showWinMenu;
+
+    /// <summary>Whether the result menu is shown.</summary>
+    public Func<bool>? isWinMenuShown;
+
+    /// <summary>Advances the result menu's timers once a frame.</summary>
+    public Action? updateWinMenuTime;
+
+    /// <summary>Opens the store panel.</summary>
+    public Action? showStore;
+
+    /// <summary>Whether the store panel is shown.</summary>
+    public Func<bool>? isStoreShown;
+
+    /// <summary>Whether a free draw can be had now.</summary>
+    public Func<bool>? isFreeDrawActived;
+
+    /// <summary>Offers a forced free draw of roll-backs.</summary>
+    public Action? offerRollbackFreeDraw;
+
+    private int shownScore = -1;
+
     /// <summary>The number of the level being played, 0 before any.</summary>
     public int Level { get; private set; }
 
     /// <summary>The parsed level, or null.</summary>
     public LevelFile? CurrentLevel { get; private set; }
 
-    /// <summary>Builds the board of a parsed level (the board is wired by the scene).</summary>
-    public Action<int, LevelFile>? setBoard;
+    public int RollbackCount
+    {
+        get => Crypto.De(rollbackCount);
+        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance?.rollbackButtonNumberText);
+    }
 
-    /// <summary>Clears the board when the stage is left.</summary>
-    public Action? clearBoard;
+    public int AutoSolveCount
+    {
+        get => Crypto.De(autoSolveCount);
+        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance?.autoSolveButtonNumberText);
+    }
+
+    public int ResetClassCount
+    {
+        get => Crypto.De(resetClassCount);
+        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance?.resetClassButtonNumberText);
+    }
+
+    public int MagnifierCount
+    {
+        get => Crypto.De(magnifierCount);
+        set => magnifierCount = SetStock(value, "MagnifierCount", magnifierNumber);
+    }
+
+    /// <summary>The level's time limit: (tiles / 3) × 16, 12 or 9 seconds by level.</summary>
+    public static float TimeLimit(int tileCount, int level) => tileCount / 3 * (level < 6 ? 16 : level < 86 ? 12 : 9);
 
     public override void OnEnter()
     {
+        var board = TileBoard.Instance!;
+        board.magnifier = true;
         var data = GetStageData<TileStageData>();
-        if (data is null)
+        var score = ScoreController.Instance!;
+        if (data is not null)
         {
-            return;
+            LevelFile file;
+            try
+            {
+                file = LevelFileParser.Parse(data.levelFile);
+            }
+            catch (LevelFileFormatException ex)
+            {
+                // A broken file must not stop the game: say which one and go back to the title.
+                GameLog.Error($"[TileStage][OnEnter]: level file {LevelFileLoader.FileName(data.level, ChallengeMode.isModeOn)} is broken: {ex.Message}");
+                Scene.MainThread.Post(() => StageManager.Instance!.ChangeStage("Start"));
+                return;
+            }
+
+            Level = data.level;
+            CurrentLevel = file;
+            board.SetBoard(data.level, file);
+            SetText(levelBar, ChallengeMode.isModeOn
+                ? Loc.String("Challenge")
+                : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
+            score.curMaxScore = PlayerPrefs.GetInt("MaxScore" + data.level.ToString(CultureInfo.InvariantCulture), 0);
+        }
+        else
+        {
+            Level = 0;
+            board.SetBoard(-1, null);
+            SetText(levelBar, (LocalizationManager.Instance?.GetString("Level", "Level") ?? "Level") + " 0");
+            score.curMaxScore = 0;
         }
 
-        LevelFile file;
-        try
+        board.onWinCallback = OnWin;
+        if (scoreBar is not null)
         {
-            file = LevelFileParser.Parse(data.levelFile);
-        }
-        catch (LevelFileFormatException ex)
-        {
-            // A broken file must not stop the game: say which one and go back to the title.
-            GameLog.Error($"[TileStage][OnEnter]: level file {LevelFileLoader.FileName(data.level, ChallengeMode.isModeOn)} is broken: {ex.Message}");
-            Scene.MainThread.Post(() => StageManager.Instance!.ChangeStage("Start"));
-            return;
+            scoreBar.Value = 1f;
         }
 
-        Level = data.level;
-        CurrentLevel = file;
-        setBoard?.Invoke(data.level, file);
+        score.ResetReverse();
+        if (ChallengeMode.isModeOn)
+        {
+            score.Add(ChallengeMode.score);
+        }
+
+        score.SetLevelMaxScores(board.TileCount);
+        foreach (var star in stars)
+        {
+            if (ChallengeMode.isModeOn)
+            {
+                star.Hide();
+            }
+            else
+            {
+                star.ResetReverse();
+            }
+        }
+
+        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
+        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
+        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
+        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
+
+        var tray = Buffer.Instance!;
+        tray.reviveCallback = OnRevive;
+        tray.reviveStoreCallback = OnReviveStore;
+
+        storeButton?.SetActive(TutorialManager.Instance!.IsPass("ResetClass"));
+        storeButtonTip?.SetActive(isFreeDrawActived?.Invoke() ?? false);
+
+        startTimeUp = true;
+        elapse = 0f;
+        timeUp = TimeLimit(board.TileCount, board.curLevel);
+        maxScoreText?.Owner.SetActive(ChallengeMode.isModeOn);
+        shownScore = -1;
+        ZelvarStat.Instance.SendGameStart();
     }
 
     public override void OnExit()
     {
-        clearBoard?.Invoke();
+        TileBoard.Instance?.ClearBoard();
         CurrentLevel = null;
+        ZelvarStat.Instance.SendGameEnd(0, 0, 0, 0, 0);
+    }
+
+    public void OnWin(int level)
+    {
+        var suffix = level.ToString(CultureInfo.InvariantCulture);
+        var maxCombo = Buffer.Instance!.maxCombo;
+        if (PlayerPrefs.GetInt("LevelMaxCombo" + suffix, 0) < maxCombo)
+        {
+            PlayerPrefs.SetInt("LevelMaxCombo" + suffix, maxCombo);
+        }
+
+        var t = (int)elapse;
+        var fast = PlayerPrefs.GetInt("LevelFastTime" + suffix, 0);
+        if (fast == 0 || fast > t)
+        {
+            PlayerPrefs.SetInt("LevelFastTime" + suffix, t);
+        }
+
+        showWinMenu?.Invoke(level, OnWinMenuClicked);
+        PlayerPrefs.SetInt("DailyMissionClearLevel", PlayerPrefs.GetInt("DailyMissionClearLevel", 0) + 1);
+    }
+
+    public void OnWinMenuClicked(int level, bool exemptAds) => GoToNextLevel(level);
+
+    public void GoToNextLevel(int curLevel)
+    {
+        Buffer.Instance!.Clear();
+        FieldSkill.type = FieldSkill.FieldSkillType.NONE;
+        LevelFileLoader.Instance!.Load(curLevel + 1, () => { }, () => StageManager.Instance!.ChangeStage("Start"));
+    }
+
+    public void OnPauseClicked() => pauseMenu?.SetActive(true);
+
+    public void OnStoreClicked() => showStore?.Invoke();
+
+    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance?.rollbackButtonLock);
+
+    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance?.autoSolveButtonLock);
+
+    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance?.resetClassButtonLock);
+
+    public void OnMagnifierClicked()
+    {
+        if (isTutorialTipPlaying)
+        {
+            return;
+        }
+
+        if (MagnifierCount <= 0)
+        {
+            showStore?.Invoke();
+            return;
+        }
+
+        if (SkillManager.Instance!.Cast(new MagnifierSkill()))
+        {
+            MagnifierCount -= 1;
+            CountSkillUse();
+        }
+    }
+
+    public void OnRevive() => RollbackCount -= 1;
+
+    public void OnReviveStore()
+    {
+        if (RollbackCount == 0)
+        {
+            offerRollbackFreeDraw?.Invoke();
+        }
+
+        showStore?.Invoke();
+    }
+
+    public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
+    {
+        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
+        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
+        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
+        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
+        if (rollback != 0)
+        {
+            RollbackCount += rollback;
+        }
+
+        if (autoSolve != 0)
+        {
+            AutoSolveCount += autoSolve;
+        }
+
+        if (resetClass != 0)
+        {
+            ResetClassCount += resetClass;
+        }
+
+        if (magnifier != 0)
+        {
+            MagnifierCount += magnifier;
+        }
+    }
+
+    protected override void Update()
+    {
+        updateWinMenuTime?.Invoke();
+        if (maxScoreText is not null && ScoreController.Instance is { } score && score.score != shownScore)
+        {
+            shownScore = score.score;
+            maxScoreText.Text = Loc.String("Score") + ": " + shownScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (ChallengeMode.isModeOn)
+        {
+            UpdateChallengeModeTime();
+        }
+        else
+        {
+            UpdateTime();
+        }
+    }
+
+    private bool ClockRuns() =>
+        startTimeUp
+        && pauseMenu is not { ActiveSelf: true }
+        && !(isStoreShown?.Invoke() ?? false)
+        && !TileBoard.Instance!.isAllTileBuffered
+        && !Buffer.Instance!.isFailed
+        && !(isWinMenuShown?.Invoke() ?? false);
+
+    private void UpdateTime()
+    {
+        if (ClockRuns())
+        {
+            elapse += Time.DeltaTime;
+            if (timeUp - elapse <= 0f)
+            {
+                startTimeUp = false;
+                Buffer.Instance!.TimeUp();
+            }
+        }
+
+        var old = scoreBar?.Value ?? 1f;
+        var now = timeUp <= 0f ? 0f : Math.Clamp((timeUp - elapse) / timeUp, 0f, 1f);
+        if (scoreBar is not null)
+        {
+            scoreBar.Value = now;
+        }
+
+        for (var i = 0; i < Thresholds.Length; i++)
+        {
+            var threshold = Thresholds[i];
+            if (old >= threshold && now < threshold)
+            {
+                ScoreController.Instance!.StarDown();
+                if (i < stars.Length)
+                {
+                    stars[i].SwitchOff();
+                }
+            }
+        }
+
+        storeButtonTip?.SetActive(isFreeDrawActived?.Invoke() ?? false);
+    }
+
+    private void UpdateChallengeModeTime()
+    {
+        if (ClockRuns() && !challengeTipOn)
+        {
+            ChallengeMode.elapse += Time.DeltaTime;
+            if (ChallengeMode.gameTime - ChallengeMode.elapse <= 0f)
+            {
+                startTimeUp = false;
+                Buffer.Instance!.TimeUp();
+            }
+        }
+
+        if (scoreBar is not null)
+        {
+            scoreBar.Value = ChallengeMode.gameTime <= 0f ? 0f : Math.Clamp((ChallengeMode.gameTime - ChallengeMode.elapse) / ChallengeMode.gameTime, 0f, 1f);
+        }
+    }
+
+    private void UseSkill(Skill skill, string tutorial, Func<int> stock, Action<int> setStock, Renderer? lockMark)
+    {
+        if (isTutorialTipPlaying)
+        {
+            return;
+        }
+
+        if (stock() <= 0)
+        {
+            showStore?.Invoke();
+            return;
+        }
+
+        if (!SkillManager.Instance!.Cast(skill))
+        {
+            return;
+        }
+
+        var tutorials = TutorialManager.Instance!;
+        if (tutorials.isPlaying)
+        {
+            isTutorialTipPlaying = true;
+            tutorials.CloseIndicator();
+            tutorials.ShowTip(LocalizationManager.Instance?.GetString("Nice", "Nice!") ?? "Nice!", true, 0f, () =>
+            {
+                lockMark?.Owner.SetActive(false);
+                if (lockMark?.Owner.Transform.Parent is { } button)
+                {
+                    var p = button.Position;
+                    button.Position = new Vector3(p.X, 0.1f, p.Z);
+                }
+
+                isTutorialTipPlaying = false;
+                tutorials.Close();
+            });
+            tutorials.Pass(tutorial);
+            return;
+        }
+
+        setStock(stock() - 1);
+        CountSkillUse();
+    }
+
+    private static void CountSkillUse() => PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+
+    private int SetStock(int value, string key, RichText? label)
+    {
+        PlayerPrefsEx.SetInt(key, value);
+        if (label is not null && StageManager.Instance is { } stages && stages.IsStage("Tile"))
+        {
+            label.Text = value == 0 ? "+" : value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return Crypto.En(value);
+    }
+
+    private static void SetText(RichText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
     }
 }

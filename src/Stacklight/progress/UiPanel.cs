@@ -1,0 +1,8 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>Marks the root of a panel (pause, result, store, options ...) so tools can tell which panels are open.</summary>
+public sealed class UiPanel : Component
+{
+}

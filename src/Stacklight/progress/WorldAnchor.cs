@@ -1,0 +1,24 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>Keeps an interface rectangle over a point of the world (a label on a world button, a floating score).</summary>
+public sealed class WorldAnchor : Component
+{
+    public Transform? target;
+    public Vector3 offset;
+
+    protected override void LateUpdate()
+    {
+        if (target is null || Scene.MainCamera is not { } camera || RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreen(target.Position + offset);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = InputRouter.ScreenToCanvas(screen);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>What the board offers a player right now: the tiles a tap would push.</summary>
+public static class PlayState
+{
+    /// <summary>The board's real tiles, layer by layer.</summary>
+    public static IEnumerable<Tile> RealTiles(TileBoard board)
+    {
+        foreach (var layer in board.tiles)
+        {
+            foreach (var tile in layer)
+            {
+                if (!tile.isDummy && tile.IsAlive)
+                {
+                    yield return tile;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a tap on the tile's centre would push it now.</summary>
+    public static bool IsFree(Scene scene, Tile tile)
+    {
+        if (tile.isDummy || !tile.IsAlive || !tile.Owner.ActiveInHierarchy || tile.isBuffered || !tile.isEnabled
+            || tile.tileState != TileState.IDLE || !tile.HasClass() || scene.MainCamera is not { } camera)
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreen(tile.Transform.Position);
+        return scene.Input.RaycastUi(screen) is null && scene.Input.RaycastWorld(screen)?.Owner == tile.Owner;
+    }
+
+    /// <summary>The free tiles, bottom layer first.</summary>
+    public static List<Tile> FreeTiles(Scene scene)
+    {
+        var free = new List<Tile>();
+        if (scene.FindObjectOfType<TileBoard>() is not { } board || !board.Owner.ActiveInHierarchy)
+        {
+            return free;
+        }
+
+        foreach (var tile in RealTiles(board))
+        {
+            if (IsFree(scene, tile))
+            {
+                free.Add(tile);
+            }
+        }
+
+        return free;
+    }
+
+    /// <summary>World centre of the board tile at a cell that is still on the board, or null.</summary>
+    public static Vector3? TilePosition(Scene scene, int layer, int x, int y)
+    {
+        if (scene.FindObjectOfType<TileBoard>() is not { } board || layer < 0 || layer >= board.tiles.Count)
+        {
+            return null;
+        }
+
+        foreach (var tile in board.tiles[layer])
+        {
+            if (tile.x == x && tile.y == y && !tile.isDummy && tile.IsAlive && !tile.isBuffered && !tile.IsEliminated())
+            {
+                return tile.Transform.Position;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,40 @@
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>The desktop's keys for the four skills (shown on their buttons), ignored while a dialog or panel is up.</summary>
+public sealed class SkillKeys : Component
+{
+    public TileStage? stage;
+
+    protected override void Update()
+    {
+        if (stage is null || Blocked())
+        {
+            return;
+        }
+
+        var input = Scene.Input;
+        if (input.GetKeyDown(Key.Z))
+        {
+            stage.OnRollbackClicked();
+        }
+        else if (input.GetKeyDown(Key.X))
+        {
+            stage.OnAutoSolveClicked();
+        }
+        else if (input.GetKeyDown(Key.C))
+        {
+            stage.OnResetClassClicked();
+        }
+        else if (input.GetKeyDown(Key.V))
+        {
+            stage.OnMagnifierClicked();
+        }
+    }
+
+    private bool Blocked() =>
+        stage!.pauseMenu is { ActiveSelf: true }
+        || (TutorialManager.Instance?.isPlaying ?? false)
+        || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
+}
