@@ -39,6 +39,13 @@ public static class GameScene
         var vendors = scene.CreateObject("AdVendors", managers.Transform);
         vendors.AddComponent<MediationAdsVendor>();
         vendors.AddComponent<NetworkAdsVendor>();
+        var social = managers.AddComponent<SocialManager>();
+        social.loadingScreen = BuildSignInScreen(ui);
+        scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
+        managers.AddComponent<LocalPushManager>();
+        var push = managers.AddComponent<PushServiceManager>();
+        push.pushAppId = "stacklight-desktop";
+        managers.AddComponent<AttributionManager>();
         var dialogs = managers.AddComponent<DialogManager>();
         var templates = new DialogTemplates(ui);
         dialogs.dialogTemplate = templates.Default;
@@ -81,6 +88,17 @@ public static class GameScene
     {
         var canvas = ui.Canvas("EditorReturn", HudSortOrder);
         ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), new Vector2(92f, -50f), () => scene.RequestLoad(SceneCatalog.Editor, editor), UiBuilder.Calm, fontSize: 24f, anchor: new Vector2(0f, 1f));
+    }
+
+    // Shown by the social manager while the games service signs in; it takes every tap under it.
+    private static SceneObject BuildSignInScreen(UiBuilder ui)
+    {
+        var canvas = ui.Canvas("SignInScreen", LeaderboardScreen.SortOrder + 1);
+        canvas.RectTransform!.Stretch();
+        ui.Shade(canvas.Transform);
+        ui.KeyLabel(canvas.Transform, "Text", "LeaderboardSigningIn", new Vector2(440f, 60f), Vector2.Zero, 34f, Color.White, bold: true);
+        canvas.SetActive(false);
+        return canvas;
     }
 
     public static AudioSource[] Music(SceneObject root, params string[] clips)

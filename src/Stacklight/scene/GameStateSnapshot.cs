@@ -105,6 +105,7 @@ public static class GameStateSnapshot
     {
         var ntp = scene.FindObjectOfType<NTPManager>();
         var ads = scene.FindObjectOfType<AdvertisementManager>();
+        var social = scene.FindObjectOfType<SocialManager>();
         var ntpReady = ntp is { IsInitialized: true };
         return new JsonObject
         {
@@ -112,7 +113,7 @@ public static class GameStateSnapshot
             ["ntpNow"] = ntpReady ? ntp!.DateTimeNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture) : null,
             ["rewardReady"] = ads?.IsReady(AdvertisementManager.AdType.REWARD) ?? false,
             ["interstitialReady"] = ads?.IsReady(AdvertisementManager.AdType.INTERSTITIAL) ?? false,
-            ["signedIn"] = false,
+            ["signedIn"] = social?.IsSignedIn(SocialManager.SocialPlatformType.NATIVE) ?? false,
         };
     }
 
