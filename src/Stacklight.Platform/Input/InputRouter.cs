@@ -131,8 +131,12 @@ public sealed class InputRouter
     public IReadOnlyList<Canvas> CollectCanvases()
     {
         canvases.Clear();
-        foreach (var root in scene.Roots)
+
+        // Indexed: a foreach over the read-only list would allocate an enumerator in every drawn frame.
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
+            var root = roots[r];
             if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
             {
                 canvases.Add(canvas);
