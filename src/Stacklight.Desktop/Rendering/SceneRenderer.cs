@@ -24,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
         fonts = new FontCache(assetsPath);
         shaders = new ShaderLibrary(assetsPath);
         var sprites = new SpriteDrawer(textures, icons);
-        world = new WorldRenderer(sprites, shaders);
+        world = new WorldRenderer(sprites, icons, shaders);
         canvas = new CanvasRenderer(sprites, fonts, shaders);
     }
 

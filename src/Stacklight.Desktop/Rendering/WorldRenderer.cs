@@ -9,17 +9,16 @@ namespace Stacklight.Desktop.Rendering;
 /// Draws the world seen from above: every active, visible renderer as a quad lying on the x–z plane, lower ones
 /// first, by material ("Sprite", "Tile", "Dissolve…", "Shade"; anything else draws as "Sprite").
 /// </summary>
-internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
+internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders)
 {
     // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
     public const float TileThickness = 0.08f;
     public const float TileFaceInset = 0.12f;
     private const float TileRoundness = 0.22f;
-    private const int TileSegments = 6;
+    private const int TileSegments = 3;
 
     private static readonly Platform.Color FaceColor = new(0.98f, 0.96f, 0.90f);
     private static readonly Platform.Color SlabColor = new(0.60f, 0.52f, 0.42f);
-    private static readonly Platform.Color EdgeColor = new(0.82f, 0.76f, 0.66f);
     private static readonly Platform.Color IconColor = new(0.24f, 0.26f, 0.33f);
     private static readonly Platform.Color ShadeColor = new(0f, 0f, 0f, 0.6f);
 
@@ -35,10 +34,13 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
     {
         Collect(scene, camera);
         items.AsSpan(0, count).Sort(WorldDrawOrder.Comparison);
+        icons.BeginShapes();
         for (var i = 0; i < count; i++)
         {
             DrawItem(in items[i]);
         }
+
+        icons.EndShapes();
 
         DrawnCount = count;
 
@@ -127,12 +129,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
         var renderer = item.Renderer;
         var properties = renderer.Properties;
         var masked = renderer.Mask is { IsActiveAndEnabled: true } mask && BeginMask(mask);
-        var grey = properties.GetFloat("_Grey") > 0.5f && shaders.Grey is not null;
-        if (grey)
-        {
-            Raylib.BeginShaderMode(shaders.Grey!.Value);
-        }
-
+        var grey = properties.GetFloat("_Grey") > 0.5f;
         var rotated = MathF.Abs(item.Degrees) > 0.01f;
         var centre = item.Center;
         if (rotated)
@@ -149,7 +146,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
         var material = renderer.Material;
         if (string.Equals(material, "Tile", StringComparison.Ordinal))
         {
-            DrawTile(renderer, dest, item.Size, 1f);
+            DrawTile(renderer, dest, item.Size, 1f, grey);
         }
         else if (material.StartsWith("Dissolve", StringComparison.Ordinal))
         {
@@ -161,17 +158,12 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
         }
         else
         {
-            DrawSprite(renderer, dest, item.Size);
+            DrawSprite(renderer, dest, item.Size, grey);
         }
 
         if (rotated)
         {
             Rlgl.PopMatrix();
-        }
-
-        if (grey)
-        {
-            Raylib.EndShaderMode();
         }
 
         if (masked)
@@ -180,29 +172,31 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
         }
     }
 
-    private void DrawSprite(Renderer renderer, Rectangle dest, Vector2 size)
+    private void DrawSprite(Renderer renderer, Rectangle dest, Vector2 size, bool grey)
     {
         var properties = renderer.Properties;
-        var tint = (renderer.Color * properties.GetColor("_Color", Platform.Color.White)).ToRaylib();
+        var tint = renderer.Color * properties.GetColor("_Color", Platform.Color.White);
         var sprite = (renderer as SpriteRenderer)?.Sprite ?? properties.GetTexture("_MainTex");
         if (sprite is null)
         {
-            Raylib.DrawRectangleRec(dest, tint);
+            Raylib.DrawRectangleRec(dest, Greyed(tint, grey).ToRaylib());
             return;
         }
 
-        sprites.DrawWorld(sprite, dest, tint, ScaleOffset(properties), size.X < 0f, size.Y < 0f);
+        DrawFace(sprite, dest, tint, ScaleOffset(properties), size, grey);
     }
 
-    private void DrawTile(Renderer renderer, Rectangle dest, Vector2 size, float alpha)
+    private void DrawTile(Renderer renderer, Rectangle dest, Vector2 size, float alpha, bool grey)
     {
         var properties = renderer.Properties;
         var tint = renderer.Color * properties.GetColor("_Color", Platform.Color.White);
         tint = tint.WithAlpha(tint.A * alpha);
-        var slab = dest with { Y = dest.Y + (dest.Height * TileThickness) };
-        Raylib.DrawRectangleRounded(slab, TileRoundness, TileSegments, (SlabColor * tint).ToRaylib());
-        Raylib.DrawRectangleRounded(dest, TileRoundness, TileSegments, (FaceColor * tint).ToRaylib());
-        Raylib.DrawRectangleRoundedLinesEx(dest, TileRoundness, TileSegments, MathF.Max(1f, dest.Height * 0.02f), (EdgeColor * tint).ToRaylib());
+        // The slab reaches a pixel past the face on the sides and top too, so it also outlines the face: two
+        // shapes a tile, which matters with hundreds of tiles on a software renderer.
+        var edge = MathF.Max(1f, dest.Height * 0.015f);
+        var slab = new Rectangle(dest.X - edge, dest.Y - edge, dest.Width + (2f * edge), (dest.Height * (1f + TileThickness)) + edge);
+        Raylib.DrawRectangleRounded(slab, TileRoundness, TileSegments, Greyed(SlabColor * tint, grey).ToRaylib());
+        Raylib.DrawRectangleRounded(dest, TileRoundness, TileSegments, Greyed(FaceColor * tint, grey).ToRaylib());
 
         var face = properties.GetTexture("_MainTex") ?? (renderer as SpriteRenderer)?.Sprite;
         if (face is null)
@@ -215,16 +209,32 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
 
         // A glyph is one colour and takes the tile's ink; a picture keeps its own colours.
         var faceTint = face.IconFont is not null ? properties.GetColor("_IconColor", IconColor) * tint : tint;
-        sprites.DrawWorld(face, faceRect, faceTint.ToRaylib(), ScaleOffset(properties), size.X < 0f, size.Y < 0f);
+        DrawFace(face, faceRect, faceTint, ScaleOffset(properties), size, grey);
     }
 
-    private void DrawDissolve(Renderer renderer, Rectangle dest, in WorldItem item, bool greyActive)
+    // A glyph is one colour, so greying its tint greys it; a picture needs the shader (and its own batch).
+    private void DrawFace(Sprite sprite, Rectangle dest, Platform.Color tint, Vector4? st, Vector2 size, bool grey)
+    {
+        var shaded = grey && sprite.IconFont is null && shaders.Grey is not null;
+        if (shaded)
+        {
+            Raylib.BeginShaderMode(shaders.Grey!.Value);
+        }
+
+        sprites.DrawWorld(sprite, dest, Greyed(tint, grey && !shaded).ToRaylib(), st, size.X < 0f, size.Y < 0f);
+        if (shaded)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private void DrawDissolve(Renderer renderer, Rectangle dest, in WorldItem item, bool grey)
     {
         var level = Math.Clamp(renderer.Properties.GetFloat("_Level"), 0f, 1f);
-        if (shaders.Dissolve is not { } dissolve || greyActive)
+        if (shaders.Dissolve is not { } dissolve)
         {
             // Without the shader the tile fades out instead.
-            DrawTile(renderer, dest, item.Size, 1f - level);
+            DrawTile(renderer, dest, item.Size, 1f - level, grey);
             return;
         }
 
@@ -234,8 +244,20 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, ShaderLibrary shaders)
         var top = item.Center.Y - (MathF.Abs(item.Size.Y) / 2f);
         shaders.SetDissolve(level, new Vector4(item.Center.X - (width / 2f), Screen.Height - (top + height), width, height));
         Raylib.BeginShaderMode(dissolve);
-        DrawTile(renderer, dest, item.Size, 1f);
+        DrawTile(renderer, dest, item.Size, 1f, grey);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>A disabled look: the colour's own brightness in grey, a little darker (as the grey shader does).</summary>
+    private static Platform.Color Greyed(Platform.Color color, bool grey)
+    {
+        if (!grey)
+        {
+            return color;
+        }
+
+        var luma = ((0.299f * color.R) + (0.587f * color.G) + (0.114f * color.B)) * 0.72f;
+        return new Platform.Color(luma, luma, luma, color.A);
     }
 
     private bool BeginMask(SpriteMask mask)

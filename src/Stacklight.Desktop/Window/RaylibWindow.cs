@@ -240,8 +240,12 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         renderer?.Dispose();
         Raylib.UnloadRenderTexture(target);
-        raylibAudio?.Dispose();
-        Raylib.CloseAudioDevice();
+        if (raylibAudio is not null)
+        {
+            raylibAudio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+
         Raylib.CloseWindow();
         isOpen = false;
     }
