@@ -165,11 +165,26 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
             var position = new Vector2(rect.Min.X + (glyph.Baseline.X * scale.X), baseline - (face.Ascent * size));
             var color = glyph.Color.ToRaylib();
             var fontSize = size * face.PixelHeightPerEm;
-            Raylib.DrawTextCodepoint(face.Font, glyph.Codepoint, position, fontSize, color);
-            if ((glyph.Style & FontStyle.Bold) != 0)
+            var passes = (glyph.Style & FontStyle.Bold) != 0 ? 2 : 1;
+            for (var pass = 0; pass < passes; pass++)
             {
                 // A second pass a pixel over stands in for a bold face.
-                Raylib.DrawTextCodepoint(face.Font, glyph.Codepoint, position + new Vector2(MathF.Max(1f, size / 28f), 0f), fontSize, color);
+                var at = position + new Vector2(pass * MathF.Max(1f, size / 28f), 0f);
+                if ((glyph.Style & FontStyle.Italic) != 0)
+                {
+                    GlyphQuad.DrawSlanted(face.Font, glyph.Codepoint, at, baseline, fontSize, color);
+                }
+                else
+                {
+                    Raylib.DrawTextCodepoint(face.Font, glyph.Codepoint, at, fontSize, color);
+                }
+            }
+
+            if ((glyph.Style & FontStyle.Underline) != 0)
+            {
+                var advance = chain.Advance(glyph.Codepoint, out _) * size;
+                var thickness = MathF.Max(1f, size * 0.06f);
+                Raylib.DrawRectangleRec(new Rectangle(position.X, baseline + (size * 0.1f), advance, thickness), color);
             }
         }
     }

@@ -46,6 +46,11 @@ internal static class WindowSceneBuilder
         tile.Material = "Tile";
         tile.Properties.SetTexture("_MainTex", Sprite.Icon("fonts/NotoSans-Regular.ttf", 'W'));
 
+        // Pixel (270, 192): a disabled tile, greyed.
+        var greyed = Quad(scene, "Greyed", new Vector3(0f, 0f, 3f), Color.White);
+        greyed.Material = "Tile";
+        greyed.Properties.SetFloat("_Grey", 1f);
+
         // Pixel (414, 576): dissolved away completely; pixel (414, 384): not dissolved yet.
         var gone = Quad(scene, "Gone", new Vector3(1.5f, 0f, -1f), Color.White);
         gone.Material = "DissolveTileTop";
@@ -84,10 +89,16 @@ internal static class WindowSceneBuilder
         button.AddComponent<Image>().Color = Color.White;
         button.AddComponent<Button>().IsPressed = true;
 
+        // A red picture in the grey material: screen (20..120, 590..690).
+        var grey = Ui(scene, root, "Grey", new Vector2(20f, 270f), new Vector2(100f, 100f));
+        var greyImage = grey.AddComponent<Image>();
+        greyImage.Color = Red;
+        greyImage.Material = "Grey";
+
         // Texts on a dark panel, Latin above, CJK from the fallback font below: screen y 700..760 and 770..830.
         var panel = Ui(scene, root, "Panel", new Vector2(20f, 130f), new Vector2(500f, 130f));
         panel.AddComponent<Image>().Color = Panel;
-        Text(fixture, panel, "Latin", new Vector2(0f, 70f), "HELLO");
+        Text(fixture, panel, "Latin", new Vector2(0f, 70f), "HE<i>LL</i>O <b>bold</b>");
         Text(fixture, panel, "Cjk", new Vector2(0f, 0f), "確定取消");
     }
 

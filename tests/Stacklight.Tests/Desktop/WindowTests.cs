@@ -44,6 +44,10 @@ public sealed class WindowTests : IDisposable
             AssertColor(WorldRenderer.TileFace, image, 414 - 40, 192 - 40);
             Assert.True(Darkest(image, 414 - 20, 192 - 20, 40, 40) < 120, "The tile's glyph face is not drawn.");
 
+            // A disabled tile and a picture in the grey material lose their colour.
+            AssertGrey(image, 270 - 40, 192 - 40, below: WorldRenderer.TileFace.R - 40);
+            AssertGrey(image, 70, 640, below: 255);
+
             // The tile's slab shows below its face, darker.
             var slab = Raylib.GetImageColor(image, 414, 192 + 48 + 3);
             Assert.True(slab.R < 200 && slab.R > 100, $"No slab under the tile: {slab}.");
@@ -59,7 +63,7 @@ public sealed class WindowTests : IDisposable
             Assert.True(Brightest(image, 20, 700, 500, 60) > 200, "The Latin text is not drawn.");
             Assert.True(Brightest(image, 20, 770, 500, 60) > 200, "The CJK text is not drawn.");
             AssertColor(WindowSceneBuilder.Panel, image, 25, 705);
-            Assert.Equal(8, window.LastWorldCount);
+            Assert.Equal(9, window.LastWorldCount);
         }
         finally
         {
@@ -153,6 +157,13 @@ public sealed class WindowTests : IDisposable
         var actual = Raylib.GetImageColor(image, x, y);
         var close = Math.Abs(actual.R - expected.R) <= 6 && Math.Abs(actual.G - expected.G) <= 6 && Math.Abs(actual.B - expected.B) <= 6;
         Assert.True(close, $"Pixel ({x}, {y}) is {actual}, expected {expected}.");
+    }
+
+    private static void AssertGrey(Raylib_cs.Image image, int x, int y, int below)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        var spread = Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+        Assert.True(spread <= 3 && c.R < below, $"Pixel ({x}, {y}) is {c}, expected a grey darker than {below}.");
     }
 
     private static int Brightest(Raylib_cs.Image image, int x, int y, int width, int height)
