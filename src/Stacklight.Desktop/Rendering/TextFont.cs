@@ -48,8 +48,6 @@ internal sealed class TextFont : IDisposable
     /// <summary>The raylib font size that draws glyphs of one em.</summary>
     public float PixelHeightPerEm { get; }
 
-    public int GlyphCount => font.GlyphCount;
-
     /// <summary>Makes sure the atlas holds the codepoint; rebuilds it when not.</summary>
     public void Ensure(int codepoint)
     {
