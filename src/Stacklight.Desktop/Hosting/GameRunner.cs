@@ -130,7 +130,11 @@ internal sealed class GameRunner(RunOptions options)
             }
 
             scene.Step(step);
-            window?.Draw(scene);
+            if (window is not null)
+            {
+                window.Audio.Update();
+                window.Draw(scene);
+            }
             if (app.QuitRequested)
             {
                 return scene;

@@ -1,3 +1,5 @@
+using Stacklight.Desktop.Window;
+
 namespace Stacklight.Desktop;
 
 /// <summary>Opens the native window.</summary>
@@ -5,8 +7,13 @@ internal static class WindowFactory
 {
     public static IGameWindow? TryOpen(RunOptions options, out string error)
     {
-        _ = options;
-        error = "this build has no window yet; run with --headless";
+        if (RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen }, out var window, out var message))
+        {
+            error = string.Empty;
+            return window;
+        }
+
+        error = message ?? "the window could not be opened";
         return null;
     }
 }

@@ -147,9 +147,12 @@ public sealed class InputRouter
     public IReadOnlyList<Canvas> CollectCanvases()
     {
         canvases.Clear();
-        foreach (var root in scene.Roots)
+
+        // Indexed: a foreach over the read-only list would allocate an enumerator in every drawn frame.
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
-            CollectCanvases(root);
+            CollectCanvases(roots[r]);
         }
 
         // Insertion sort keeps root order among equal sort orders and allocates nothing.
@@ -187,9 +190,9 @@ public sealed class InputRouter
             return;
         }
 
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            CollectCanvases(child.Owner);
+            CollectCanvases(obj.Transform.GetChild(i).Owner);
         }
     }
 
@@ -391,9 +394,9 @@ public sealed class InputRouter
             hit = graphic;
         }
 
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            HitTest(child.Owner, point, ref hit);
+            HitTest(obj.Transform.GetChild(i).Owner, point, ref hit);
         }
     }
 
@@ -409,9 +412,9 @@ public sealed class InputRouter
             colliders.Add(collider);
         }
 
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            CollectColliders(child.Owner);
+            CollectColliders(obj.Transform.GetChild(i).Owner);
         }
     }
 }

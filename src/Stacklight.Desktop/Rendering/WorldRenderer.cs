@@ -1,0 +1,282 @@
+using System.Numerics;
+using Raylib_cs;
+using Stacklight.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace Stacklight.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world seen from above: every active, visible renderer as a quad lying on the x–z plane, lower ones
+/// first, by material ("Sprite", "Tile", "Dissolve…", "Shade"; anything else draws as "Sprite").
+/// </summary>
+internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders)
+{
+    // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
+    public const float TileThickness = 0.08f;
+    public const float TileFaceInset = 0.12f;
+    private const float TileRoundness = 0.22f;
+    private const int TileSegments = 3;
+
+    private static readonly Platform.Color FaceColor = new(0.98f, 0.96f, 0.90f);
+    private static readonly Platform.Color SlabColor = new(0.60f, 0.52f, 0.42f);
+    private static readonly Platform.Color IconColor = new(0.24f, 0.26f, 0.33f);
+    private static readonly Platform.Color ShadeColor = new(0f, 0f, 0f, 0.6f);
+
+    private WorldItem[] items = new WorldItem[256];
+    private int count;
+    private Vector3 cameraCentre;
+    private float pixelsPerUnit;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(Scene scene, Camera camera)
+    {
+        Collect(scene, camera);
+        items.AsSpan(0, count).Sort(WorldDrawOrder.Comparison);
+        icons.BeginShapes();
+        for (var i = 0; i < count; i++)
+        {
+            DrawItem(in items[i]);
+        }
+
+        icons.EndShapes();
+
+        DrawnCount = count;
+
+        // Drop the references so destroyed renderers are not kept alive by the buffer.
+        Array.Clear(items, 0, count);
+    }
+
+    private void Collect(Scene scene, Camera camera)
+    {
+        count = 0;
+        cameraCentre = camera.Transform.Position;
+        pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+    }
+
+    private void Walk(SceneObject obj)
+    {
+        // Interface trees hold no world renderers.
+        if (!obj.ActiveInHierarchy || obj.RectTransform is not null)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer { IsActiveAndEnabled: true, Visible: true } renderer)
+            {
+                Add(renderer);
+            }
+        }
+
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Walk(transform.GetChild(i).Owner);
+        }
+    }
+
+    private void Add(Renderer renderer)
+    {
+        var transform = renderer.Transform;
+        var position = transform.Position;
+        var scale = transform.LossyScale;
+        var size = renderer.Size * new Vector2(scale.X, scale.Z) * pixelsPerUnit;
+        var centre = ToScreen(position);
+
+        // Off-screen quads cost nothing; the reach covers any rotation and a tile's slab.
+        var reach = (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 0.6f;
+        if (centre.X + reach < 0f || centre.X - reach > Screen.Width || centre.Y + reach < 0f || centre.Y - reach > Screen.Height)
+        {
+            return;
+        }
+
+        var axis = Vector3.Transform(Vector3.UnitX, transform.Rotation);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+        }
+
+        items[count] = new WorldItem
+        {
+            Renderer = renderer,
+            Height = position.Y,
+            SortingOrder = renderer.SortingOrder,
+            SceneIndex = count,
+            Center = centre,
+            Size = size,
+
+            // A turn about the up axis; on screen (y down) a positive angle turns clockwise, as the yaw does seen from above.
+            Degrees = MathF.Atan2(-axis.Z, axis.X) * (180f / MathF.PI),
+        };
+        count++;
+    }
+
+    private Vector2 ToScreen(Vector3 world) => new(
+        (Screen.Width / 2f) + ((world.X - cameraCentre.X) * pixelsPerUnit),
+        (Screen.Height / 2f) - ((world.Z - cameraCentre.Z) * pixelsPerUnit));
+
+    private void DrawItem(in WorldItem item)
+    {
+        var renderer = item.Renderer;
+        var properties = renderer.Properties;
+        var masked = renderer.Mask is { IsActiveAndEnabled: true } mask && BeginMask(mask);
+        var grey = properties.GetFloat("_Grey") > 0.5f;
+        var rotated = MathF.Abs(item.Degrees) > 0.01f;
+        var centre = item.Center;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Rotatef(item.Degrees, 0f, 0f, 1f);
+            centre = Vector2.Zero;
+        }
+
+        var width = MathF.Abs(item.Size.X);
+        var height = MathF.Abs(item.Size.Y);
+        var dest = new Rectangle(centre.X - (width / 2f), centre.Y - (height / 2f), width, height);
+        var material = renderer.Material;
+        if (string.Equals(material, "Tile", StringComparison.Ordinal))
+        {
+            DrawTile(renderer, dest, item.Size, 1f, grey);
+        }
+        else if (material.StartsWith("Dissolve", StringComparison.Ordinal))
+        {
+            DrawDissolve(renderer, dest, item, grey);
+        }
+        else if (string.Equals(material, "Shade", StringComparison.Ordinal))
+        {
+            Raylib.DrawRectangleRec(dest, (renderer.Color * properties.GetColor("_Color", ShadeColor)).ToRaylib());
+        }
+        else
+        {
+            DrawSprite(renderer, dest, item.Size, grey);
+        }
+
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+
+        if (masked)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawSprite(Renderer renderer, Rectangle dest, Vector2 size, bool grey)
+    {
+        var properties = renderer.Properties;
+        var tint = renderer.Color * properties.GetColor("_Color", Platform.Color.White);
+        var sprite = (renderer as SpriteRenderer)?.Sprite ?? properties.GetTexture("_MainTex");
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(dest, Greyed(tint, grey).ToRaylib());
+            return;
+        }
+
+        DrawFace(sprite, dest, tint, ScaleOffset(properties), size, grey);
+    }
+
+    private void DrawTile(Renderer renderer, Rectangle dest, Vector2 size, float alpha, bool grey)
+    {
+        var properties = renderer.Properties;
+        var tint = renderer.Color * properties.GetColor("_Color", Platform.Color.White);
+        tint = tint.WithAlpha(tint.A * alpha);
+        // The slab reaches a pixel past the face on the sides and top too, so it also outlines the face: two
+        // shapes a tile, which matters with hundreds of tiles on a software renderer.
+        var edge = MathF.Max(1f, dest.Height * 0.015f);
+        var slab = new Rectangle(dest.X - edge, dest.Y - edge, dest.Width + (2f * edge), (dest.Height * (1f + TileThickness)) + edge);
+        Raylib.DrawRectangleRounded(slab, TileRoundness, TileSegments, Greyed(SlabColor * tint, grey).ToRaylib());
+        Raylib.DrawRectangleRounded(dest, TileRoundness, TileSegments, Greyed(FaceColor * tint, grey).ToRaylib());
+
+        var face = properties.GetTexture("_MainTex") ?? (renderer as SpriteRenderer)?.Sprite;
+        if (face is null)
+        {
+            return;
+        }
+
+        var inset = MathF.Min(dest.Width, dest.Height) * TileFaceInset;
+        var faceRect = new Rectangle(dest.X + inset, dest.Y + inset, dest.Width - (2f * inset), dest.Height - (2f * inset));
+
+        // A glyph is one colour and takes the tile's ink; a picture keeps its own colours.
+        var faceTint = face.IconFont is not null ? properties.GetColor("_IconColor", IconColor) * tint : tint;
+        DrawFace(face, faceRect, faceTint, ScaleOffset(properties), size, grey);
+    }
+
+    // A glyph is one colour, so greying its tint greys it; a picture needs the shader (and its own batch).
+    private void DrawFace(Sprite sprite, Rectangle dest, Platform.Color tint, Vector4? st, Vector2 size, bool grey)
+    {
+        var shaded = grey && sprite.IconFont is null && shaders.Grey is not null;
+        if (shaded)
+        {
+            Raylib.BeginShaderMode(shaders.Grey!.Value);
+        }
+
+        sprites.DrawWorld(sprite, dest, Greyed(tint, grey && !shaded).ToRaylib(), st, size.X < 0f, size.Y < 0f);
+        if (shaded)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    private void DrawDissolve(Renderer renderer, Rectangle dest, in WorldItem item, bool grey)
+    {
+        var level = Math.Clamp(renderer.Properties.GetFloat("_Level"), 0f, 1f);
+        if (shaders.Dissolve is not { } dissolve)
+        {
+            // Without the shader the tile fades out instead.
+            DrawTile(renderer, dest, item.Size, 1f - level, grey);
+            return;
+        }
+
+        // The noise spans the tile with its slab, in framebuffer pixels (origin bottom-left).
+        var width = MathF.Abs(item.Size.X);
+        var height = MathF.Abs(item.Size.Y) * (1f + TileThickness);
+        var top = item.Center.Y - (MathF.Abs(item.Size.Y) / 2f);
+        shaders.SetDissolve(level, new Vector4(item.Center.X - (width / 2f), Screen.Height - (top + height), width, height));
+        Raylib.BeginShaderMode(dissolve);
+        DrawTile(renderer, dest, item.Size, 1f, grey);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>A disabled look: the colour's own brightness in grey, a little darker (as the grey shader does).</summary>
+    private static Platform.Color Greyed(Platform.Color color, bool grey)
+    {
+        if (!grey)
+        {
+            return color;
+        }
+
+        var luma = ((0.299f * color.R) + (0.587f * color.G) + (0.114f * color.B)) * 0.72f;
+        return new Platform.Color(luma, luma, luma, color.A);
+    }
+
+    private bool BeginMask(SpriteMask mask)
+    {
+        var transform = mask.Transform;
+        var scale = transform.LossyScale;
+        var size = Vector2.Abs(mask.Size * new Vector2(scale.X, scale.Z) * pixelsPerUnit);
+        var centre = ToScreen(transform.Position);
+        Raylib.BeginScissorMode(
+            (int)MathF.Round(centre.X - (size.X / 2f)),
+            (int)MathF.Round(centre.Y - (size.Y / 2f)),
+            (int)MathF.Round(size.X),
+            (int)MathF.Round(size.Y));
+        return true;
+    }
+
+    private static Vector4? ScaleOffset(PropertyBlock properties) =>
+        properties.Has("_MainTex_ST") ? properties.GetVector("_MainTex_ST", Vector4.Zero) : null;
+
+    /// <summary>The face colour of an untinted tile, for checks of a drawn frame.</summary>
+    internal static RlColor TileFace => FaceColor.ToRaylib();
+}

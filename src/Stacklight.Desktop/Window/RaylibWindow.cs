@@ -1,0 +1,270 @@
+using System.Numerics;
+using Raylib_cs;
+using Stacklight.Desktop.Audio;
+using Stacklight.Desktop.Rendering;
+using Stacklight.Platform;
+
+namespace Stacklight.Desktop.Window;
+
+/// <summary>
+/// The game window: draws a scene each frame into a virtual 540×960 screen and shows it letterboxed in a
+/// resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
+/// must come from the thread that opened the window. The host calls, once a frame, <see cref="PollInput"/>,
+/// steps the scene, <see cref="IAudioBackend.Update"/> on <see cref="Audio"/> and <see cref="Draw"/>.
+/// </summary>
+public sealed class RaylibWindow : IGameWindow
+{
+    private static bool isOpen;
+
+    private readonly RenderTexture2D target;
+    private readonly RaylibAudio? raylibAudio;
+    private SceneRenderer? renderer;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private bool disposed;
+
+    private RaylibWindow(RenderTexture2D target, IAudioBackend audio)
+    {
+        this.target = target;
+        Audio = audio;
+        raylibAudio = audio as RaylibAudio;
+    }
+
+    /// <summary>The audio backend: raylib's device, or a silent one where the machine has no audio device.</summary>
+    public IAudioBackend Audio { get; }
+
+    /// <summary>Set once the player has asked to close the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Whether the window covers the screen.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>World renderers drawn in the last frame.</summary>
+    public int LastWorldCount => renderer?.WorldCount ?? 0;
+
+    /// <summary>Where the virtual screen sits in the window now.</summary>
+    public static Letterbox CurrentLetterbox => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    /// <summary>
+    /// Opens the window. Without a display (no DISPLAY or WAYLAND_DISPLAY on Linux) it returns false with a
+    /// message instead of trying, since raylib would crash the process.
+    /// </summary>
+    public static bool TryOpen(WindowOptions options, out RaylibWindow? window, out string? error)
+    {
+        window = null;
+        if (isOpen)
+        {
+            error = "A window is already open.";
+            return false;
+        }
+
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
+                + "Run in a desktop session, under a virtual display (xvfb-run), or with --headless.";
+            return false;
+        }
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened; the log has raylib's reason.";
+            return false;
+        }
+
+        // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        Raylib.SetTargetFPS(60);
+
+        var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        Raylib.InitAudioDevice();
+        IAudioBackend audio;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudio();
+        }
+        else
+        {
+            GameLog.Warning("No audio device: the game runs silent.");
+            audio = new SilentAudio();
+        }
+
+        isOpen = true;
+        window = new RaylibWindow(target, audio);
+        if (options.Fullscreen)
+        {
+            window.SetFullscreen(true);
+        }
+
+        error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Queues this frame's input: pointer moves, presses and releases of the left (primary) and right
+    /// (secondary) buttons and the wheel, in virtual screen pixels; the game's keys. F11 toggles fullscreen.
+    /// </summary>
+    public void PollInput(InputRouter input)
+    {
+        var pointer = CurrentLetterbox.ToVirtual(Raylib.GetMousePosition());
+        if (pointer != lastPointer)
+        {
+            lastPointer = pointer;
+            input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, PointerButton.Primary, Key.None, 0f));
+        }
+
+        PollButton(input, MouseButton.Left, PointerButton.Primary, pointer);
+        PollButton(input, MouseButton.Right, PointerButton.Secondary, pointer);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.Scroll, pointer, PointerButton.Primary, Key.None, wheel));
+        }
+
+        foreach (var (key, raylibKey) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.Enqueue(new InputEvent(InputEventKind.KeyDown, pointer, PointerButton.Primary, key, 0f));
+            }
+
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            input.Enqueue(new InputEvent(InputEventKind.Text, pointer, PointerButton.Primary, Key.None, 0f, c));
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            SetFullscreen(!IsFullscreen);
+        }
+    }
+
+    /// <summary>Draws the scene into the virtual screen and shows it letterboxed; waits for the frame rate.</summary>
+    public void Draw(Scene scene)
+    {
+        var assets = scene.Services.Host.AssetsPath;
+        if (renderer is null || renderer.AssetsPath != assets)
+        {
+            renderer?.Dispose();
+            renderer = new SceneRenderer(assets);
+        }
+
+        renderer.Render(scene, target);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        // Screen units, not framebuffer pixels: raylib scales drawing to the framebuffer on high-DPI screens.
+        var dest = CurrentLetterbox.Destination;
+        Raylib.DrawTexturePro(
+            target.Texture,
+            new Rectangle(0f, 0f, Screen.Width, -Screen.Height),
+            new Rectangle(dest.X, dest.Y, dest.Z, dest.W),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder.</summary>
+    public unsafe void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render textures are stored bottom-up; the frame is opaque, so the alpha channel is dropped.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            var fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var png = Raylib.ExportImageToMemory(image, fileType, &size);
+            if (png == null)
+            {
+                throw new IOException($"The screenshot could not be encoded for '{path}'.");
+            }
+
+            try
+            {
+                // Written by .NET: raylib's own file calls take ANSI paths.
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Switches between a window and a borderless window covering the monitor.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Caps the frame rate (0: no cap).</summary>
+    public void SetTargetFps(int framesPerSecond) => Raylib.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        renderer?.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        if (raylibAudio is not null)
+        {
+            raylibAudio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+
+        Raylib.CloseWindow();
+        isOpen = false;
+    }
+
+    private static void PollButton(InputRouter input, MouseButton button, PointerButton pointerButton, Vector2 pointer)
+    {
+        if (Raylib.IsMouseButtonPressed(button))
+        {
+            input.Enqueue(new InputEvent(InputEventKind.PointerDown, pointer, pointerButton, Key.None, 0f));
+        }
+
+        if (Raylib.IsMouseButtonReleased(button))
+        {
+            input.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer, pointerButton, Key.None, 0f));
+        }
+    }
+}

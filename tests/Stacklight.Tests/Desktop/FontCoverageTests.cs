@@ -1,0 +1,43 @@
+using System.Globalization;
+using Stacklight.Desktop.Rendering;
+using Stacklight.Platform;
+
+namespace Stacklight.Tests.Desktop;
+
+public class FontCoverageTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    [Fact]
+    public void EveryLocalisedCodepointHasAGlyphWithWidthInTheTextFontChain()
+    {
+        var latin = Path.Combine(Assets, "fonts", "NotoSans-Regular.ttf");
+        var cjk = Path.Combine(Assets, "fonts", "DroidSansFallbackFull.ttf");
+        Assert.True(File.Exists(latin) && File.Exists(cjk), $"The text fonts belong in assets/fonts: {latin}, {cjk}.");
+        var chain = FontAsset.Load("ui", Assets, "fonts/NotoSans-Regular.ttf", "fonts/DroidSansFallbackFull.ttf");
+
+        var codepoints = TextCodepoints.Collect(Assets);
+        var missing = new List<string>();
+        foreach (var codepoint in codepoints)
+        {
+            if (chain.Advance(codepoint, out _) <= 0f)
+            {
+                missing.Add(string.Create(CultureInfo.InvariantCulture, $"U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'"));
+            }
+        }
+
+        // The table must be read at all, or the check above proves nothing.
+        Assert.Contains((int)'確', codepoints);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void LatinTextComesFromTheLatinFontAndCjkFromTheFallback()
+    {
+        var chain = FontAsset.Load("ui", Assets, "fonts/NotoSans-Regular.ttf", "fonts/DroidSansFallbackFull.ttf");
+
+        Assert.Equal(0, chain.FontIndexOf('S'));
+        Assert.Equal(1, chain.FontIndexOf('確'));
+        Assert.Equal(1, chain.FontIndexOf('キ'));
+    }
+}
