@@ -208,9 +208,13 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         var faceRect = new Rectangle(dest.X + inset, dest.Y + inset, dest.Width - (2f * inset), dest.Height - (2f * inset));
 
         // A glyph is one colour and takes the tile's ink; a picture keeps its own colours.
-        var faceTint = face.IconFont is not null ? properties.GetColor("_IconColor", IconColor) * tint : tint;
+        var faceTint = face.IconFont is not null ? properties.GetColor("_IconColor", InkFor(tint)) * Platform.Color.White.WithAlpha(tint.A) : tint;
         DrawFace(face, faceRect, faceTint, ScaleOffset(properties), size, grey);
     }
+
+    // Dark ink on a light face, white ink on a dark one, so every class reads.
+    private static Platform.Color InkFor(Platform.Color face) =>
+        (0.2126f * face.R) + (0.7152f * face.G) + (0.0722f * face.B) < 0.42f ? Platform.Color.White : IconColor;
 
     // A glyph is one colour, so greying its tint greys it; a picture needs the shader (and its own batch).
     private void DrawFace(Sprite sprite, Rectangle dest, Platform.Color tint, Vector4? st, Vector2 size, bool grey)

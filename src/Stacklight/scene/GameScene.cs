@@ -29,6 +29,7 @@ public static class GameScene
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<FPSController>();
         managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<LanguageController>();
         managers.AddComponent<TutorialManager>();
         managers.AddComponent<LevelFileLoader>();
         managers.AddComponent<RemoteServicesManager>();

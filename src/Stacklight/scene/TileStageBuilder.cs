@@ -10,10 +10,10 @@ namespace Stacklight;
 /// </summary>
 public static class TileStageBuilder
 {
-    public const float BoardZ = 0.9f;
+    public const float BoardZ = 0.45f;
     public const float TrayZ = -4.65f;
     public const float SkillZ = -6.3f;
-    public const float TimeBarZ = 6.15f;
+    public const float TimeBarZ = 5.5f;
     public const float TimeBarWidth = 5.6f;
 
     private static readonly Color Backdrop = Color.FromHex("#CFE8F3");
@@ -83,7 +83,7 @@ public static class TileStageBuilder
     private static void BuildTimeBar(Scene scene, UiIcons icons, Transform parent, TileStage stage)
     {
         var bar = scene.CreateObject("TimeBar", parent);
-        bar.Transform.LocalPosition = new Vector3(0.3f, 2f, TimeBarZ);
+        bar.Transform.LocalPosition = new Vector3(0f, 2f, TimeBarZ);
         Quad(scene, bar.Transform, "Back", new Vector3(0f, 0f, 0f), new Vector2(TimeBarWidth + 0.16f, 0.42f), Color.FromHex("#5B4B6B"), null);
         var fill = Quad(scene, bar.Transform, "Fill", new Vector3(0f, 0.01f, 0f), new Vector2(TimeBarWidth, 0.28f), Color.FromHex("#6BD66B"), null);
         var progress = bar.AddComponent<ProgressBar>();
@@ -94,9 +94,6 @@ public static class TileStageBuilder
         keepLeft.sprite = fill;
         keepLeft.left = -TimeBarWidth / 2f;
         stage.scoreBar = progress;
-
-        var clock = Quad(scene, bar.Transform, "Clock", new Vector3((-TimeBarWidth / 2f) - 0.45f, 0.02f, 0f), new Vector2(0.55f, 0.55f), Color.FromHex("#5B4B6B"), icons["clock"]);
-        clock.Material = "Sprite";
 
         var stars = new Star[3];
         for (var i = 0; i < 3; i++)
