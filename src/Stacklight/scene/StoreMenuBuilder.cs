@@ -47,7 +47,7 @@ public static class StoreMenuBuilder
         var close = IconButton(ui, f, "CloseButton", CloseIcon, new Vector2(56f, 56f), new Vector2(200f, 316f), store.OnCloseClicked, UiBuilder.Calm);
         close.Shortcut = Key.Escape;
 
-        ui.KeyLabel(f, "FreeDrawHeader", "StoreFreeDraw", new Vector2(400f, 44f), new Vector2(0f, 250f), 32f, UiBuilder.AccentDark, bold: true);
+        ui.KeyLabel(f, "FreeDrawHeader", "StoreFreeDraw", new Vector2(400f, 44f), new Vector2(0f, 258f), 32f, UiBuilder.AccentDark, bold: true);
         BuildPrizeCard(ui, f, store);
         var hint = ui.KeyLabel(f, "Hint", "StoreFreeDrawHint", new Vector2(420f, 60f), new Vector2(0f, -72f), 24f, Muted);
         hint.WordWrap = true;
@@ -59,7 +59,7 @@ public static class StoreMenuBuilder
 
     private static void BuildPrizeCard(UiBuilder ui, Transform frame, StoreMenu store)
     {
-        var card = ui.Panel(frame, "PrizeCard", new Vector2(420f, 240f), new Vector2(0f, 100f), Card, 24f);
+        var card = ui.Panel(frame, "PrizeCard", new Vector2(420f, 240f), new Vector2(0f, 92f), Card, 24f);
         card.RaycastTarget = false;
         var glow = ui.Panel(card.Transform, "Glow", new Vector2(140f, 140f), new Vector2(0f, 22f), Color.White, 70f);
         glow.RaycastTarget = false;
