@@ -84,6 +84,7 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
     private sealed class IconFont : IDisposable
     {
         private const int BaseSize = 96;
+        private const int Padding = 4;
 
         private readonly byte[]? data;
         private readonly FontAsset? metrics;
@@ -157,12 +158,87 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
             }
         }
 
+        // Icons are a full em tall and some are wider, which overflows the rows raylib's own atlas plans;
+        // so the glyphs go into a grid of square cells of our own, with raylib's white block in the corner.
+        private static unsafe Font Pack(byte[] fontData, int[] wanted)
+        {
+            GlyphInfo* glyphInfos;
+            fixed (byte* bytes = fontData)
+            fixed (int* cps = wanted)
+            {
+                glyphInfos = Raylib.LoadFontData(bytes, fontData.Length, BaseSize, cps, wanted.Length, FontType.Default);
+            }
+
+            if (glyphInfos is null)
+            {
+                return default;
+            }
+
+            var cell = 0;
+            for (var i = 0; i < wanted.Length; i++)
+            {
+                cell = Math.Max(cell, Math.Max(glyphInfos[i].Image.Width, glyphInfos[i].Image.Height) + (2 * Padding));
+            }
+
+            var columns = (int)Math.Ceiling(Math.Sqrt(wanted.Length + 1));
+            var side = 64;
+            while (side < columns * cell)
+            {
+                side *= 2;
+            }
+
+            var pixels = (byte*)Raylib.MemAlloc((uint)(side * side * 4));
+            new Span<byte>(pixels, side * side * 4).Clear();
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(wanted.Length * sizeof(Rectangle)));
+            for (var i = 0; i < wanted.Length; i++)
+            {
+                var glyph = glyphInfos[i].Image;
+                var x0 = (i % columns * cell) + Padding;
+                var y0 = (i / columns * cell) + Padding;
+                var source = (byte*)glyph.Data;
+                for (var y = 0; y < glyph.Height; y++)
+                {
+                    for (var x = 0; x < glyph.Width; x++)
+                    {
+                        var at = (((y0 + y) * side) + x0 + x) * 4;
+                        pixels[at] = 255;
+                        pixels[at + 1] = 255;
+                        pixels[at + 2] = 255;
+                        pixels[at + 3] = source is null ? (byte)0 : source[(y * glyph.Width) + x];
+                    }
+                }
+
+                recs[i] = new Rectangle(x0, y0, glyph.Width, glyph.Height);
+            }
+
+            for (var y = side - 3; y < side; y++)
+            {
+                for (var x = side - 3; x < side; x++)
+                {
+                    new Span<byte>(pixels + (((y * side) + x) * 4), 4).Fill(255);
+                }
+            }
+
+            var image = new Raylib_cs.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var packed = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = wanted.Length,
+                GlyphPadding = Padding,
+                Glyphs = glyphInfos,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(image),
+            };
+            Raylib.UnloadImage(image);
+            return packed;
+        }
+
         private unsafe void Rebuild(byte[] fontData)
         {
             // Quads already batched may still point at the old atlas: draw them before it goes.
             Rlgl.DrawRenderBatchActive();
             Dispose();
-            font = Raylib.LoadFontFromMemory(".ttf", fontData, BaseSize, [.. codepoints], codepoints.Count);
+            font = Pack(fontData, [.. codepoints]);
             Generation++;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             glyphs.Clear();

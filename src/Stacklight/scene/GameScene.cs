@@ -11,6 +11,8 @@ public static class GameScene
 {
     public const int HudSortOrder = 10;
 
+    public const int PanelSortOrder = 200;
+
     /// <summary>
     /// Builds the game into <paramref name="scene"/>; call <see cref="Scene.Start"/> after. With a request
     /// from the editor the game opens straight on that layout, with a way back to the editor.
@@ -54,6 +56,10 @@ public static class GameScene
 
         var startStage = BuildStartStage(scene, ui);
         var tileStage = TileStageBuilder.Build(scene, ui, UiIcons.Load(Application.AssetsPath), managers);
+        var storeCanvas = ui.Canvas("StoreUI", PanelSortOrder);
+        var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
+        store.Owner.AddComponent<UiPanel>();
+        tileStage.storeMenu = store;
         PuzzleWiring.Wire();
 
         var stageManager = managers.AddComponent<StageManager>();

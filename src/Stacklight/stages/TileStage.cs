@@ -40,17 +40,7 @@ public sealed class TileStage : Stage
     /// <summary>Advances the result menu's timers once a frame.</summary>
     public Action? updateWinMenuTime;
 
-    /// <summary>Opens the store panel.</summary>
-    public Action? showStore;
-
-    /// <summary>Whether the store panel is shown.</summary>
-    public Func<bool>? isStoreShown;
-
-    /// <summary>Whether a free draw can be had now.</summary>
-    public Func<bool>? isFreeDrawActived;
-
-    /// <summary>Offers a forced free draw of roll-backs.</summary>
-    public Action? offerRollbackFreeDraw;
+    public StoreMenu? storeMenu;
 
     private int shownScore = -1;
 
@@ -159,7 +149,12 @@ public sealed class TileStage : Stage
         tray.reviveStoreCallback = OnReviveStore;
 
         storeButton?.SetActive(TutorialManager.Instance!.IsPass("ResetClass"));
-        storeButtonTip?.SetActive(isFreeDrawActived?.Invoke() ?? false);
+        if (storeMenu is not null)
+        {
+            storeMenu.freeDrawCallback = OnFreeDrawSuccess;
+        }
+
+        storeButtonTip?.SetActive(storeMenu?.IsFreeDrawActived ?? false);
 
         startTimeUp = true;
         elapse = 0f;
@@ -207,7 +202,7 @@ public sealed class TileStage : Stage
 
     public void OnPauseClicked() => pauseMenu?.SetActive(true);
 
-    public void OnStoreClicked() => showStore?.Invoke();
+    public void OnStoreClicked() => ShowStore();
 
     public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance?.rollbackButtonLock);
 
@@ -224,7 +219,7 @@ public sealed class TileStage : Stage
 
         if (MagnifierCount <= 0)
         {
-            showStore?.Invoke();
+            ShowStore();
             return;
         }
 
@@ -241,10 +236,10 @@ public sealed class TileStage : Stage
     {
         if (RollbackCount == 0)
         {
-            offerRollbackFreeDraw?.Invoke();
+            storeMenu?.RandomFreeDraw(true, true);
         }
 
-        showStore?.Invoke();
+        ShowStore();
     }
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
@@ -299,7 +294,7 @@ public sealed class TileStage : Stage
     private bool ClockRuns() =>
         startTimeUp
         && pauseMenu is not { ActiveSelf: true }
-        && !(isStoreShown?.Invoke() ?? false)
+        && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance!.isAllTileBuffered
         && !Buffer.Instance!.isFailed
         && !(isWinMenuShown?.Invoke() ?? false);
@@ -336,7 +331,14 @@ public sealed class TileStage : Stage
             }
         }
 
-        storeButtonTip?.SetActive(isFreeDrawActived?.Invoke() ?? false);
+        if (storeButtonTip is not null && storeMenu is not null)
+        {
+            var ready = storeMenu.IsFreeDrawActived;
+            if (storeButtonTip.ActiveSelf != ready)
+            {
+                storeButtonTip.SetActive(ready);
+            }
+        }
     }
 
     private void UpdateChallengeModeTime()
@@ -366,7 +368,7 @@ public sealed class TileStage : Stage
 
         if (stock() <= 0)
         {
-            showStore?.Invoke();
+            ShowStore();
             return;
         }
 
@@ -399,6 +401,8 @@ public sealed class TileStage : Stage
         setStock(stock() - 1);
         CountSkillUse();
     }
+
+    private void ShowStore() => storeMenu?.Owner.SetActive(true);
 
     private static void CountSkillUse() => PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
 
