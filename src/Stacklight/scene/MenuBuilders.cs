@@ -153,9 +153,13 @@ public static class MenuBuilders
             return dialogRoot;
         }
 
-        var marker = dialogRoot.AddComponent<GameoverDialog>();
-        marker.adImage = Icon(ui, button, "AdImage", icons["play"], new Vector2(30f), new Vector2((-button.SizeDelta.X / 2f) + 34f, 0f), Color.White);
+        // The mark's object stays off until its fields are set, so its switch-on sees them.
+        var image = Icon(ui, button, "AdImage", icons["play"], new Vector2(30f), new Vector2((-button.SizeDelta.X / 2f) + 34f, 0f), Color.White);
+        image.Owner.SetActive(false);
+        var marker = image.Owner.AddComponent<GameoverDialog>();
+        marker.adImage = image;
         marker.hasNoAd = icons["undo"];
+        image.Owner.SetActive(true);
         MakeRoomForIcon(ok, button.SizeDelta, 0f);
         return dialogRoot;
     }
