@@ -48,4 +48,38 @@ public sealed class SmallPanelTests
         Assert.Equal(61445, icons["star"].Codepoint);
         Assert.Equal(' ', UiIcons.Load(fixture.DataDir)["star"].Codepoint);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_text_group_gives_its_active_labels_the_size_the_widest_fits_and_leaves_inactive_ones_alone(bool active)
+    {
+        using var fixture = new SceneFixture();
+        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        var canvas = ui.Canvas("Group", 10);
+        var box = new System.Numerics.Vector2(200f, 50f);
+        var labels = new[] { "Short", "A much longer line of text", "Mid length" }
+            .Select((text, i) => ui.Label(canvas.Transform, "L" + i, text, box, new(0f, i * 60f), 40f))
+            .ToArray();
+        foreach (var label in labels)
+        {
+            label.Owner.SetActive(active);
+        }
+
+        var group = canvas.AddComponent<TextAutoSizeGroup>();
+        group.texts = labels;
+        fixture.Scene.Start();
+        fixture.Frames(2);
+
+        if (!active)
+        {
+            Assert.All(labels, l => Assert.Equal(40f, l.FontSize));
+            return;
+        }
+
+        Assert.Single(labels.Select(l => l.FontSize).Distinct());
+        Assert.InRange(labels[0].FontSize, 14f, 39f);
+        Assert.All(labels, l => Assert.True(l.Fits));
+        Assert.All(labels, l => Assert.False(l.AutoSize));
+    }
 }
