@@ -10,7 +10,7 @@ public sealed class DialogTemplates(UiBuilder ui)
 
     public Template Default => parent => Build("Dialog", UiBuilder.Paper, UiBuilder.Ink);
 
-    public Template Failure => parent => Build("FailureDialog", Color.FromHex("#FFEFE6"), Color.FromHex("#8A2E1F"));
+    public Template Failure => parent => MenuBuilders.AddGameoverDialog(ui, Build("FailureDialog", Color.FromHex("#FFEFE6"), Color.FromHex("#8A2E1F")));
 
     public Template Advertisement => parent => Build("AdvertisementDialog", UiBuilder.Paper, UiBuilder.Ink);
 

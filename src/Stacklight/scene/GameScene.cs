@@ -60,6 +60,8 @@ public static class GameScene
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
+        var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
+        store.showItemResult = itemResult.Show;
         PuzzleWiring.Wire();
 
         var stageManager = managers.AddComponent<StageManager>();

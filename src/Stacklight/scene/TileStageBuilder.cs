@@ -47,6 +47,17 @@ public static class TileStageBuilder
         BuildTimeBar(scene, icons, root.Transform, stage);
         BuildSkillBar(scene, ui, icons, root.Transform, stage);
         BuildHud(ui, icons, root.Transform, stage);
+
+        var pause = MenuBuilders.BuildPauseMenu(ui, root.Transform);
+        pause.Owner.AddComponent<UiPanel>();
+        stage.pauseMenu = pause.Owner;
+        var win = MenuBuilders.BuildWinMenu(ui, root.Transform);
+        win.Owner.AddComponent<UiPanel>();
+        stage.winMenu = win;
+        var timesUp = MenuBuilders.BuildTimesUpTip(ui, root.Transform);
+        PuzzleLinks.showTimesUpTip = timesUp.Show;
+        PuzzleLinks.showChallengeResult = () => win.Owner.SetActive(true);
+        PuzzleLinks.showNextButton = win.ShowNextButton;
         root.SetActive(false);
         return stage;
     }
@@ -184,7 +195,9 @@ public static class TileStageBuilder
         stage.maxScoreText = ui.Label(canvas.Transform, "ScoreLabel", string.Empty, new Vector2(220f, 40f), new Vector2(0f, -84f), 26f, UiBuilder.Ink, anchor: top);
 
         var pause = ui.Panel(canvas.Transform, "PauseButton", new Vector2(64f, 64f), new Vector2(50f, -42f), UiBuilder.Calm, 18f, new Vector2(0f, 1f));
-        pause.Owner.AddComponent<Button>().OnClick.AddListener(stage.OnPauseClicked);
+        var pauseButton = pause.Owner.AddComponent<Button>();
+        pauseButton.OnClick.AddListener(stage.OnPauseClicked);
+        pauseButton.Shortcut = Key.Escape;
         IconImage(ui, pause.Transform, icons["pause"], 34f);
 
         var store = ui.Panel(canvas.Transform, "StoreButton", new Vector2(64f, 64f), new Vector2(-50f, -42f), UiBuilder.Accent, 18f, new Vector2(1f, 1f));

@@ -3,35 +3,48 @@ using Stacklight.Platform;
 
 namespace Stacklight;
 
-/// <summary>The interface icons by name ("pause", "home", "star", ...), glyphs of the shipped icon font.</summary>
+/// <summary>The interface icons of the icon font, by name, as listed in the "ui" part of the skin list.</summary>
 public sealed class UiIcons
 {
-    public const string IconFont = "art/fa-solid-900.ttf";
+    public const string File = "art/skins.json";
+    public const string DefaultFont = "art/fa-solid-900.ttf";
 
+    private readonly string font;
     private readonly Dictionary<string, int> codepoints;
 
-    private UiIcons(Dictionary<string, int> codepoints) => this.codepoints = codepoints;
-
-    public static UiIcons Load(string assetsPath)
+    private UiIcons(string font, Dictionary<string, int> codepoints)
     {
-        var map = new Dictionary<string, int>(StringComparer.Ordinal);
-        var path = System.IO.Path.Combine(assetsPath, "art", "skins.json");
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var icon in doc.RootElement.GetProperty("ui").EnumerateArray())
-            {
-                map[icon.GetProperty("name").GetString()!] = icon.GetProperty("codepoint").GetInt32();
-            }
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            GameLog.Warning($"[UiIcons][Load]: {path}: {ex.Message}; buttons show no icons");
-        }
-
-        return new UiIcons(map);
+        this.font = font;
+        this.codepoints = codepoints;
     }
 
-    /// <summary>The icon of that name, or null when the set has none.</summary>
-    public Sprite? this[string name] => codepoints.TryGetValue(name, out var cp) ? Sprite.Icon(IconFont, cp) : null;
+    /// <summary>Reads the icon list; a missing or broken list leaves every icon blank rather than stopping the game.</summary>
+    public static UiIcons Load(string assetsPath)
+    {
+        var path = System.IO.Path.Combine(assetsPath, File);
+        var codepoints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var font = DefaultFont;
+        try
+        {
+            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path));
+            if (doc.RootElement.TryGetProperty("font", out var f) && f.GetString() is { Length: > 0 } name)
+            {
+                font = "art/" + name;
+            }
+
+            foreach (var icon in doc.RootElement.GetProperty("ui").EnumerateArray())
+            {
+                codepoints[icon.GetProperty("name").GetString() ?? string.Empty] = icon.GetProperty("codepoint").GetInt32();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            GameLog.Warning("[UiIcons][Load]: " + path + " is unreadable, icons stay blank: " + ex.Message);
+        }
+
+        return new UiIcons(font, codepoints);
+    }
+
+    /// <summary>The glyph of an icon; an unknown name gives a blank glyph (a space).</summary>
+    public Sprite this[string name] => Sprite.Icon(font, codepoints.GetValueOrDefault(name, ' '));
 }

@@ -31,14 +31,7 @@ public sealed class TileStage : Stage
     public bool challengeTipOn;
     public bool isTutorialTipPlaying;
 
-    /// <summary>Shows the result menu for a won level and calls back with (level, exemptAds) on its next button.</summary>
-    public Action<int, Action<int, bool>>? showWinMenu;
-
-    /// <summary>Whether the result menu is shown.</summary>
-    public Func<bool>? isWinMenuShown;
-
-    /// <summary>Advances the result menu's timers once a frame.</summary>
-    public Action? updateWinMenuTime;
+    public WinMenu? winMenu;
 
     public StoreMenu? storeMenu;
 
@@ -187,7 +180,13 @@ public sealed class TileStage : Stage
             PlayerPrefs.SetInt("LevelFastTime" + suffix, t);
         }
 
-        showWinMenu?.Invoke(level, OnWinMenuClicked);
+        if (winMenu is not null)
+        {
+            winMenu.level = level;
+            winMenu.onNextClicked = OnWinMenuClicked;
+            winMenu.Owner.SetActive(true);
+        }
+
         PlayerPrefs.SetInt("DailyMissionClearLevel", PlayerPrefs.GetInt("DailyMissionClearLevel", 0) + 1);
     }
 
@@ -271,7 +270,7 @@ public sealed class TileStage : Stage
 
     protected override void Update()
     {
-        updateWinMenuTime?.Invoke();
+        winMenu?.UpdateTime();
         if (maxScoreText is not null && ScoreController.Instance is { } score && score.score != shownScore)
         {
             shownScore = score.score;
@@ -297,7 +296,7 @@ public sealed class TileStage : Stage
         && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance!.isAllTileBuffered
         && !Buffer.Instance!.isFailed
-        && !(isWinMenuShown?.Invoke() ?? false);
+        && winMenu is not { Owner.ActiveSelf: true };
 
     private void UpdateTime()
     {

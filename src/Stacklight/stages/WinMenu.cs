@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using Stacklight.Platform;
+
+namespace Stacklight;
+
+/// <summary>
+/// The result menu after a cleared level (stars, records, PERFECT, next) or at the end of a challenge run
+/// (score, best score, back to the title).
+/// </summary>
+public sealed class WinMenu : Component
+{
+    public const string Perfect = "PERFECT";
+
+    public RectTransform? panelRT;
+    public float fadeInTime = 1f;
+    public float starRotationTime = 0.3f;
+    public int level;
+    public SceneObject? nextButton;
+    public SceneObject? challengeBackButton;
+    public RichText? levelText;
+    public RichText? scoreText;
+    public RichText? maxScoreText;
+    public RichText? fullComboText;
+    public TextAutoSizeGroup? textAutoSizeGroup;
+    public SceneObject[] stars = [];
+    public SceneObject[] starLocks = [];
+    public Action<int, bool>? onNextClicked;
+
+    /// <summary>The daily mission panel; shown while its object is active.</summary>
+    public SceneObject? missionUI;
+
+    /// <summary>Asks the mission panel to show itself if a mission is unlocked.</summary>
+    public Action? showMissionIfUnlocked;
+
+    public float misstionTime = 300f;
+    public bool exemptAds;
+    public float missionUIElapse = 300f;
+
+    /// <summary>The heading: a cleared level or the end of a challenge run.</summary>
+    public RichText? titleText;
+
+    /// <summary>The app store's link to an application's page, without the identifier.</summary>
+    public string storeLinkPrefix = "market://details?id=";
+
+    /// <summary>Counts result-menu time between showings of the mission panel; called each frame by the play stage.</summary>
+    public void UpdateTime()
+    {
+        if (missionUI is not { ActiveSelf: true })
+        {
+            missionUIElapse += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Shows the closing button: back to the title after a challenge run, else next (with the missions first when due).</summary>
+    public void ShowNextButton()
+    {
+        if (ChallengeMode.isModeOn)
+        {
+            challengeBackButton?.SetActive(true);
+            return;
+        }
+
+        if (TutorialManager.Instance!.IsPass("ResetClass") && NTPManager.Instance is { IsInitialized: true } && missionUIElapse >= misstionTime)
+        {
+            showMissionIfUnlocked?.Invoke();
+            missionUIElapse = 0f;
+        }
+
+        nextButton?.SetActive(true);
+    }
+
+    public void OnNextClicked()
+    {
+        Owner.SetActive(false);
+        missionUI?.SetActive(false);
+        if (!TutorialManager.Instance!.IsPass("ResetClass") || exemptAds)
+        {
+            GoNext();
+            return;
+        }
+
+        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, GoNext);
+    }
+
+    public void OnChallengeBackClicked()
+    {
+        Owner.SetActive(false);
+        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, () => StageManager.Instance!.ChangeStage("Start"));
+    }
+
+    /// <summary>Opens the game's page in the app store; the next press of next skips its advertisement.</summary>
+    public void OnCommitClicked()
+    {
+        Application.OpenUrl(storeLinkPrefix + Application.Identifier);
+        exemptAds = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (fullComboText is not null)
+        {
+            fullComboText.Text = string.Empty;
+        }
+
+        nextButton?.SetActive(false);
+        challengeBackButton?.SetActive(false);
+        FillTexts();
+        textAutoSizeGroup?.AutoSize();
+
+        if (panelRT is not null)
+        {
+            Tween.Cancel(panelRT);
+            var p = panelRT.LocalPosition;
+            panelRT.LocalPosition = new Vector3(p.X, 10f, p.Z);
+            Tween.MoveLocalY(panelRT, 0f, fadeInTime).OnComplete(() => PlayStar(0));
+        }
+
+        for (var k = 0; k < stars.Length; k++)
+        {
+            if (k < starLocks.Length)
+            {
+                starLocks[k].SetActive(!ChallengeMode.isModeOn);
+            }
+
+            if (stars[k].GetComponent<Image>() is { } image)
+            {
+                Tween.Cancel(image);
+                image.Rotation = 0f;
+            }
+
+            stars[k].SetActive(false);
+        }
+    }
+
+    private static string Line(string key, int value) => Loc.String(key) + ": " + value.ToString(CultureInfo.InvariantCulture);
+
+    private static string LevelKey(string name, int level) => name + level.ToString(CultureInfo.InvariantCulture);
+
+    private void FillTexts()
+    {
+        var challenge = ChallengeMode.isModeOn;
+        if (titleText is not null)
+        {
+            titleText.Text = Loc.String(challenge ? "ChallengeResultTitle" : "ResultLevelClear");
+        }
+
+        if (challenge)
+        {
+            SetText(levelText, Loc.String("Challenge"));
+            SetText(scoreText, Line("Score", ChallengeMode.score));
+            SetText(maxScoreText, Line("MaxScore", PlayerPrefs.GetInt("MaxChallengeScore", 0)));
+        }
+        else
+        {
+            SetText(levelText, Line("Level", level));
+            SetText(scoreText, Line("MaxCombo", PlayerPrefs.GetInt(LevelKey("LevelMaxCombo", level), 0)));
+            SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelKey("LevelFastTime", level), 0)));
+        }
+    }
+
+    private static void SetText(RichText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
+    }
+
+    // Lights the stars one after another, each spinning in as the one before it settles.
+    private void PlayStar(int k)
+    {
+        if (ChallengeMode.isModeOn)
+        {
+            return;
+        }
+
+        var earned = ScoreController.Instance!.starNumber;
+        if (k >= earned || k >= stars.Length)
+        {
+            FullCombo();
+            return;
+        }
+
+        if (k < starLocks.Length)
+        {
+            starLocks[k].SetActive(false);
+        }
+
+        stars[k].SetActive(true);
+        if (stars[k].GetComponent<Image>() is not { } image)
+        {
+            PlayStar(k + 1);
+            return;
+        }
+
+        Tween.Value(image, 0f, 720f, starRotationTime, v => image.Rotation = v).OnComplete(() => PlayStar(k + 1));
+    }
+
+    private void GoNext()
+    {
+        var exempt = exemptAds;
+        exemptAds = false;
+        onNextClicked?.Invoke(level, exempt);
+    }
+
+    private void FullCombo()
+    {
+        var score = ScoreController.Instance!;
+        if (score.score < score.fullComboScore || fullComboText is null)
+        {
+            ShowNextButton();
+            return;
+        }
+
+        fullComboText.Text = Perfect;
+        var t = fullComboText.Transform;
+        Tween.Cancel(t);
+        t.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        Tween.ScaleLocal(t, Vector3.One, 0.2f).OnComplete(() =>
+        {
+            OfferRating();
+            ShowNextButton();
+        });
+    }
+
+    private void OfferRating()
+    {
+        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance!.IsPass("ResetClass") || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
+        {
+            return;
+        }
+
+        PlayerPrefs.SetInt("FirstFullCombo", 1);
+        DialogManager.Instance!.ShowDialogLocalization("Simple", ["InviteCommit"], "OK", OnCommitClicked, true, "Cancel", () => { });
+    }
+}

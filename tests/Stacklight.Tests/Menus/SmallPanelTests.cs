@@ -1,0 +1,85 @@
+using Stacklight.Tests.Support;
+
+namespace Stacklight.Tests.Menus;
+
+public sealed class SmallPanelTests
+{
+    [Fact]
+    public void The_failure_dialogs_revive_button_carries_the_no_advertisement_mark()
+    {
+        using var game = SceneFixture.Game();
+        var dialog = DialogManager.Instance!.ShowDialogLocalization("Failure", ["Gameover"], "ReviveButtonNoAd", null, false, "Restart", () => { });
+        var marker = dialog.Owner.GetComponentInChildren<GameoverDialog>(includeInactive: true)!;
+        game.Until(() => dialog.isInit);
+        game.Frames(1);
+
+        Assert.Same(marker.hasNoAd, marker.adImage!.Sprite);
+        Assert.Equal(UiIcons.Load(game.AssetsDir)["undo"], marker.adImage.Sprite);
+        Assert.Equal("OK", marker.adImage.Owner.Transform.Parent!.Owner.Name);
+    }
+
+    [Theory]
+    [InlineData(9, -1, " 10")]
+    [InlineData(9, 9, " ∞")]
+    [InlineData(9, 10, " 10")]
+    [InlineData(0, -1, " 1")]
+    public void The_title_label_names_the_next_level_or_infinity_past_the_last(int cleared, int maxLevel, string suffix)
+    {
+        using var fixture = new SceneFixture();
+        fixture.Prefs.SetInt("LevelClear", cleared);
+        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        var canvas = ui.Canvas("Title", 10);
+        var label = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new(240f, 60f), new(0f, 100f));
+        label.maxLevel = maxLevel;
+        fixture.Scene.Start();
+
+        label.OnLanguageChanged();
+
+        Assert.Equal(LocalizationManager.Instance!.GetString("Level", "Level") + suffix, label.levelNumber!.Text);
+    }
+
+    [Fact]
+    public void An_unknown_icon_name_gives_a_blank_glyph_rather_than_failing()
+    {
+        using var fixture = new SceneFixture();
+        var icons = UiIcons.Load(fixture.AssetsDir);
+
+        Assert.Equal(' ', icons["no-such-icon"].Codepoint);
+        Assert.Equal(61445, icons["star"].Codepoint);
+        Assert.Equal(' ', UiIcons.Load(fixture.DataDir)["star"].Codepoint);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_text_group_gives_its_active_labels_the_size_the_widest_fits_and_leaves_inactive_ones_alone(bool active)
+    {
+        using var fixture = new SceneFixture();
+        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        var canvas = ui.Canvas("Group", 10);
+        var box = new System.Numerics.Vector2(200f, 50f);
+        var labels = new[] { "Short", "A much longer line of text", "Mid length" }
+            .Select((text, i) => ui.Label(canvas.Transform, "L" + i, text, box, new(0f, i * 60f), 40f))
+            .ToArray();
+        foreach (var label in labels)
+        {
+            label.Owner.SetActive(active);
+        }
+
+        var group = canvas.AddComponent<TextAutoSizeGroup>();
+        group.texts = labels;
+        fixture.Scene.Start();
+        fixture.Frames(2);
+
+        if (!active)
+        {
+            Assert.All(labels, l => Assert.Equal(40f, l.FontSize));
+            return;
+        }
+
+        Assert.Single(labels.Select(l => l.FontSize).Distinct());
+        Assert.InRange(labels[0].FontSize, 14f, 39f);
+        Assert.All(labels, l => Assert.True(l.Fits));
+        Assert.All(labels, l => Assert.False(l.AutoSize));
+    }
+}

@@ -1,0 +1,210 @@
+using Stacklight.Platform;
+using AdType = Stacklight.AdvertisementManager.AdType;
+
+namespace Stacklight.Tests.Menus;
+
+public sealed class WinMenuTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_earned_stars_light_one_after_another_and_the_rest_stay_dark(int stars)
+    {
+        using var menus = new MenuScene();
+        menus.Win.level = 4;
+        menus.Score.starNumber = stars;
+        menus.Score.fullComboScore = 1000;
+        menus.Win.Owner.SetActive(true);
+        menus.Fixture.Frames(1);
+        Assert.All(menus.Win.stars, s => Assert.False(s.ActiveSelf));
+        Assert.All(menus.Win.starLocks, s => Assert.True(s.ActiveSelf));
+
+        // The panel arrives after its slide-in; the first star then spins while the second still waits.
+        menus.Fixture.Seconds(menus.Win.fadeInTime + 0.1f);
+        Assert.Equal(stars >= 1, menus.Win.stars[0].ActiveSelf);
+        Assert.False(menus.Win.stars[1].ActiveSelf);
+        Assert.Equal(stars == 0, menus.Win.nextButton!.ActiveSelf);
+
+        menus.Fixture.Until(() => menus.Win.nextButton.ActiveSelf, maxFrames: 120);
+        for (var k = 0; k < 3; k++)
+        {
+            Assert.Equal(k < stars, menus.Win.stars[k].ActiveSelf);
+            Assert.Equal(k >= stars, menus.Win.starLocks[k].ActiveSelf);
+        }
+
+        Assert.All(menus.Win.stars.Where(s => s.ActiveSelf), s => Assert.Equal(720f, s.GetComponent<Image>()!.Rotation));
+        Assert.Equal(0f, menus.Win.panelRT!.LocalPosition.Y);
+        Assert.False(menus.Win.challengeBackButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4500, 4500, true)]
+    [InlineData(4499, 4500, false)]
+    [InlineData(4800, 4500, true)]
+    public void Perfect_shows_only_at_the_full_combo_score_or_above(int score, int fullCombo, bool perfect)
+    {
+        using var menus = new MenuScene();
+        menus.ShowWin(level: 7, stars: 3, score, fullCombo);
+
+        Assert.Equal(perfect ? "PERFECT" : string.Empty, menus.Win.fullComboText!.Text);
+        Assert.Equal(1f, menus.Win.fullComboText.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void The_records_of_the_won_level_are_shown()
+    {
+        using var menus = new MenuScene();
+        menus.Fixture.Prefs.SetInt("LevelMaxCombo12", 9);
+        menus.Fixture.Prefs.SetInt("LevelFastTime12", 74);
+        menus.Fixture.Prefs.SetInt("LevelMaxCombo11", 3);
+
+        menus.ShowWin(level: 12, stars: 2, score: 0, fullComboScore: 900);
+
+        Assert.Equal(Loc.String("Level") + ": 12", menus.Win.levelText!.Text);
+        Assert.Equal(Loc.String("MaxCombo") + ": 9", menus.Win.scoreText!.Text);
+        Assert.Equal(Loc.String("FastTime") + ": 74", menus.Win.maxScoreText!.Text);
+        Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
+    }
+
+    [Fact]
+    public void A_challenge_result_shows_the_run_and_best_score_without_stars_and_leads_back_to_the_title()
+    {
+        using var menus = new MenuScene();
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.score = 120;
+        menus.Fixture.Prefs.SetInt("MaxChallengeScore", 300);
+        menus.Score.starNumber = 3;
+
+        menus.Win.Owner.SetActive(true);
+        menus.Fixture.Seconds(3f);
+
+        Assert.Equal(Loc.String("Challenge"), menus.Win.levelText!.Text);
+        Assert.Equal(Loc.String("Score") + ": 120", menus.Win.scoreText!.Text);
+        Assert.Equal(Loc.String("MaxScore") + ": 300", menus.Win.maxScoreText!.Text);
+        Assert.All(menus.Win.stars.Concat(menus.Win.starLocks), s => Assert.False(s.ActiveSelf));
+        Assert.False(menus.Win.nextButton!.ActiveSelf);
+        Assert.False(menus.Win.challengeBackButton!.ActiveSelf);
+
+        // The back button waits for the score report.
+        menus.Win.ShowNextButton();
+        menus.Fixture.Frames(1);
+        Assert.False(menus.Win.nextButton.ActiveSelf);
+        menus.Tap(menus.Win.challengeBackButton);
+
+        Assert.False(menus.Win.Owner.ActiveSelf);
+        Assert.True(StageManager.Instance!.IsStage("Start"));
+    }
+
+    [Fact]
+    public void The_next_button_waits_for_the_interstitial_then_goes_on()
+    {
+        using var menus = new MenuScene(withVendor: true);
+        menus.ShowWin(level: 8, stars: 1, score: 0, fullComboScore: 900);
+
+        menus.Tap(menus.Win.nextButton!);
+
+        Assert.False(menus.Win.Owner.ActiveSelf);
+        Assert.Equal([AdType.INTERSTITIAL], menus.Vendor!.Shown);
+        Assert.Empty(menus.NextCalls);
+        menus.Ads.OnAdsSuccess(false);
+        Assert.Equal([(8, false)], menus.NextCalls);
+    }
+
+    [Fact]
+    public void With_no_ad_vendor_the_next_button_goes_on_at_once()
+    {
+        using var menus = new MenuScene();
+        menus.ShowWin(level: 8, stars: 1, score: 0, fullComboScore: 900);
+
+        menus.Tap(menus.Win.nextButton!);
+
+        Assert.Equal([(8, false)], menus.NextCalls);
+    }
+
+    [Fact]
+    public void Before_the_last_skill_tutorial_the_next_button_shows_no_advertisement()
+    {
+        using var menus = new MenuScene(withVendor: true, resetClassPassed: false);
+        menus.ShowWin(level: 3, stars: 3, score: 0, fullComboScore: 900);
+
+        menus.Tap(menus.Win.nextButton!);
+
+        Assert.Empty(menus.Vendor!.Shown);
+        Assert.Equal([(3, false)], menus.NextCalls);
+    }
+
+    [Fact]
+    public void After_the_rating_link_one_next_press_skips_the_advertisement_and_the_following_one_does_not()
+    {
+        using var menus = new MenuScene(withVendor: true);
+        menus.ShowWin(level: 20, stars: 3, score: 900, fullComboScore: 900);
+
+        menus.Win.OnCommitClicked();
+        Assert.Equal(["market://details?id=" + menus.Fixture.Host.Identifier], menus.Fixture.Host.OpenedUrls);
+        menus.Tap(menus.Win.nextButton!);
+        Assert.Empty(menus.Vendor!.Shown);
+        Assert.Equal([(20, true)], menus.NextCalls);
+
+        menus.ShowWin(level: 21, stars: 3, score: 0, fullComboScore: 900);
+        menus.Tap(menus.Win.nextButton!);
+        Assert.Equal([AdType.INTERSTITIAL], menus.Vendor.Shown);
+        menus.Ads.OnAdsSuccess(false);
+        Assert.Equal([(20, true), (21, false)], menus.NextCalls);
+    }
+
+    [Fact]
+    public void A_full_combo_on_the_desktop_never_offers_the_rating()
+    {
+        using var menus = new MenuScene();
+        menus.ShowWin(level: 30, stars: 3, score: 900, fullComboScore: 900);
+
+        Assert.Equal("PERFECT", menus.Win.fullComboText!.Text);
+        Assert.Null(menus.Fixture.Scene.FindObjectOfType<Dialog>());
+        Assert.Equal(0, menus.Fixture.Prefs.GetInt("FirstFullCombo", 0));
+    }
+
+    [Theory]
+    [InlineData(true, true, 300f, true)]
+    [InlineData(true, true, 299f, false)]
+    [InlineData(false, true, 300f, false)]
+    [InlineData(true, false, 300f, false)]
+    public void The_mission_panel_is_offered_after_the_tutorials_with_network_time_at_most_every_five_minutes(bool tutorialsPassed, bool networkTime, float elapse, bool offered)
+    {
+        using var menus = new MenuScene(resetClassPassed: tutorialsPassed);
+        NTPManager.Instance!.isDebug = networkTime;
+        var offers = 0;
+        menus.Win.showMissionIfUnlocked = () => offers++;
+        menus.Win.missionUIElapse = elapse;
+
+        menus.Win.ShowNextButton();
+
+        Assert.Equal(offered ? 1 : 0, offers);
+        Assert.Equal(offered ? 0f : elapse, menus.Win.missionUIElapse);
+        Assert.True(menus.Win.nextButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Result_time_counts_only_while_the_mission_panel_is_closed()
+    {
+        using var menus = new MenuScene();
+        var panel = menus.Fixture.Scene.CreateUiObject("Missions");
+        panel.SetActive(false);
+        menus.Win.missionUI = panel;
+        menus.Win.missionUIElapse = 0f;
+
+        for (var i = 0; i < 60; i++)
+        {
+            menus.Win.UpdateTime();
+            menus.Fixture.Frames(1);
+        }
+
+        var counted = menus.Win.missionUIElapse;
+        panel.SetActive(true);
+        menus.Win.UpdateTime();
+
+        Assert.InRange(counted, 0.98f, 1.02f);
+        Assert.Equal(counted, menus.Win.missionUIElapse);
+    }
+}
