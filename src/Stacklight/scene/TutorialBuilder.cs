@@ -108,7 +108,7 @@ public static class TutorialBuilder
         ui.Panel(card.Transform, "Stripe", new Vector2(8f, TipSize.Y - 44f), new Vector2(-(TipSize.X / 2f) + 18f, 0f), UiBuilder.Accent, 4f).RaycastTarget = false;
 
         // Room on the right for the next marker; the text shrinks rather than overflows in any language.
-        var text = ui.Label(card.Transform, "Text", string.Empty, new Vector2(TipSize.X - 96f, TipSize.Y - 28f), new Vector2(-4f, 0f), 30f, UiBuilder.Ink, bold: true);
+        var text = ui.Label(card.Transform, "Text", string.Empty, new Vector2(TipSize.X - 112f, TipSize.Y - 28f), new Vector2(-10f, 0f), 30f, UiBuilder.Ink, bold: true);
         text.MinFontSize = 18f;
 
         var next = ui.Rect(card.Transform, "Next", new Vector2(28f, 28f), new Vector2((TipSize.X / 2f) - 34f, -(TipSize.Y / 2f) + 36f));
