@@ -3,7 +3,10 @@ using Stacklight.Platform;
 
 namespace Stacklight;
 
-/// <summary>Keeps an interface rectangle over a point of the world (a label on a world button, a floating score).</summary>
+/// <summary>
+/// Keeps an interface rectangle over a point of the world (a label on a world button, a floating score);
+/// its children show only while the target object is shown.
+/// </summary>
 public sealed class WorldAnchor : Component
 {
     public Transform? target;
@@ -14,6 +17,16 @@ public sealed class WorldAnchor : Component
         if (target is null || Scene.MainCamera is not { } camera || RectTransform is not { } rect)
         {
             return;
+        }
+
+        var visible = target.Owner.ActiveInHierarchy;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Owner;
+            if (child.ActiveSelf != visible)
+            {
+                child.SetActive(visible);
+            }
         }
 
         var screen = camera.WorldToScreen(target.Position + offset);

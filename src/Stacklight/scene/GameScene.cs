@@ -32,7 +32,9 @@ public static class GameScene
         managers.AddComponent<FPSController>();
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<LanguageController>();
-        managers.AddComponent<TutorialManager>();
+        var tutorial = managers.AddComponent<TutorialManager>();
+        tutorial.tutorialTemplate = parent => TutorialBuilder.Build(ui, parent);
+        PuzzleLinks.tutorial = tutorial;
         managers.AddComponent<LevelFileLoader>();
         managers.AddComponent<RemoteServicesManager>();
         managers.AddComponent<AnalyticsAgentManager>();

@@ -156,8 +156,7 @@ public static class TileStageBuilder
 
             var label = ui.Rect(labels.Transform, name + "Count", new Vector2(40f, 32f), Vector2.Zero);
             var anchor = label.AddComponent<WorldAnchor>();
-            anchor.target = button.Transform;
-            anchor.offset = new Vector3(0.5f, 0f, 0.5f);
+            anchor.target = badge.Transform;
             var count = ui.Label(label.Transform, "Text", string.Empty, new Vector2(40f, 32f), Vector2.Zero, 22f, Color.White, bold: true);
             var keyLabel = ui.Rect(labels.Transform, name + "Key", new Vector2(40f, 26f), Vector2.Zero);
             var keyAnchor = keyLabel.AddComponent<WorldAnchor>();

@@ -154,11 +154,17 @@ public sealed class TileStage : Stage
         timeUp = TimeLimit(board.TileCount, board.curLevel);
         maxScoreText?.Owner.SetActive(ChallengeMode.isModeOn);
         shownScore = -1;
+        if (ChallengeMode.isModeOn && TutorialManager.Instance!.IsOpen("Challenge"))
+        {
+            ShowChallengeTips();
+        }
+
         ZelvarStat.Instance.SendGameStart();
     }
 
     public override void OnExit()
     {
+        TutorialManager.Instance?.Close();
         TileBoard.Instance?.ClearBoard();
         CurrentLevel = null;
         ZelvarStat.Instance.SendGameEnd(0, 0, 0, 0, 0);
@@ -399,6 +405,19 @@ public sealed class TileStage : Stage
 
         setStock(stock() - 1);
         CountSkillUse();
+    }
+
+    private void ShowChallengeTips()
+    {
+        var tutorials = TutorialManager.Instance!;
+        challengeTipOn = true;
+        tutorials.Open(null);
+        tutorials.ShowTip(Loc.String("ChallengeTip"), true, 0f, () => tutorials.ShowTip(Loc.String("ChallengeTip2"), true, 0f, () =>
+        {
+            challengeTipOn = false;
+            tutorials.Close();
+            tutorials.Pass("Challenge");
+        }));
     }
 
     private void ShowStore() => storeMenu?.Owner.SetActive(true);
