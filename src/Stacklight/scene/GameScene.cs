@@ -56,8 +56,9 @@ public static class GameScene
         dialogs.dialogTemplate = templates.Default;
         dialogs.customDialogs = templates.Custom;
 
-        var startStage = BuildStartStage(scene, ui);
-        var tileStage = TileStageBuilder.Build(scene, ui, UiIcons.Load(Application.AssetsPath), managers);
+        var icons = UiIcons.Load(Application.AssetsPath);
+        var startStage = TitleBuilder.Build(scene, ui, icons);
+        var tileStage = TileStageBuilder.Build(scene, ui, icons, managers);
         var storeCanvas = ui.Canvas("StoreUI", PanelSortOrder);
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
@@ -74,24 +75,6 @@ public static class GameScene
             stageManager.startWith = new TileStageData(0, fromEditor.LevelFileText);
             BuildBackToEditor(scene, ui, fromEditor.Editor);
         }
-    }
-
-    private static StartStage BuildStartStage(Scene scene, UiBuilder ui)
-    {
-        var stageObject = scene.CreateObject("Start");
-        var stage = stageObject.AddComponent<StartStage>();
-        var root = scene.CreateObject("Root", stageObject.Transform);
-        stage.stageRoot = root;
-        stage.stageName = "Start";
-        stage.bgms = Music(stageObject, "bgm_title_0.wav", "bgm_title_1.wav");
-
-        var canvas = ui.Canvas("StartUI", HudSortOrder);
-        canvas.Transform.SetParent(root.Transform, keepWorld: false);
-        ui.Panel(canvas.Transform, "Background", Screen.Size, Vector2.Zero, Color.FromHex("#BFE3F5"), 0f).RaycastTarget = false;
-        ui.Label(canvas.Transform, "Title", "Stacklight", new Vector2(460f, 110f), new Vector2(0f, 250f), 84f, UiBuilder.Ink, bold: true);
-        ui.Button(canvas.Transform, "StartButton", "TitleStart", new Vector2(280f, 96f), new Vector2(0f, -120f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 40f);
-        root.SetActive(false);
-        return stage;
     }
 
     // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.

@@ -48,6 +48,14 @@ public static class TileStageBuilder
         BuildSkillBar(scene, ui, icons, root.Transform, stage);
         BuildHud(ui, icons, root.Transform, stage);
 
+        var fieldCanvas = ui.Canvas("FieldSkillUI", GameScene.PanelSortOrder);
+        fieldCanvas.Transform.SetParent(root.Transform, keepWorld: false);
+        var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);
+        var boost = ui.Panel(root.Transform.Find("TileUI")!, "BoostButton", new Vector2(64f, 64f), new Vector2(-124f, -42f), Color.FromHex("#3CB98A"), 18f, new Vector2(1f, 1f));
+        boost.Owner.AddComponent<Button>().OnClick.AddListener(() => fieldSkill.Owner.SetActive(true));
+        IconImage(ui, boost.Transform, icons["bolt"], 34f);
+        BuildFieldSkillIcon(scene, icons, root.Transform);
+
         var pause = MenuBuilders.BuildPauseMenu(ui, root.Transform);
         pause.Owner.AddComponent<UiPanel>();
         stage.pauseMenu = pause.Owner;
@@ -206,6 +214,21 @@ public static class TileStageBuilder
         tip.RaycastTarget = false;
         stage.storeButton = store.Owner;
         stage.storeButtonTip = tip.Owner;
+    }
+
+    // The chosen boost, shown at the left end of the time bar.
+    private static void BuildFieldSkillIcon(Scene scene, UiIcons icons, Transform parent)
+    {
+        var holder = scene.CreateObject("FieldSkillIcon", parent);
+        holder.Transform.LocalPosition = new Vector3((-TimeBarWidth / 2f) - 0.55f, 2.1f, TimeBarZ);
+        var renderer = holder.AddComponent<SpriteRenderer>();
+        renderer.Size = new Vector2(0.6f, 0.6f);
+        renderer.Color = Color.FromHex("#3CB98A");
+        var icon = holder.AddComponent<FieldSkillIcon>();
+        icon.spriteRenderer = renderer;
+        icon.comboExtending = icons["hourglass"];
+        icon.scoreUp = icons["arrow_up"];
+        icon.classReducing = icons["minus"];
     }
 
     private static void IconImage(UiBuilder ui, Transform parent, Sprite? icon, float size)
