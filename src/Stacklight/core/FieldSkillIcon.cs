@@ -22,6 +22,9 @@ public sealed class FieldSkillIcon : Component
                 FieldSkill.FieldSkillType.COMBO_EXTENDING => comboExtending,
                 _ => null,
             };
+
+            // No choice shows no icon, not an empty quad.
+            spriteRenderer.Visible = spriteRenderer.Sprite is not null;
         }
 
         preType = (int)FieldSkill.type;
