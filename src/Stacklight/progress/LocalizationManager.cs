@@ -139,6 +139,13 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
         }
 
         isInit = true;
+
+        // Items made before the table arrived (a scene without stages to wait for it) redraw once now,
+        // rather than showing their bare keys.
+        foreach (var observor in observors.ToArray())
+        {
+            observor.OnOBEvent();
+        }
     }
 
     private void Fill(string file, byte[] bytes)

@@ -36,6 +36,7 @@ public static class EditorScene
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<LocalizationManager>();
+        managers.AddComponent<LanguageController>();
         managers.AddComponent<RightMouseDetector>().refCamera = camera;
 
         var board = BuildBoard(scene, path, args?.Layout);
@@ -46,9 +47,8 @@ public static class EditorScene
     {
         var boardObject = scene.CreateObject("Board");
 
-        // Mirrored along the depth so that row 0 is at the top of the screen, as the play screen shows it.
+        // Not mirrored: row 0 lies at the bottom of the screen, as the play screen shows it.
         boardObject.Transform.LocalPosition = new Vector3(0f, 0f, 0.4f);
-        boardObject.Transform.LocalScale = new Vector3(1f, 1f, -1f);
         var board = boardObject.AddComponent<GeneratorBoard>();
         board.maxRowNumber = 9;
         board.maxColNumber = 7;

@@ -100,7 +100,7 @@ public sealed class LocalizationManagerTests
     }
 
     [Fact]
-    public void TheLoadingTakesFramesAndTellsNoObserver()
+    public void TheLoadingTakesFramesAndRedrawsItemsMadeBeforeItOnce()
     {
         using var scene = new TableScene(("localization.json", Table));
         var manager = scene.AddManager();
@@ -113,7 +113,7 @@ public sealed class LocalizationManagerTests
         scene.WaitForTable(manager);
 
         Assert.Equal("Hello", manager.GetString("Hello"));
-        Assert.Equal(0, observer.Calls);
+        Assert.Equal(1, observer.Calls);
     }
 
     [Fact]
