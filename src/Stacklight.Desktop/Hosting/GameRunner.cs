@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Stacklight.Platform;
 
@@ -7,6 +8,10 @@ namespace Stacklight.Desktop;
 internal sealed class GameRunner(RunOptions options)
 {
     private const float FixedStep = 1f / 60f;
+
+    private double firstStep;
+    private double longestStep;
+    private int longestFrame;
 
     public int Run()
     {
@@ -87,6 +92,8 @@ internal sealed class GameRunner(RunOptions options)
                 ScriptRunner.WriteState(scene, options.DumpStateFile);
             }
 
+            GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"First game step: {firstStep:F1} ms; longest after it: {longestStep:F1} ms (frame {longestFrame})"));
+
             scene.Quit();
             return 0;
         }
@@ -129,7 +136,20 @@ internal sealed class GameRunner(RunOptions options)
                 last = now;
             }
 
+            var before = clock.Elapsed.TotalMilliseconds;
             scene.Step(step);
+            var took = clock.Elapsed.TotalMilliseconds - before;
+            if (frame == 0)
+            {
+                firstStep = took;
+            }
+
+            if (frame > 0 && took > longestStep)
+            {
+                longestStep = took;
+                longestFrame = frame;
+            }
+
             if (window is not null)
             {
                 window.Audio.Update();

@@ -24,20 +24,30 @@ public static class GameLog
     /// </summary>
     public static void Configure(string? dataFolder, LogLevel consoleLevel = LogLevel.Info)
     {
-        var config = new LoggerConfiguration()
-            .MinimumLevel.Debug()
-            .WriteTo.Console(restrictedToMinimumLevel: ToSerilog(consoleLevel), standardErrorFromLevel: LogEventLevel.Warning);
+        // The sinks write on a worker of their own, so a log line never waits on the console or the disk.
+        string? filePath = null;
         if (dataFolder is not null)
         {
             Directory.CreateDirectory(dataFolder);
-            FilePath = System.IO.Path.Combine(dataFolder, "stacklight.log");
-            config = config.WriteTo.File(
-                FilePath,
-                fileSizeLimitBytes: 1_000_000,
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: 3,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
+            filePath = System.IO.Path.Combine(dataFolder, "stacklight.log");
         }
+
+        FilePath = filePath;
+        var config = new LoggerConfiguration()
+            .MinimumLevel.Debug()
+            .WriteTo.Async(sinks =>
+            {
+                sinks.Console(restrictedToMinimumLevel: ToSerilog(consoleLevel), standardErrorFromLevel: LogEventLevel.Warning);
+                if (filePath is not null)
+                {
+                    sinks.File(
+                        filePath,
+                        fileSizeLimitBytes: 1_000_000,
+                        rollOnFileSizeLimit: true,
+                        retainedFileCountLimit: 3,
+                        outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
+                }
+            });
 
         var previous = logger;
         lock (Gate)

@@ -31,8 +31,13 @@ public sealed class PreferenceStore : IDisposable
         connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=NORMAL;");
+
+        // Another local table's writer may hold the lock for a moment: let SQLite wait in short steps
+        // rather than the driver's 150 ms retries.
+        Execute("PRAGMA busy_timeout=2000;");
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT);");
         Load();
+        WarmUp();
     }
 
     /// <summary>Where the store lives, or null in memory.</summary>
@@ -183,6 +188,20 @@ public sealed class PreferenceStore : IDisposable
                 _ => PreferenceValue.Of(reader.IsDBNull(4) ? string.Empty : reader.GetString(4)),
             };
         }
+    }
+
+    // The first write of a run pays for compiling the save path and for the database's write-ahead
+    // file; paying it here, before the first frame, keeps the timed save inside a frame short.
+    private void WarmUp()
+    {
+        using var transaction = connection!.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO prefs (key, kind, int_value, real_value, text_value) VALUES ($key, 0, 0, NULL, NULL) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind;";
+        command.Parameters.AddWithValue("$key", "\u0001warm-up");
+        command.ExecuteNonQuery();
+        transaction.Rollback();
     }
 
     private void Execute(string sql)

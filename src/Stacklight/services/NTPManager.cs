@@ -15,6 +15,8 @@ public sealed class NTPManager : Singleton<NTPManager>
     public int receiveTimeoutMs = NTPService.receiveTimeout;
 
     private DateTime ntpDateTime = DateTime.MinValue;
+    private DateTime deviceAtAnswer;
+    private IApplicationHost? host;
     private bool isInit;
 
     /// <summary>Whether the network time is known (always, with <see cref="isDebug"/>).</summary>
@@ -26,8 +28,14 @@ public sealed class NTPManager : Singleton<NTPManager>
         get
         {
             // The flag is read first: once it is set, the date written before it is complete.
-            _ = Volatile.Read(ref isInit);
-            return ntpDateTime.AddSeconds(Time.RealtimeSinceStartup);
+            if (!Volatile.Read(ref isInit) || host is null)
+            {
+                return ntpDateTime.AddSeconds(Time.RealtimeSinceStartup);
+            }
+
+            // The time since the answer, not since start: otherwise the clock runs ahead by however
+            // long the answer took to come.
+            return ntpDateTime + (host.UtcNow - deviceAtAnswer);
         }
     }
 
@@ -42,6 +50,7 @@ public sealed class NTPManager : Singleton<NTPManager>
             return;
         }
 
+        host = Scene.Services.Host;
         var entries = Scene.Services.Settings.GetStrings("ntpServers", NTPService.ntpServers);
         var servers = entries.Select(NtpServerAddress.Parse).ToArray();
         var service = new NTPService(servers) { ReceiveTimeout = receiveTimeoutMs };
@@ -58,6 +67,7 @@ public sealed class NTPManager : Singleton<NTPManager>
         }
 
         ntpDateTime = dateTime;
+        deviceAtAnswer = host?.UtcNow ?? default;
         Volatile.Write(ref isInit, true);
     }
 }

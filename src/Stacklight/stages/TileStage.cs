@@ -276,6 +276,11 @@ public sealed class TileStage : Stage
 
     protected override void Update()
     {
+        if (stageRoot is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
         winMenu?.UpdateTime();
         if (maxScoreText is not null && ScoreController.Instance is { } score && score.score != shownScore)
         {
@@ -286,6 +291,11 @@ public sealed class TileStage : Stage
 
     protected override void LateUpdate()
     {
+        if (stageRoot is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
         if (ChallengeMode.isModeOn)
         {
             UpdateChallengeModeTime();

@@ -88,6 +88,7 @@ internal sealed class LocalScoreStore : IDisposable
         db.Open();
         using var schema = Command(
             db,
+            "PRAGMA busy_timeout=2000;" +
             "CREATE TABLE IF NOT EXISTS games_players (id TEXT PRIMARY KEY NOT NULL, name TEXT NOT NULL);" +
             "CREATE TABLE IF NOT EXISTS games_scores (player TEXT NOT NULL, board TEXT NOT NULL, score INTEGER NOT NULL, time TEXT NOT NULL);" +
             "CREATE INDEX IF NOT EXISTS games_scores_board_time ON games_scores (board, time);");
