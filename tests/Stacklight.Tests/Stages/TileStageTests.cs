@@ -41,6 +41,74 @@ public sealed class TileStageTests
         Assert.Equal(TileBoard.Instance!.TileCount / 3 * secondsPerTriple, stage.timeUp);
     }
 
+    [Fact]
+    public void Entering_a_level_again_resets_the_clock_the_stars_and_the_score_and_reads_its_records()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        SetBar(game, stage, 0.1f);
+        game.Frames(10);
+        PlayerPrefs.SetInt("MaxScore5", 1234);
+
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(5, OneLayer(30)));
+
+        var score = ScoreController.Instance!;
+        Assert.Equal(Loc.String("Level") + " 5", stage.levelBar!.Text);
+        Assert.Equal(1234, score.curMaxScore);
+        Assert.Equal(0, score.score);
+        Assert.Equal(3, score.starNumber);
+        Assert.All(stage.stars, s => Assert.True(IsLit(s)));
+        Assert.Equal(35 * 300, score.levelMaxScore);
+        Assert.Equal(55 * 300, score.fullComboScore);
+        Assert.True(stage.startTimeUp);
+        Assert.Equal(0f, stage.elapse);
+        Assert.Equal(1f, stage.scoreBar!.Value);
+        Assert.False(stage.maxScoreText!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_store_button_shows_once_the_reshuffle_tutorial_is_passed(bool passed)
+    {
+        using var game = SceneFixture.Game();
+        if (passed)
+        {
+            TutorialManager.Instance!.Pass("ResetClass");
+        }
+
+        var stage = Enter(game, 5, OneLayer(30));
+
+        Assert.Equal(passed, stage.storeButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_challenge_mode_the_shared_clock_runs_the_stars_stay_hidden_and_the_running_score_shows()
+    {
+        using var game = SceneFixture.Game();
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.gameTime = 100f;
+        ChallengeMode.elapse = 80f;
+        ChallengeMode.score = 70;
+        var stage = Enter(game, 5, OneLayer(30));
+        ChallengeMode.elapse = 80f;
+
+        game.Seconds(5f);
+
+        Assert.Equal(0f, stage.elapse);
+        Assert.InRange(ChallengeMode.elapse, 84.9f, 85.1f);
+        Assert.InRange(stage.scoreBar!.Value, 0.14f, 0.16f);
+        Assert.All(stage.stars, s => Assert.False(s.starOn!.Owner.ActiveSelf || s.starOff!.Owner.ActiveSelf));
+        Assert.Equal(3, ScoreController.Instance!.starNumber);
+        Assert.Equal(70, ScoreController.Instance.score);
+        Assert.True(stage.maxScoreText!.Owner.ActiveSelf);
+        Assert.Equal(Loc.String("Score") + ": 70", stage.maxScoreText.Text);
+
+        stage.challengeTipOn = true;
+        game.Frames(60);
+        Assert.InRange(ChallengeMode.elapse, 84.9f, 85.2f);
+    }
+
     [Theory]
     [InlineData(0.8f, 0.7f, new[] { true, true, false })]
     [InlineData(0.8f, 0.75f, new[] { true, true, true })]
@@ -289,6 +357,48 @@ public sealed class TileStageTests
         {
             Assert.True(tutorials.IsPass(skill));
         }
+    }
+
+    [Theory]
+    [InlineData("none", true, 1)]
+    [InlineData("none", false, 1)]
+    [InlineData("pause", true, 0)]
+    [InlineData("pause", false, 0)]
+    [InlineData("store", true, 0)]
+    [InlineData("store", false, 0)]
+    [InlineData("result", true, 0)]
+    [InlineData("result", false, 0)]
+    public void A_skill_key_or_button_works_only_while_no_panel_covers_the_board(string panel, bool byKey, int cost)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        switch (panel)
+        {
+            case "pause":
+                stage.OnPauseClicked();
+                break;
+            case "store":
+                stage.OnStoreClicked();
+                break;
+            case "result":
+                stage.winMenu!.Owner.SetActive(true);
+                break;
+        }
+
+        if (byKey)
+        {
+            game.Scene.Input.EnqueueKey(Key.X);
+            game.Frames(1);
+        }
+        else
+        {
+            PressSkill(game, "AutoSolve");
+        }
+
+        game.Frames(1);
+
+        Assert.Equal(2 - cost, stage.AutoSolveCount);
+        Assert.Equal(cost == 1, SkillManager.Instance!.IsSkillCasting(-1) || Buffer.Instance!.Count > 0);
     }
 
     [Fact]
