@@ -401,6 +401,31 @@ public sealed class TileStageTests
         Assert.Equal(cost == 1, SkillManager.Instance!.IsSkillCasting(-1) || Buffer.Instance!.Count > 0);
     }
 
+    [Theory]
+    [InlineData("none", true, false)]
+    [InlineData("pause", false, false)]
+    [InlineData("store", false, false)]
+    public void Escape_opens_the_pause_menu_or_closes_the_panel_on_top(string panel, bool pauseAfter, bool storeAfter)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        if (panel == "pause")
+        {
+            stage.OnPauseClicked();
+        }
+        else if (panel == "store")
+        {
+            stage.OnStoreClicked();
+        }
+
+        game.Frames(1);
+        game.Scene.Input.EnqueueKey(Key.Escape);
+        game.Frames(2);
+
+        Assert.Equal(pauseAfter, stage.pauseMenu!.ActiveSelf);
+        Assert.Equal(storeAfter, stage.storeMenu!.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void A_rollback_with_nothing_to_take_back_costs_nothing()
     {
@@ -496,12 +521,42 @@ public sealed class TileStageTests
         Assert.Equal("Failure", Type(Assert.Single(Dialogs(game))));
     }
 
-    [Theory]
-    [InlineData(199, "Tile", 200)]
-    [InlineData(200, "Start", 0)]
-    public void Next_from_the_result_menu_loads_the_following_level_or_after_the_last_returns_to_the_title(int level, string stageName, int nextLevel)
+    [Fact]
+    public void Restart_from_the_failure_dialog_deals_the_level_again_with_an_empty_tray_and_a_fresh_clock()
     {
         using var game = SceneFixture.Game();
+        var stage = FillTrayWithSevenClasses(game);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+
+        var failedAt = stage.elapse;
+        Press(game, dialog.okCancelGroup!.Find("Cancel")!);
+        game.Until(() => Buffer.Instance!.Count == 0 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
+
+        Assert.True(stage.elapse < failedAt, $"the clock went on from {failedAt} to {stage.elapse}");
+
+        Assert.Equal(32, stage.Level);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.False(Buffer.Instance.isFailed);
+        Assert.True(stage.startTimeUp);
+        Assert.Equal(2, stage.RollbackCount);
+        Assert.Empty(Dialogs(game));
+        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+    }
+
+    [Theory]
+    [InlineData(199, false, "Tile", 200)]
+    [InlineData(199, true, "Tile", 200)]
+    [InlineData(200, false, "Start", 0)]
+    [InlineData(200, true, "Start", 0)]
+    public void Next_from_the_result_menu_loads_the_following_level_or_after_the_last_returns_to_the_title(int level, bool behindAd, string stageName, int nextLevel)
+    {
+        using var game = SceneFixture.Game();
+        if (behindAd)
+        {
+            TutorialManager.Instance!.Pass("ResetClass");
+        }
+
         var stage = Load(game, level);
         FieldSkill.type = FieldSkill.FieldSkillType.COMBO_EXTENDING;
 
