@@ -33,8 +33,9 @@ public sealed class SkillKeys : Component
         }
     }
 
+    // Any open panel (pause, result, store) covers the board, as a dialog does.
     private bool Blocked() =>
-        stage!.pauseMenu is { ActiveSelf: true }
+        Scene.FindObjectOfType<UiPanel>(includeInactive: false) is not null
         || (TutorialManager.Instance?.isPlaying ?? false)
         || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
 }

@@ -1,0 +1,716 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Stacklight.Platform;
+using Stacklight.Tests.Support;
+
+namespace Stacklight.Tests.Stages;
+
+public sealed class TileStageTests
+{
+    [Theory]
+    [InlineData(30, 5, 160f)]
+    [InlineData(30, 6, 120f)]
+    [InlineData(30, 85, 120f)]
+    [InlineData(30, 86, 90f)]
+    [InlineData(31, 5, 160f)]
+    [InlineData(31, 6, 120f)]
+    [InlineData(31, 86, 90f)]
+    public void The_time_limit_follows_the_tile_count_and_the_level(int records, int level, float expected)
+    {
+        Assert.Equal(expected, TileStage.TimeLimit(records, level));
+
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, level, OneLayer(records));
+
+        Assert.Equal(records, TileBoard.Instance!.TileCount);
+        Assert.Equal(expected, stage.timeUp);
+        Assert.True(stage.startTimeUp);
+    }
+
+    [Theory]
+    [InlineData(5, 16)]
+    [InlineData(6, 12)]
+    [InlineData(85, 12)]
+    [InlineData(86, 9)]
+    [InlineData(200, 9)]
+    public void A_shipped_level_gets_its_seconds_per_triple(int level, int secondsPerTriple)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Load(game, level);
+
+        Assert.Equal(TileBoard.Instance!.TileCount / 3 * secondsPerTriple, stage.timeUp);
+    }
+
+    [Fact]
+    public void Entering_a_level_again_resets_the_clock_the_stars_and_the_score_and_reads_its_records()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        SetBar(game, stage, 0.1f);
+        game.Frames(10);
+        PlayerPrefs.SetInt("MaxScore5", 1234);
+
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(5, OneLayer(30)));
+
+        var score = ScoreController.Instance!;
+        Assert.Equal(Loc.String("Level") + " 5", stage.levelBar!.Text);
+        Assert.Equal(1234, score.curMaxScore);
+        Assert.Equal(0, score.score);
+        Assert.Equal(3, score.starNumber);
+        Assert.All(stage.stars, s => Assert.True(IsLit(s)));
+        Assert.Equal(35 * 300, score.levelMaxScore);
+        Assert.Equal(55 * 300, score.fullComboScore);
+        Assert.True(stage.startTimeUp);
+        Assert.Equal(0f, stage.elapse);
+        Assert.Equal(1f, stage.scoreBar!.Value);
+        Assert.False(stage.maxScoreText!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_store_button_shows_once_the_reshuffle_tutorial_is_passed(bool passed)
+    {
+        using var game = SceneFixture.Game();
+        if (passed)
+        {
+            TutorialManager.Instance!.Pass("ResetClass");
+        }
+
+        var stage = Enter(game, 5, OneLayer(30));
+
+        Assert.Equal(passed, stage.storeButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_challenge_mode_the_shared_clock_runs_the_stars_stay_hidden_and_the_running_score_shows()
+    {
+        using var game = SceneFixture.Game();
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.gameTime = 100f;
+        ChallengeMode.elapse = 80f;
+        ChallengeMode.score = 70;
+        var stage = Enter(game, 5, OneLayer(30));
+        ChallengeMode.elapse = 80f;
+
+        game.Seconds(5f);
+
+        Assert.Equal(0f, stage.elapse);
+        Assert.InRange(ChallengeMode.elapse, 84.9f, 85.1f);
+        Assert.InRange(stage.scoreBar!.Value, 0.14f, 0.16f);
+        Assert.All(stage.stars, s => Assert.False(s.starOn!.Owner.ActiveSelf || s.starOff!.Owner.ActiveSelf));
+        Assert.Equal(3, ScoreController.Instance!.starNumber);
+        Assert.Equal(70, ScoreController.Instance.score);
+        Assert.True(stage.maxScoreText!.Owner.ActiveSelf);
+        Assert.Equal(Loc.String("Score") + ": 70", stage.maxScoreText.Text);
+
+        stage.challengeTipOn = true;
+        game.Frames(60);
+        Assert.InRange(ChallengeMode.elapse, 84.9f, 85.2f);
+    }
+
+    [Theory]
+    [InlineData(0.8f, 0.7f, new[] { true, true, false })]
+    [InlineData(0.8f, 0.75f, new[] { true, true, true })]
+    [InlineData(0.75f, 0.7f, new[] { true, true, false })]
+    [InlineData(0.8f, 0.45f, new[] { true, false, false })]
+    [InlineData(0.8f, 0.1f, new[] { false, false, false })]
+    [InlineData(0.6f, 0.3f, new[] { true, false, false })]
+    [InlineData(0.3f, 0.25f, new[] { true, false, false })]
+    public void Each_threshold_the_bar_falls_below_in_one_frame_takes_one_star(float from, float to, bool[] lit)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        var score = ScoreController.Instance!;
+        SetBar(game, stage, from);
+        var before = score.starNumber;
+        var litBefore = stage.stars.Count(IsLit);
+
+        SetBar(game, stage, to);
+
+        Assert.Equal(to, stage.scoreBar!.Value, 4);
+        Assert.Equal(lit, stage.stars.Select(IsLit).ToArray());
+        var lost = litBefore - lit.Count(l => l);
+        Assert.Equal(before - lost, score.starNumber);
+        Assert.Equal(lit.Count(l => l), score.starNumber);
+    }
+
+    [Fact]
+    public void One_long_frame_crossing_two_thresholds_calls_star_down_twice()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        stage.elapse = 0.2f * stage.timeUp;
+        game.Frames(1);
+        Assert.Equal(3, ScoreController.Instance!.starNumber);
+
+        game.Scene.Step(0.35f * stage.timeUp);
+
+        Assert.InRange(stage.scoreBar!.Value, 0.44f, 0.46f);
+        Assert.Equal(1, ScoreController.Instance.starNumber);
+        Assert.Equal([true, false, false], stage.stars.Select(IsLit));
+        Assert.True(stage.stars[1].starOff!.Owner.ActiveSelf);
+        Assert.True(stage.stars[2].starOff!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Running_out_of_time_opens_the_time_up_dialog_and_a_revive_plays_on_with_the_clock_stopped()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        stage.elapse = stage.timeUp - 0.01f;
+
+        game.Frames(2);
+
+        Assert.False(stage.startTimeUp);
+        Assert.True(Buffer.Instance!.isFailed);
+        var dialog = Assert.Single(Dialogs(game));
+        Assert.Equal("Failure", Type(dialog));
+        Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
+        Assert.Equal(0, ScoreController.Instance!.starNumber);
+
+        PressDialogOk(game);
+        game.Frames(60);
+
+        Assert.False(Buffer.Instance.isFailed);
+        Assert.Equal(1, Buffer.Instance.Count);
+        Assert.Equal(1, PlayerPrefsEx.GetInt("RollbackCount", -1));
+        Assert.False(stage.startTimeUp);
+        Assert.Equal(0f, stage.scoreBar!.Value);
+        Assert.Equal(0, ScoreController.Instance.starNumber);
+        Assert.Empty(Dialogs(game));
+    }
+
+    public static TheoryData<string> Panels => ["pause", "store", "result", "time scale 0"];
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void The_clock_stands_still_while_a_panel_is_shown_and_runs_again_once_it_closes(string panel)
+    {
+        using var game = SceneFixture.Game();
+        TutorialManager.Instance!.Pass("Rollback");
+        TutorialManager.Instance.Pass("AutoSolve");
+        TutorialManager.Instance.Pass("ResetClass");
+        var stage = Enter(game, 5, OneLayer(30));
+        game.Frames(5);
+        Assert.True(stage.elapse > 0f);
+
+        Action close;
+        switch (panel)
+        {
+            case "pause":
+                Press(game, "Tile/Root/TileUI/PauseButton");
+                Assert.True(stage.pauseMenu!.ActiveSelf);
+                close = () => Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
+                break;
+            case "store":
+                Press(game, "Tile/Root/TileUI/StoreButton");
+                Assert.True(stage.storeMenu!.Owner.ActiveSelf);
+                close = () => stage.storeMenu.OnCloseClicked();
+                break;
+            case "result":
+                stage.winMenu!.Owner.SetActive(true);
+                close = () => stage.winMenu.Owner.SetActive(false);
+                break;
+            default:
+                Time.TimeScale = 0f;
+                close = () => Time.TimeScale = 1f;
+                break;
+        }
+
+        var stopped = stage.elapse;
+        game.Frames(120);
+        Assert.Equal(stopped, stage.elapse);
+
+        close();
+        game.Frames(5);
+        Assert.True(stage.elapse > stopped, "the clock did not run again");
+    }
+
+    [Fact]
+    public void The_clock_stops_once_every_tile_is_in_the_tray_and_stays_stopped_through_the_win()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(3));
+        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        {
+            TapTile(game, tile);
+        }
+
+        game.Frames(1);
+        Assert.True(TileBoard.Instance!.isAllTileBuffered);
+        var stopped = stage.elapse;
+
+        game.Until(() => stage.winMenu!.Owner.ActiveSelf);
+        game.Frames(30);
+
+        Assert.Equal(stopped, stage.elapse);
+    }
+
+    [Fact]
+    public void The_fastest_time_is_stored_on_the_first_win_kept_on_a_slower_one_and_replaced_by_a_faster_one()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 7, OneLayer(30));
+        var tray = Buffer.Instance!;
+        var wins = new (float Elapse, int MaxCombo, int FastTime, int BestCombo)[]
+        {
+            (42.7f, 3, 42, 3),
+            (55.2f, 2, 42, 3),
+            (31.9f, 5, 31, 5),
+        };
+
+        for (var i = 0; i < wins.Length; i++)
+        {
+            var (elapse, combo, fast, best) = wins[i];
+            stage.elapse = elapse;
+            tray.maxCombo = combo;
+            stage.OnWin(7);
+
+            Assert.Equal(fast, PlayerPrefs.GetInt("LevelFastTime7", -1));
+            Assert.Equal(best, PlayerPrefs.GetInt("LevelMaxCombo7", -1));
+            Assert.Equal(i + 1, PlayerPrefs.GetInt("DailyMissionClearLevel", 0));
+            Assert.True(stage.winMenu!.Owner.ActiveSelf);
+            Assert.Equal(7, stage.winMenu.level);
+            stage.winMenu.Owner.SetActive(false);
+        }
+    }
+
+    public static TheoryData<string, string> Skills => new()
+    {
+        { "Rollback", "RollbackCount" },
+        { "AutoSolve", "AutoSolveCount" },
+        { "ResetClass", "ResetClassCount" },
+        { "Magnifier", "MagnifierCount" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void A_skill_use_costs_one_and_the_label_shows_plus_at_zero_where_a_press_opens_the_store(string skill, string key)
+    {
+        using var game = SceneFixture.Game();
+        PlayerPrefsEx.SetInt(key, 1);
+        var stage = Enter(game, 5, OneLayer(30));
+        var label = Label(stage, skill);
+        Assert.Equal("1", label.Text);
+        if (skill == "Rollback")
+        {
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+        }
+
+        PressSkill(game, skill);
+
+        Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal(0, Stock(stage, skill));
+        Assert.Equal("+", label.Text);
+        Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+        Assert.False(stage.storeMenu!.Owner.ActiveSelf);
+        game.Until(() => !SkillManager.Instance!.IsSkillCasting(-1));
+
+        PressSkill(game, skill);
+
+        Assert.True(stage.storeMenu.Owner.ActiveSelf);
+        Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void A_skill_used_during_its_tutorial_costs_nothing_and_passes_the_tutorial(string skill, string key)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        if (skill == "Rollback")
+        {
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+        }
+
+        var before = PlayerPrefsEx.GetInt(key, -1);
+        var tutorials = TutorialManager.Instance!;
+        tutorials.isPlaying = true;
+        switch (skill)
+        {
+            case "Rollback":
+                stage.OnRollbackClicked();
+                break;
+            case "AutoSolve":
+                stage.OnAutoSolveClicked();
+                break;
+            case "ResetClass":
+                stage.OnResetClassClicked();
+                break;
+            default:
+                stage.OnMagnifierClicked();
+                break;
+        }
+
+        // The magnifier has no tutorial: it always costs one.
+        var cost = skill == "Magnifier" ? 1 : 0;
+        Assert.Equal(before - cost, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal(before - cost, Stock(stage, skill));
+        Assert.Equal(cost, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+        if (skill != "Magnifier")
+        {
+            Assert.True(tutorials.IsPass(skill));
+        }
+    }
+
+    [Theory]
+    [InlineData("none", true, 1)]
+    [InlineData("none", false, 1)]
+    [InlineData("pause", true, 0)]
+    [InlineData("pause", false, 0)]
+    [InlineData("store", true, 0)]
+    [InlineData("store", false, 0)]
+    [InlineData("result", true, 0)]
+    [InlineData("result", false, 0)]
+    public void A_skill_key_or_button_works_only_while_no_panel_covers_the_board(string panel, bool byKey, int cost)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        switch (panel)
+        {
+            case "pause":
+                stage.OnPauseClicked();
+                break;
+            case "store":
+                stage.OnStoreClicked();
+                break;
+            case "result":
+                stage.winMenu!.Owner.SetActive(true);
+                break;
+        }
+
+        if (byKey)
+        {
+            game.Scene.Input.EnqueueKey(Key.X);
+            game.Frames(1);
+        }
+        else
+        {
+            PressSkill(game, "AutoSolve");
+        }
+
+        game.Frames(1);
+
+        Assert.Equal(2 - cost, stage.AutoSolveCount);
+        Assert.Equal(cost == 1, SkillManager.Instance!.IsSkillCasting(-1) || Buffer.Instance!.Count > 0);
+    }
+
+    [Theory]
+    [InlineData("none", true, false)]
+    [InlineData("pause", false, false)]
+    [InlineData("store", false, false)]
+    public void Escape_opens_the_pause_menu_or_closes_the_panel_on_top(string panel, bool pauseAfter, bool storeAfter)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        if (panel == "pause")
+        {
+            stage.OnPauseClicked();
+        }
+        else if (panel == "store")
+        {
+            stage.OnStoreClicked();
+        }
+
+        game.Frames(1);
+        game.Scene.Input.EnqueueKey(Key.Escape);
+        game.Frames(2);
+
+        Assert.Equal(pauseAfter, stage.pauseMenu!.ActiveSelf);
+        Assert.Equal(storeAfter, stage.storeMenu!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rollback_with_nothing_to_take_back_costs_nothing()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+
+        PressSkill(game, "Rollback");
+        game.Frames(5);
+
+        Assert.Equal(2, stage.RollbackCount);
+        Assert.Equal(0, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+        Assert.False(stage.storeMenu!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void The_stock_is_masked_in_memory_and_stored_enciphered(string skill, string key)
+    {
+        using var game = SceneFixture.Game();
+        PlayerPrefsEx.SetInt(key, 7);
+        var stage = Enter(game, 5, OneLayer(30));
+
+        Assert.Equal(7, Stock(stage, skill));
+        var field = skill switch
+        {
+            "Rollback" => stage.rollbackCount,
+            "AutoSolve" => stage.autoSolveCount,
+            "ResetClass" => stage.resetClassCount,
+            _ => stage.magnifierCount,
+        };
+        Assert.NotEqual(7, field);
+        Assert.Equal(7, Crypto.De(field));
+
+        SetStock(stage, skill, 4);
+
+        Assert.Equal(4, PlayerPrefsEx.GetInt(key, -1));
+        Assert.False(PlayerPrefs.HasKey(key));
+        Assert.Equal(Crypto.En(4), PlayerPrefs.GetInt(Crypto.En(key), 0));
+    }
+
+    [Fact]
+    public void Seven_free_tiles_of_seven_classes_open_the_failure_dialog_whose_ok_revives_with_one_rollback()
+    {
+        using var game = SceneFixture.Game();
+        var stage = FillTrayWithSevenClasses(game);
+        var tray = Buffer.Instance!;
+        Assert.Equal(2, PlayerPrefsEx.GetInt("RollbackCount", -1));
+
+        var dialog = Assert.Single(Dialogs(game));
+        Assert.Equal("Failure", Type(dialog));
+        Assert.Contains(Texts(dialog), t => t.Contains(Loc.String("Gameover"), StringComparison.Ordinal));
+        var stopped = stage.elapse;
+        game.Frames(30);
+        Assert.Equal(stopped, stage.elapse);
+
+        PressDialogOk(game);
+        game.Until(() => tray.movingTiles == 0 && !SkillManager.Instance!.IsSkillCasting(-1));
+
+        Assert.Equal(6, tray.Count);
+        Assert.False(tray.isFailed);
+        Assert.Equal(1, PlayerPrefsEx.GetInt("RollbackCount", -1));
+        Assert.Equal(1, stage.RollbackCount);
+        Assert.Empty(Dialogs(game));
+        game.Frames(5);
+        Assert.True(stage.elapse > stopped);
+    }
+
+    [Fact]
+    public void Reviving_without_rollbacks_opens_the_store_with_a_rollback_draw_and_closing_it_shows_the_dialog_again()
+    {
+        using var game = SceneFixture.Game();
+        PlayerPrefsEx.SetInt("RollbackCount", 0);
+
+        // A fresh prize of another skill, so only the forced draw can turn it into rollbacks.
+        PlayerPrefsEx.SetString(StoreMenu.RandomFreeDrawTimeKey, Application.UtcNow.ToString(StoreMenu.TimeFormat, CultureInfo.InvariantCulture));
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawRBKey, 0);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawASKey, 2);
+        var stage = FillTrayWithSevenClasses(game);
+        var tray = Buffer.Instance!;
+
+        PressDialogOk(game);
+        game.Frames(5);
+
+        Assert.True(stage.storeMenu!.Owner.ActiveSelf);
+        Assert.True(PlayerPrefsEx.GetInt(StoreMenu.RandomFreeDrawRBKey, 0) > 0);
+        Assert.Equal(0, PlayerPrefsEx.GetInt(StoreMenu.RandomFreeDrawASKey, -1));
+        Assert.Equal(7, tray.Count);
+        Assert.Equal(0, stage.RollbackCount);
+
+        stage.storeMenu.OnCloseClicked();
+        game.Frames(2);
+
+        Assert.Equal("Failure", Type(Assert.Single(Dialogs(game))));
+    }
+
+    [Fact]
+    public void Restart_from_the_failure_dialog_deals_the_level_again_with_an_empty_tray_and_a_fresh_clock()
+    {
+        using var game = SceneFixture.Game();
+        var stage = FillTrayWithSevenClasses(game);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+
+        var failedAt = stage.elapse;
+        Press(game, dialog.okCancelGroup!.Find("Cancel")!);
+        game.Until(() => Buffer.Instance!.Count == 0 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
+
+        Assert.True(stage.elapse < failedAt, $"the clock went on from {failedAt} to {stage.elapse}");
+
+        Assert.Equal(32, stage.Level);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.False(Buffer.Instance.isFailed);
+        Assert.True(stage.startTimeUp);
+        Assert.Equal(2, stage.RollbackCount);
+        Assert.Empty(Dialogs(game));
+        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+    }
+
+    [Theory]
+    [InlineData(199, false, "Tile", 200)]
+    [InlineData(199, true, "Tile", 200)]
+    [InlineData(200, false, "Start", 0)]
+    [InlineData(200, true, "Start", 0)]
+    public void Next_from_the_result_menu_loads_the_following_level_or_after_the_last_returns_to_the_title(int level, bool behindAd, string stageName, int nextLevel)
+    {
+        using var game = SceneFixture.Game();
+        if (behindAd)
+        {
+            TutorialManager.Instance!.Pass("ResetClass");
+        }
+
+        var stage = Load(game, level);
+        FieldSkill.type = FieldSkill.FieldSkillType.COMBO_EXTENDING;
+
+        stage.OnWin(level);
+        game.Until(() => stage.winMenu!.nextButton!.ActiveInHierarchy, 300);
+        Press(game, stage.winMenu!.nextButton!);
+        game.Until(() => !LevelFileLoader.Instance!.isDuringLoading && StageManager.Instance!.CurrentStage is { } s && s.stageName == stageName && (s != stage || stage.Level == nextLevel));
+
+        Assert.Equal(FieldSkill.FieldSkillType.NONE, FieldSkill.type);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        if (nextLevel != 0)
+        {
+            Assert.Equal(nextLevel, stage.Level);
+        }
+    }
+
+    [Fact]
+    public void Autoplaying_level_one_from_a_fresh_start_wins_shows_the_result_menu_and_its_next_reaches_level_two()
+    {
+        using var game = SceneFixture.Game(firstTutorialPassed: false);
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !TileBoard.Instance!.fadeIn, 300);
+        var stage = (TileStage)StageManager.Instance!.CurrentStage!;
+
+        var done = GameAutomation.Autoplay!(300f);
+        game.Until(() => done(game.Scene), 300 * 60);
+
+        Assert.True(stage.winMenu!.Owner.ActiveInHierarchy);
+        var state = GameStateSnapshot.Capture(game.Scene);
+        Assert.Contains(stage.winMenu.Owner.Path, state["panels"]!.AsArray().Select(p => (string?)p));
+        Assert.Equal(1, (int?)state["prefs"]!["LevelClear"]);
+
+        game.Until(() => stage.winMenu.nextButton!.ActiveInHierarchy, 300);
+        Press(game, "Tile/Root/WinMenu/Panel/NextButton");
+        game.Until(() => stage.Level == 2 && StageManager.Instance.IsStage("Tile"), 300);
+    }
+
+    // A one-layer board of that many records, row by row on a 7 by 9 grid.
+    private static string OneLayer(int records)
+    {
+        var cells = Enumerable.Range(0, records).Select(i => $$"""{"layer":0,"x":{{i % 7}},"y":{{i / 7}}}""");
+        return $$"""{"levelFileTiles":[{{string.Join(",", cells)}}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+    }
+
+    private static TileStage Enter(SceneFixture game, int level, string file)
+    {
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(level, file));
+        game.Until(() => !TileBoard.Instance!.fadeIn);
+        return (TileStage)StageManager.Instance.CurrentStage!;
+    }
+
+    private static TileStage Load(SceneFixture game, int level)
+    {
+        LevelFileLoader.Instance!.Load(level, null, null);
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage s && s.Level == level && !TileBoard.Instance!.fadeIn);
+        return (TileStage)StageManager.Instance!.CurrentStage!;
+    }
+
+    // Puts the bar at a fraction through the clock itself: a frame without game time after setting the elapsed seconds.
+    private static void SetBar(SceneFixture game, TileStage stage, float fraction)
+    {
+        stage.elapse = (1f - fraction) * stage.timeUp;
+        game.Scene.Step(0f);
+    }
+
+    // Level 32 with this seed offers a new class among the free tiles at each of the first seven taps; levels 2 to 10 deal only five classes.
+    private static TileStage FillTrayWithSevenClasses(SceneFixture game)
+    {
+        GameRandom.Seed(7);
+        var stage = Load(game, 32);
+        var classes = new HashSet<int>();
+        for (var k = 0; k < Buffer.maxBufferNumber; k++)
+        {
+            var free = PlayState.FreeTiles(game.Scene);
+            var tile = free.Find(t => !classes.Contains(t.tileClassIndex));
+            Assert.True(tile is not null, $"no free tile of a new class after {classes.Count}");
+            classes.Add(tile!.tileClassIndex);
+            TapTile(game, tile);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+        }
+
+        game.Until(() => Dialogs(game).Count > 0);
+        Assert.Equal(7, Buffer.Instance!.Count);
+        Assert.True(Buffer.Instance.isFailed);
+        return stage;
+    }
+
+    private static void PressDialogOk(SceneFixture game)
+    {
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+        Press(game, dialog.okCancelGroup!.Find("OK")!);
+    }
+
+    private static JsonArray Dialogs(SceneFixture game) => GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray();
+
+    private static string? Type(JsonNode? dialog) => (string?)dialog!["type"];
+
+    private static List<string> Texts(JsonNode? dialog) => dialog!["texts"]!.AsArray().Select(t => (string)t!).ToList();
+
+    private static bool IsLit(Star star) => star.starOn!.Owner.ActiveSelf && !star.starOff!.Owner.ActiveSelf;
+
+    private static void TapTile(SceneFixture game, Tile tile)
+    {
+        game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
+        game.Frames(1);
+    }
+
+    private static void Press(SceneFixture game, string path) => Press(game, game.Scene.FindByPath(path) ?? throw new InvalidOperationException("no object at " + path));
+
+    private static void Press(SceneFixture game, SceneObject button)
+    {
+        game.Scene.Input.EnqueueTap(InputRouter.CanvasToScreen(button.RectTransform!.CanvasRect.Center));
+        game.Frames(1);
+    }
+
+    private static void PressSkill(SceneFixture game, string skill)
+    {
+        var button = game.Scene.FindByPath("Tile/Root/SkillBar/" + skill + "Button")!;
+        game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(button.Transform.Position));
+        game.Frames(1);
+    }
+
+    private static RichText Label(TileStage stage, string skill) => skill switch
+    {
+        "Rollback" => SkillBar.Instance!.rollbackButtonNumberText!,
+        "AutoSolve" => SkillBar.Instance!.autoSolveButtonNumberText!,
+        "ResetClass" => SkillBar.Instance!.resetClassButtonNumberText!,
+        _ => stage.magnifierNumber!,
+    };
+
+    private static int Stock(TileStage stage, string skill) => skill switch
+    {
+        "Rollback" => stage.RollbackCount,
+        "AutoSolve" => stage.AutoSolveCount,
+        "ResetClass" => stage.ResetClassCount,
+        _ => stage.MagnifierCount,
+    };
+
+    private static void SetStock(TileStage stage, string skill, int value)
+    {
+        switch (skill)
+        {
+            case "Rollback":
+                stage.RollbackCount = value;
+                break;
+            case "AutoSolve":
+                stage.AutoSolveCount = value;
+                break;
+            case "ResetClass":
+                stage.ResetClassCount = value;
+                break;
+            default:
+                stage.MagnifierCount = value;
+                break;
+        }
+    }
+}
