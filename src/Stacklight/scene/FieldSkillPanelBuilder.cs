@@ -11,10 +11,7 @@ public static class FieldSkillPanelBuilder
 {
     public static FieldSkill Build(UiBuilder ui, UiIcons icons, Transform parent)
     {
-        var root = ui.Fill(parent, "FieldSkill");
-        root.AddComponent<UiPanel>();
-        ui.Shade(root.Transform);
-        var frame = ui.Panel(root.Transform, "Panel", new Vector2(480f, 600f), Vector2.Zero, UiBuilder.Paper, 28f);
+        var (root, frame) = ui.ModalPanel(parent, "FieldSkill", new Vector2(480f, 600f));
         var panel = root.AddComponent<FieldSkill>();
         panel.dynamicPanel = frame.Transform;
         var f = frame.Transform;

@@ -8,10 +8,7 @@ public static class LevelListBuilder
 {
     public static LevelList Build(UiBuilder ui, UiIcons icons, Transform parent)
     {
-        var root = ui.Fill(parent, "LevelList");
-        root.AddComponent<UiPanel>();
-        ui.Shade(root.Transform);
-        var frame = ui.Panel(root.Transform, "Panel", new Vector2(500f, 820f), new Vector2(0f, 0f), UiBuilder.Paper, 28f);
+        var (root, frame) = ui.ModalPanel(parent, "LevelList", new Vector2(500f, 820f));
         var list = root.AddComponent<LevelList>();
         list.dynamicPanel = frame.Transform;
         ui.KeyLabel(frame.Transform, "Title", "LevelListTitle", new Vector2(400f, 60f), new Vector2(0f, 360f), 40f, UiBuilder.Ink, bold: true);

@@ -8,10 +8,7 @@ public static class OptionsPanelBuilder
 {
     public static OptionUI Build(UiBuilder ui, Transform parent)
     {
-        var root = ui.Fill(parent, "Options");
-        root.AddComponent<UiPanel>();
-        ui.Shade(root.Transform);
-        var frame = ui.Panel(root.Transform, "Panel", new Vector2(480f, 640f), Vector2.Zero, UiBuilder.Paper, 28f);
+        var (root, frame) = ui.ModalPanel(parent, "Options", new Vector2(480f, 640f));
         var options = root.AddComponent<OptionUI>();
         options.dynamicPanel = frame.Transform;
         var f = frame.Transform;

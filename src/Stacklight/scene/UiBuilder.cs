@@ -58,6 +58,16 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         return image;
     }
 
+    /// <summary>A panel that covers the screen: a root marked as a panel, a shade that takes the taps under it, and a card.</summary>
+    public (SceneObject Root, Image Frame) ModalPanel(Transform parent, string name, Vector2 size)
+    {
+        var root = Fill(parent, name);
+        root.AddComponent<UiPanel>();
+        Shade(root.Transform);
+        var frame = Panel(root.Transform, "Panel", size, Vector2.Zero, Paper, 28f);
+        return (root, frame);
+    }
+
     /// <summary>A text filling its rectangle, shrinking to fit.</summary>
     public RichText Label(Transform parent, string name, string text, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, Vector2? anchor = null)
     {

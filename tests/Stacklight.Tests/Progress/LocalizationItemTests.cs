@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Tests.Support;
 using Language = Stacklight.LocalizationManager.Language;
 
 namespace Stacklight.Tests.Progress;

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight.Tests.Progress;
+namespace Stacklight.Tests.Support;
 
 /// <summary>Collects the game's log messages while it lives.</summary>
 internal sealed class LogCapture : IDisposable
@@ -19,6 +19,9 @@ internal sealed class LogCapture : IDisposable
             }
         }
     }
+
+    /// <summary>The texts of the messages.</summary>
+    public IReadOnlyList<string> Lines => [.. Messages.Select(message => message.Text)];
 
     public IEnumerable<LogMessage> AtLeast(LogLevel level) => Messages.Where(message => message.Level >= level);
 
