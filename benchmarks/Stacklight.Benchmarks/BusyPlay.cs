@@ -44,7 +44,7 @@ public sealed class BusyPlay(Scene scene, int level)
         return best;
     }
 
-    /// <summary>Loads the level afresh, always with the same deal, and steps until its slide-in is over.</summary>
+    /// <summary>Loads the level afresh, always with the same deal, and steps until its slide-in is over and its preferences are saved.</summary>
     public void Enter()
     {
         // A board played to the end leaves its result menu up, over the next one.
@@ -62,6 +62,8 @@ public sealed class BusyPlay(Scene scene, int level)
             if (StageManager.Instance!.CurrentStage is TileStage && TileBoard.Instance is { fadeIn: false, TileCount: > 0 } board
                 && board.curLevel == Level && !LevelFileLoader.Instance.isDuringLoading)
             {
+                // The level's entry writes the skill stock; save it now rather than two seconds into play.
+                scene.Services.Prefs.Save();
                 sinceTap = TapInterval;
                 return;
             }

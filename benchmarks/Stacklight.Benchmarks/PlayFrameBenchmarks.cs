@@ -10,9 +10,12 @@ namespace Stacklight.Benchmarks;
 [MemoryDiagnoser]
 [MedianColumn]
 [InvocationCount(Frames)]
+[WarmupCount(10)]
+[IterationCount(50)]
 public class PlayFrameBenchmarks
 {
-    // Frames per iteration: fits in one board's play with room to spare.
+    // Frames per iteration: fits in one board's play with room to spare (some 1,600 frames), so iterations
+    // are short and many of them give the median.
     private const int Frames = 960;
 
     private const int RampFrames = 60;
