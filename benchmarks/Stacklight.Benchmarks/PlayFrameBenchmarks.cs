@@ -4,8 +4,8 @@ namespace Stacklight.Benchmarks;
 
 /// <summary>
 /// One frame of the play stage on the largest shipped board. Each iteration starts the level afresh and
-/// plays it in for a second, so every measured frame has tiles in the air and triples dissolving; one
-/// frame in <see cref="BusyPlay.TapInterval"/> carries a tap (the choice of tile included).
+/// plays it in for a second, so tiles are in the air throughout and a triple dissolves every half second
+/// or so; one frame in <see cref="BusyPlay.TapInterval"/> carries a tap (the choice of tile included).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
