@@ -126,9 +126,10 @@ public sealed class InputRouter
         BoxCollider? best = null;
         var bestTop = float.NegativeInfinity;
         colliders.Clear();
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
-            CollectColliders(root);
+            CollectColliders(roots[r]);
         }
 
         foreach (var collider in colliders)

@@ -8,9 +8,13 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class PropertyBlock
 {
-    private readonly List<string> names = [];
-    private readonly List<Vector4> vectors = [];
-    private readonly List<Sprite?> textures = [];
+    // Room for every property the game sets, taken once, so that a tile greying, lighting up or dissolving
+    // for the first time in play does not grow the lists.
+    private const int Capacity = 8;
+
+    private readonly List<string> names = new(Capacity);
+    private readonly List<Vector4> vectors = new(Capacity);
+    private readonly List<Sprite?> textures = new(Capacity);
 
     /// <summary>Number of properties set.</summary>
     public int Count => names.Count;

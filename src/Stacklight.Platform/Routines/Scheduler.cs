@@ -53,7 +53,14 @@ internal sealed class Scheduler
             }
         }
 
-        delayedCalls.RemoveAll(call => call.Target.Owner == owner);
+        // By hand: a predicate capturing the owner would allocate each time a tile leaves the board.
+        for (var i = delayedCalls.Count - 1; i >= 0; i--)
+        {
+            if (delayedCalls[i].Target.Owner == owner)
+            {
+                delayedCalls.RemoveAt(i);
+            }
+        }
     }
 
     public void Invoke(Component target, string methodName, float delay)
@@ -77,8 +84,17 @@ internal sealed class Scheduler
         return false;
     }
 
-    public void CancelInvoke(Component target, string? methodName) =>
-        delayedCalls.RemoveAll(call => call.Target == target && (methodName is null || call.Name == methodName));
+    public void CancelInvoke(Component target, string? methodName)
+    {
+        for (var i = delayedCalls.Count - 1; i >= 0; i--)
+        {
+            var call = delayedCalls[i];
+            if (call.Target == target && (methodName is null || call.Name == methodName))
+            {
+                delayedCalls.RemoveAt(i);
+            }
+        }
+    }
 
     public void Step(int frame)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -66,38 +67,57 @@ internal sealed class Lifecycle(Scene scene)
             return;
         }
 
-        foreach (var component in obj.Components.ToArray())
+        var count = obj.Components.Count;
+        var snapshot = RentSnapshot(obj);
+        try
         {
-            if (!obj.ActiveInHierarchy)
+            for (var i = 0; i < count; i++)
             {
-                break;
-            }
+                var component = snapshot[i];
+                if (!obj.ActiveInHierarchy)
+                {
+                    break;
+                }
 
-            if (component.IsDestroyed)
-            {
-                continue;
-            }
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (!component.IsAwake)
-            {
-                Wake(component);
+                if (!component.IsAwake)
+                {
+                    Wake(component);
+                }
+                else if (component.Enabled && !component.IsActiveAndEnabled)
+                {
+                    EnableNow(component);
+                }
             }
-            else if (component.Enabled && !component.IsActiveAndEnabled)
-            {
-                EnableNow(component);
-            }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot, count);
         }
     }
 
     public void OnObjectDeactivated(SceneObject obj)
     {
         scene.Scheduler.StopAllOn(obj);
-        foreach (var component in obj.Components.ToArray())
+        var count = obj.Components.Count;
+        var snapshot = RentSnapshot(obj);
+        try
         {
-            if (component.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                DisableNow(component);
+                if (snapshot[i].IsActiveAndEnabled)
+                {
+                    DisableNow(snapshot[i]);
+                }
             }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot, count);
         }
     }
 
@@ -143,9 +163,18 @@ internal sealed class Lifecycle(Scene scene)
         }
 
         scene.Scheduler.StopAllOn(obj);
-        foreach (var component in obj.Components.ToArray())
+        var count = obj.Components.Count;
+        var snapshot = RentSnapshot(obj);
+        try
         {
-            DestroyComponent(component);
+            for (var i = 0; i < count; i++)
+            {
+                DestroyComponent(snapshot[i]);
+            }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot, count);
         }
 
         obj.IsDestroyed = true;
@@ -264,6 +293,26 @@ internal sealed class Lifecycle(Scene scene)
 
         list.CopyTo(buffer);
         return list.Count;
+    }
+
+    // Hooks may add or remove components, so they run over a copy; a rented one, as tiles and score texts
+    // come and go in the middle of play. Nested calls rent their own.
+    private static Component[] RentSnapshot(SceneObject obj)
+    {
+        var components = obj.Components;
+        var snapshot = ArrayPool<Component>.Shared.Rent(components.Count);
+        for (var i = 0; i < components.Count; i++)
+        {
+            snapshot[i] = components[i];
+        }
+
+        return snapshot;
+    }
+
+    private static void ReturnSnapshot(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     private static void Guard(Component component, Action<Component> hook, string name)

@@ -282,7 +282,8 @@ public sealed class TileStage : Stage
         }
 
         winMenu?.UpdateTime();
-        if (maxScoreText is not null && ScoreController.Instance is { } score && score.score != shownScore)
+        // Written only while shown (the challenge mode): a hidden label would build a string at every triple.
+        if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance is { } score && score.score != shownScore)
         {
             shownScore = score.score;
             maxScoreText.Text = Loc.String("Score") + ": " + shownScore.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+using Stacklight.Benchmarks;
+
+BenchmarkSwitcher.FromAssembly(typeof(PlayFrameBenchmarks).Assembly).Run(args);
