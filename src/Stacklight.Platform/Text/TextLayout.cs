@@ -10,6 +10,8 @@ internal sealed class TextLayout
     private readonly List<Character> chars = [];
     private readonly List<Line> lines = [];
     private readonly List<PlacedGlyph> glyphs = [];
+    private readonly Stack<Color> colorStack = new();
+    private readonly Stack<float> sizeStack = new();
 
     public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
 
@@ -20,7 +22,7 @@ internal sealed class TextLayout
     public static string StripTags(string text)
     {
         var chars = new List<Character>();
-        Parse(text, Color.White, FontStyle.Normal, 1f, chars);
+        Parse(text, Color.White, FontStyle.Normal, 1f, chars, new Stack<Color>(), new Stack<float>());
         var sb = new StringBuilder(chars.Count);
         foreach (var c in chars)
         {
@@ -33,7 +35,7 @@ internal sealed class TextLayout
     public static float MeasureWidth(string text, FontAsset font, float size, FontStyle style)
     {
         var chars = new List<Character>();
-        Parse(text, Color.White, style, size, chars);
+        Parse(text, Color.White, style, size, chars, new Stack<Color>(), new Stack<float>());
         float width = 0f, widest = 0f;
         foreach (var c in chars)
         {
@@ -60,7 +62,9 @@ internal sealed class TextLayout
             return;
         }
 
-        Parse(text.Text, text.Color, text.Style, text.FontSize, chars);
+        colorStack.Clear();
+        sizeStack.Clear();
+        Parse(text.Text, text.Color, text.Style, text.FontSize, chars, colorStack, sizeStack);
         var size = text.FontSize;
         if (text.AutoSize)
         {
@@ -225,10 +229,8 @@ internal sealed class TextLayout
 
     private static bool IsClosingPunctuation(int codepoint) => codepoint is 0x3001 or 0x3002 or 0xFF0C or 0xFF01 or 0xFF1F or 0xFF09 or 0x300D or 0x300F or 0x30FC;
 
-    private static void Parse(string text, Color baseColor, FontStyle baseStyle, float baseSize, List<Character> output)
+    private static void Parse(string text, Color baseColor, FontStyle baseStyle, float baseSize, List<Character> output, Stack<Color> colors, Stack<float> sizes)
     {
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
         var color = baseColor;
         var style = baseStyle;
         var factor = 1f;

@@ -285,18 +285,29 @@ public sealed class Buffer : Singleton<Buffer>
             return;
         }
 
+        // Finished effects wait switched off and are used again, so a match makes no garbage.
+        SceneObject? effect = null;
         for (var i = scoreEffects.Count - 1; i >= 0; i--)
         {
             if (scoreEffects[i].IsDestroyed)
             {
                 scoreEffects.RemoveAt(i);
             }
+            else if (effect is null && !scoreEffects[i].ActiveSelf)
+            {
+                effect = scoreEffects[i];
+            }
         }
 
-        var effect = scoreEffectTemplate(null);
+        if (effect is null)
+        {
+            effect = scoreEffectTemplate(null);
+            scoreEffects.Add(effect);
+        }
+
         effect.Transform.Position = position;
-        scoreEffects.Add(effect);
-        effect.GetComponentInChildren<ScoreEffect>(includeInactive: true)?.SetScore(combo);
+        effect.SetActive(true);
+        effect.GetComponentInChildren<ScoreEffect>(includeInactive: true)?.Play(combo);
     }
 
     // The tray keeps at most two unmatched tiles of a class in push order: a third completes a triple.

@@ -13,7 +13,25 @@ public sealed class ScoreEffect : Component
     public float moveTime = 1f;
     public float destroyTime = 5f;
 
+    private static readonly List<string> ComboTexts = [];
+    private static string? comboWord;
+
     private float lifetime;
+    private Vector3 start;
+
+    static ScoreEffect() => StaticReset.Register(() =>
+    {
+        ComboTexts.Clear();
+        comboWord = null;
+    });
+
+    /// <summary>Starts rising from where it stands, showing the match at chain length <paramref name="combo"/>.</summary>
+    public void Play(int combo)
+    {
+        lifetime = 0f;
+        start = Transform.Position;
+        SetScore(combo);
+    }
 
     /// <summary>Shows the match at chain length <paramref name="combo"/> and credits its points.</summary>
     public void SetScore(int combo)
@@ -26,7 +44,7 @@ public sealed class ScoreEffect : Component
         }
         else
         {
-            SetText(comboText, combo.ToString(CultureInfo.InvariantCulture) + " " + Text("Combo", "Combo"));
+            SetText(comboText, ComboText(combo));
             amount = (FieldSkill.type == FieldSkill.FieldSkillType.SCORE_UP ? 400 : ScoreController.MatchScore) * combo;
         }
 
@@ -34,15 +52,35 @@ public sealed class ScoreEffect : Component
         ScoreController.Instance!.Add(amount);
     }
 
-    protected override void Start() => Tween.Move(Transform, Transform.Position + moveOffset, moveTime);
-
     protected override void Update()
     {
         lifetime += Time.DeltaTime;
+        var t = moveTime <= 0f ? 1f : Math.Min(lifetime / moveTime, 1f);
+        Transform.Position = start + (moveOffset * Easing.Evaluate(Ease.OutQuad, t));
+
+        // Switched off rather than destroyed: the tray uses it again for the next match.
         if (lifetime >= destroyTime)
         {
-            Owner.Destroy();
+            Owner.SetActive(false);
         }
+    }
+
+    // "N Combo" texts are kept per chain length and rebuilt only when the language changes the word.
+    private static string ComboText(int combo)
+    {
+        var word = Text("Combo", "Combo");
+        if (!ReferenceEquals(word, comboWord))
+        {
+            comboWord = word;
+            ComboTexts.Clear();
+        }
+
+        while (ComboTexts.Count <= combo)
+        {
+            ComboTexts.Add(ComboTexts.Count.ToString(CultureInfo.InvariantCulture) + " " + word);
+        }
+
+        return ComboTexts[combo];
     }
 
     private static string Text(string key, string fallback) => LocalizationManager.Instance?.GetString(key, fallback) ?? fallback;
