@@ -19,7 +19,23 @@ public sealed class GameFonts
 
     public FontAsset Bold { get; }
 
-    public static GameFonts Load(string assetsPath) => new(
-        FontAsset.Load("Regular", assetsPath, RegularFile, CjkFile),
-        FontAsset.Load("Bold", assetsPath, BoldFile, CjkFile));
+    private static readonly Dictionary<string, GameFonts> Loaded = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+
+    /// <summary>The fonts of an assets folder, read once per process: they never change.</summary>
+    public static GameFonts Load(string assetsPath)
+    {
+        lock (Gate)
+        {
+            if (!Loaded.TryGetValue(assetsPath, out var fonts))
+            {
+                fonts = new GameFonts(
+                    FontAsset.Load("Regular", assetsPath, RegularFile, CjkFile),
+                    FontAsset.Load("Bold", assetsPath, BoldFile, CjkFile));
+                Loaded[assetsPath] = fonts;
+            }
+
+            return fonts;
+        }
+    }
 }

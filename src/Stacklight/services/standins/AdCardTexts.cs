@@ -1,12 +1,11 @@
 namespace Stacklight;
 
-/// <summary>
-/// The house-ad card's texts by localisation key. The one place to switch to the localisation table once
-/// it is in the game; until then the English texts.
-/// </summary>
+/// <summary>The house-ad card's texts, from the localisation table with English fallbacks.</summary>
 internal static class AdCardTexts
 {
-    public static string Get(string key) => key switch
+    public static string Get(string key) => LocalizationManager.Instance?.GetString(key, Fallback(key)) ?? Fallback(key);
+
+    private static string Fallback(string key) => key switch
     {
         "AdCardTitle" => "Advertisement",
         "AdCardBody" => "Thanks for supporting Stacklight!",

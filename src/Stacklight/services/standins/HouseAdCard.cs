@@ -66,8 +66,13 @@ internal sealed class HouseAdCard : Component
         var obj = parent.Scene.CreateUiObject(name, parent.Transform);
         obj.RectTransform!.Set(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, size * 1.6f), new Vector2(0f, y));
         var label = obj.AddComponent<RichText>();
+        label.Font = GameFonts.Load(Application.AssetsPath).Bold;
         label.Text = text;
         label.FontSize = size;
+        label.MaxFontSize = size;
+        label.MinFontSize = 14f;
+        label.AutoSize = true;
+        label.Color = Color.White;
         label.Alignment = TextAlignment.Center;
         label.RaycastTarget = false;
         return label;
@@ -76,7 +81,7 @@ internal sealed class HouseAdCard : Component
     private void Build()
     {
         var background = Owner.AddComponent<Image>();
-        background.Color = new Color(0.08f, 0.1f, 0.16f, 0.96f);
+        background.Color = new Color(0.08f, 0.1f, 0.16f, 1f);
         var body = Owner.AddComponent<Button>();
         body.OnClick.AddListener(() => Clicked?.Invoke(this));
 
