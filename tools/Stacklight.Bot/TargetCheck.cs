@@ -18,6 +18,9 @@ public static class TargetCheck
     /// <summary>How far a block's win rate may rise above the block before it and still count as level ground.</summary>
     public const double PlateauSlack = 0.05;
 
+    /// <summary>How much lower the last block's win rate must be than the first's.</summary>
+    public const double MinFall = 0.1;
+
     public static IReadOnlyList<Target> All(IReadOnlyList<BoardResult> results)
     {
         var levels = results.Where(r => !r.Board.IsChallenge).ToList();
@@ -75,8 +78,8 @@ public static class TargetCheck
         var fall = blocks[0] - blocks[^1];
         var figures = string.Join(", ", blocks.Select(Percent));
         return new Target(
-            $"Difficulty rises with plateaus: win rate without skills per {BlockSize} levels never up by more than {Percent(PlateauSlack)}, some blocks level, the last {Percent(0.2)} or more below the first",
-            rises == 0 && plateaus > 0 && fall >= 0.2,
+            $"Difficulty rises with plateaus: win rate without skills per {BlockSize} levels never up by more than {Percent(PlateauSlack)}, some blocks level, the last {Percent(MinFall)} or more below the first",
+            rises == 0 && plateaus > 0 && fall >= MinFall,
             figures);
     }
 

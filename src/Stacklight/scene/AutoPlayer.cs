@@ -123,8 +123,9 @@ public sealed class AutoPlayer : Component
     }
 
     // Completing a triple comes first; then a tile whose triple the free tiles can finish within the
-    // room left; a tile with no such promise only while the tray has space to spare. Among equals, the
-    // tile that opens the most of the board, preferring what it opens to fit the tray.
+    // room left, the more of it in the tray the better. A tile with no such promise is taken for what it
+    // opens of the board, preferring what fits the tray; pairing it with the tray barely counts, as a
+    // pair without a free third only blocks two slots.
     private static int Score(Tile tile, Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
     {
         var inTray = held.GetValueOrDefault(tile.tileClassIndex);
@@ -144,7 +145,7 @@ public sealed class AutoPlayer : Component
             return Promising + (inTray * 1_000) + opens;
         }
 
-        return (room - 4) * 1_000 + (inTray * 100) + opens;
+        return (room - 4) * 1_000 + (inTray * 5) + opens;
     }
 
     private const int Promising = 10_000;
