@@ -4,8 +4,9 @@ namespace Stacklight;
 
 /// <summary>
 /// Plays the current board as a careful player would, through the same taps: complete a pair in the tray,
-/// else add to a class the tray holds, else take the free tile that frees most; it never fills the tray
-/// when a roll-back can avoid it. It follows a tutorial's pointer and next markers first.
+/// else grow a triple the free tiles can finish, else open up the board. With skills it reaches for
+/// auto-solve, reshuffle and roll-back when the taps run out. It follows a tutorial's pointer and next
+/// markers first.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -13,6 +14,9 @@ public sealed class AutoPlayer : Component
     public float tapInterval = 0.3f;
 
     public float maxSeconds = 300f;
+
+    /// <summary>Whether it may cast skills; without them it plays the board by taps alone.</summary>
+    public bool useSkills = true;
 
     private float elapsed;
     private float sinceTap;
@@ -83,41 +87,18 @@ public sealed class AutoPlayer : Component
             held[tile.tileClassIndex] = held.GetValueOrDefault(tile.tileClassIndex) + 1;
         }
 
-        var room = Buffer.maxBufferNumber - tray.buffer.Count;
         var onBoard = new Dictionary<int, int>();
         foreach (var tile in free)
         {
             onBoard[tile.tileClassIndex] = onBoard.GetValueOrDefault(tile.tileClassIndex) + 1;
         }
 
+        var room = Buffer.maxBufferNumber - tray.buffer.Count;
         Tile? best = null;
         var bestScore = int.MinValue;
         foreach (var tile in free)
         {
-            var inTray = held.GetValueOrDefault(tile.tileClassIndex);
-            int score;
-            if (inTray == 2)
-            {
-                score = 100_000;
-            }
-            else if (room <= 1)
-            {
-                continue;
-            }
-            else if (inTray == 1)
-            {
-                score = 10_000 + (onBoard[tile.tileClassIndex] >= 2 ? 1_000 : 0);
-            }
-            else if (room <= 2 && onBoard[tile.tileClassIndex] < 3)
-            {
-                // Starting a class that cannot be finished from the free tiles would leave one slot.
-                score = -1_000 + Frees(tile);
-            }
-            else
-            {
-                score = (onBoard[tile.tileClassIndex] * 100) + (Frees(tile) * 10) + tile.layer;
-            }
-
+            var score = Score(tile, held, onBoard, room);
             if (score > bestScore)
             {
                 best = tile;
@@ -125,28 +106,90 @@ public sealed class AutoPlayer : Component
             }
         }
 
+        if (useSkills && (best is null || bestScore < Promising) && CastSkill(held, onBoard, room))
+        {
+            return true;
+        }
+
         if (best is null)
         {
-            return RescueFullTray(free);
+            // Every tap fills the tray: the game is lost either way.
+            Tap(free[0]);
+            return true;
         }
 
         Tap(best);
         return true;
     }
 
-    private bool RescueFullTray(List<Tile> free)
+    // Completing a triple comes first; then a tile whose triple the free tiles can finish within the
+    // room left, the more of it in the tray the better. A tile with no such promise is taken for what it
+    // opens of the board, preferring what fits the tray; pairing it with the tray barely counts, as a
+    // pair without a free third only blocks two slots.
+    private static int Score(Tile tile, Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
     {
-        if (StageManager.Instance?.CurrentStage is TileStage stage && stage.RollbackCount > 0)
+        var inTray = held.GetValueOrDefault(tile.tileClassIndex);
+        if (inTray == 2)
+        {
+            return 100_000;
+        }
+
+        if (room <= 1)
+        {
+            return int.MinValue;
+        }
+
+        var opens = Opens(tile, held) + tile.layer;
+        if (inTray + onBoard[tile.tileClassIndex] >= 3 && room >= 3 - inTray)
+        {
+            return Promising + (inTray * 1_000) + opens;
+        }
+
+        return (room - 4) * 1_000 + (inTray * 5) + opens;
+    }
+
+    private const int Promising = 10_000;
+
+    // Skills a player reaches for when the taps run out: auto-solve finishes a pair in the tray, a
+    // reshuffle deals the tray's classes onto the free tiles, a roll-back gives back one slot.
+    private bool CastSkill(Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
+    {
+        if (StageManager.Instance?.CurrentStage is not TileStage stage || held.Count == 0)
+        {
+            return false;
+        }
+
+        var pairWaiting = false;
+        var matchOnBoard = false;
+        foreach (var (tileClass, count) in held)
+        {
+            pairWaiting |= 3 - count <= room;
+            matchOnBoard |= onBoard.ContainsKey(tileClass);
+        }
+
+        if (room <= 2 && pairWaiting && stage.AutoSolveCount > 0)
+        {
+            stage.OnAutoSolveClicked();
+            return true;
+        }
+
+        if (room <= 3 && !matchOnBoard && stage.ResetClassCount > 0)
+        {
+            stage.OnResetClassClicked();
+            return true;
+        }
+
+        if (room <= 1 && stage.RollbackCount > 0)
         {
             stage.OnRollbackClicked();
             return true;
         }
 
-        Tap(free[0]);
-        return true;
+        return false;
     }
 
-    private static int Frees(Tile tile)
+    // How many tiles below would be free once this one goes, counting double those whose class the tray holds.
+    private static int Opens(Tile tile, Dictionary<int, int> held)
     {
         var below = tile.layer - 1;
         if (below < 0 || below >= tile.tiles.Count)
@@ -154,10 +197,30 @@ public sealed class AutoPlayer : Component
             return 0;
         }
 
-        var count = 0;
+        var value = 0;
         foreach (var other in tile.tiles[below])
         {
-            if (!other.isDummy && !other.isBuffered && !other.IsEliminated() && Overlaps(tile, other))
+            if (OnBoard(other) && Overlaps(tile, other) && CoverCount(other) == 1)
+            {
+                value += held.ContainsKey(other.tileClassIndex) ? 20 : 10;
+            }
+        }
+
+        return value;
+    }
+
+    private static int CoverCount(Tile tile)
+    {
+        var above = tile.layer + 1;
+        if (above >= tile.tiles.Count)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var other in tile.tiles[above])
+        {
+            if (OnBoard(other) && Overlaps(other, tile))
             {
                 count++;
             }
@@ -165,6 +228,8 @@ public sealed class AutoPlayer : Component
 
         return count;
     }
+
+    private static bool OnBoard(Tile tile) => !tile.isDummy && !tile.isBuffered && !tile.IsEliminated();
 
     private static bool Overlaps(Tile upper, Tile lower)
     {

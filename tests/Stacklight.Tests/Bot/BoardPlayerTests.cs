@@ -1,0 +1,40 @@
+using Stacklight.Bot;
+
+namespace Stacklight.Tests.Bot;
+
+public sealed class BoardPlayerTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Level_one_is_won_at_a_human_pace(bool useSkills)
+    {
+        var outcome = new BoardPlayer(Assets).Play(BoardId.Level(1), seed: 3, useSkills);
+
+        Assert.Equal(GameEnd.Won, outcome.End);
+        Assert.True(outcome.Won);
+
+        // 24 tiles, one tap each at 0.8 s: the clock shows at least the taps and well under the limit.
+        Assert.InRange(outcome.Seconds, 23 * BoardPlayer.TapInterval, 60f);
+    }
+
+    [Fact]
+    public void A_game_that_runs_past_the_cap_is_given_up()
+    {
+        var outcome = new BoardPlayer(Assets) { CapSeconds = 5f }.Play(BoardId.Level(1), seed: 3, useSkills: false);
+
+        Assert.Equal(new GameOutcome(false, outcome.Seconds, GameEnd.Capped), outcome);
+    }
+
+    [Fact]
+    public void A_challenge_board_is_played_against_its_own_clock()
+    {
+        var outcome = new BoardPlayer(Assets).Play(BoardId.Challenge(1), seed: 5, useSkills: true);
+
+        Assert.True(outcome.Won, outcome.ToString());
+        Assert.InRange(outcome.Seconds, 1f, ChallengeMode.defaultTime);
+        Assert.False(ChallengeMode.isModeOn, "the scene's teardown ends the mode");
+    }
+}

@@ -1,0 +1,82 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Stacklight.Bot;
+
+var report = new Option<bool>("--report") { Description = "Play every board and write docs/levels.md and docs/levels.png." };
+var worker = new Option<bool>("--worker") { Description = "Run as a child: play the boards named on standard input.", Hidden = true };
+var play = new Option<string?>("--play") { Description = "Play the boards in a list (1-20,150,c001-c010) and print the table only." };
+var seeds = new Option<int>("--seeds") { Description = "Seeds per board, each played without and with skills.", DefaultValueFactory = _ => 30 };
+var workers = new Option<int>("--workers") { Description = "Child processes.", DefaultValueFactory = _ => Environment.ProcessorCount };
+var assets = new Option<string?>("--assets") { Description = "The game's assets folder; by default the repository's." };
+var root = new RootCommand("Plays the shipped boards through the game, headless, and reports the win rates.")
+{
+    report, worker, play, seeds, workers, assets,
+};
+root.SetAction(result =>
+{
+    var repo = RepositoryRoot();
+    var assetsDir = Path.GetFullPath(result.GetValue(assets) ?? Path.Combine(repo, "assets"));
+    var seedCount = result.GetValue(seeds);
+    if (result.GetValue(worker))
+    {
+        return Worker.Run(new BoardPlayer(assetsDir), seedCount, Console.In, Console.Out);
+    }
+
+    var list = result.GetValue(play);
+    if (!result.GetValue(report) && list is null)
+    {
+        Console.Error.WriteLine("Give --report or --play BOARDS; --help lists the options.");
+        return 2;
+    }
+
+    var boards = list is null ? BoardId.All : BoardId.ParseList(list);
+    var clock = Stopwatch.StartNew();
+    var done = 0;
+    var facts = boards.ToDictionary(board => board, board => BoardFacts.Read(assetsDir, board));
+
+    // Biggest boards first, so that no worker is left with a long one at the end.
+    var records = new WorkerPool(result.GetValue(workers), seedCount, assetsDir).Run(
+        [.. boards.OrderByDescending(board => facts[board].Tiles)],
+        board =>
+        {
+            var n = Interlocked.Increment(ref done);
+            if (n % 10 == 0 || n == boards.Count)
+            {
+                Console.Error.WriteLine($"{n}/{boards.Count} boards, {clock.Elapsed.TotalSeconds:F0} s");
+            }
+        });
+    var results = boards
+        .Select(board => new BoardResult(facts[board], [.. records.Where(r => r.Board == board).OrderBy(r => r.Seed)]))
+        .ToList();
+    var elapsed = clock.Elapsed;
+    var runNote = string.Create(
+        CultureInfo.InvariantCulture,
+        $"{records.Count} games on {boards.Count} boards in {elapsed.TotalMinutes:F1} min with {result.GetValue(workers)} worker processes");
+    Console.WriteLine(LevelReport.Table(results));
+    Console.WriteLine(string.Join(Environment.NewLine, TargetCheck.All(results).Select(LevelReport.TargetLine)));
+    Console.WriteLine(runNote);
+    if (list is null)
+    {
+        var docs = Path.Combine(repo, "docs");
+        File.WriteAllText(Path.Combine(docs, "levels.md"), LevelReport.Document(results, seedCount, runNote));
+        LevelPlot.Save(results, Path.Combine(docs, "levels.png"));
+        Console.WriteLine($"Wrote {Path.Combine(docs, "levels.md")} and levels.png");
+    }
+
+    return 0;
+});
+return root.Parse(args).Invoke();
+
+static string RepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "Stacklight.slnx")))
+        {
+            return dir.FullName;
+        }
+    }
+
+    throw new DirectoryNotFoundException("No folder above the program holds Stacklight.slnx.");
+}
