@@ -35,6 +35,10 @@ internal static class Program
             ScreenshotFile = result.GetValue(screenshot),
             DumpStateFile = result.GetValue(dumpState),
         }).Run());
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        var code = parsed.Invoke();
+
+        // Bad arguments have their own exit code, as the README says.
+        return parsed.Errors.Count > 0 ? 2 : code;
     }
 }

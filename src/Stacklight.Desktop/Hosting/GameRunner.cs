@@ -59,7 +59,7 @@ internal sealed class GameRunner(RunOptions options)
             window = WindowFactory.TryOpen(options, out var error);
             if (window is null)
             {
-                GameLog.Error("Cannot open a window: " + error + ". Use --headless to run without one.");
+                GameLog.Error("Cannot open a window: " + error);
                 return 1;
             }
         }

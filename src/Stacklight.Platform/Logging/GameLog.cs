@@ -10,7 +10,7 @@ namespace Stacklight.Platform;
 public static class GameLog
 {
     private static readonly Lock Gate = new();
-    private static ILogger logger = new LoggerConfiguration().MinimumLevel.Debug().WriteTo.Console(standardErrorFromLevel: LogEventLevel.Warning).CreateLogger();
+    private static ILogger logger = Unconfigured();
 
     /// <summary>Raised for every message, on the thread that logged it.</summary>
     public static event Action<LogMessage>? MessageLogged;
@@ -64,7 +64,7 @@ public static class GameLog
         lock (Gate)
         {
             (logger as IDisposable)?.Dispose();
-            logger = new LoggerConfiguration().MinimumLevel.Debug().WriteTo.Console(standardErrorFromLevel: LogEventLevel.Warning).CreateLogger();
+            logger = Unconfigured();
             FilePath = null;
         }
     }
@@ -95,6 +95,10 @@ public static class GameLog
         current.Write(ToSerilog(level), exception, "{Text:l}", text);
         MessageLogged?.Invoke(new LogMessage(level, text, exception));
     }
+
+    // Before a run configures the log (tests) or after it closed it (late worker lines): warnings and errors only.
+    private static ILogger Unconfigured() =>
+        new LoggerConfiguration().MinimumLevel.Warning().WriteTo.Console(standardErrorFromLevel: LogEventLevel.Warning).CreateLogger();
 
     private static LogEventLevel ToSerilog(LogLevel level) => level switch
     {
