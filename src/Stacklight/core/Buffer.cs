@@ -194,14 +194,16 @@ public sealed class Buffer : Singleton<Buffer>
         hitElapse = 0f;
     }
 
+    // Rising score texts go out with the tray; they are kept, switched off, for the next level.
     protected override void OnDisable()
     {
         foreach (var effect in scoreEffects)
         {
-            effect.Destroy();
+            if (effect.IsAlive)
+            {
+                effect.SetActive(false);
+            }
         }
-
-        scoreEffects.Clear();
     }
 
     protected override void Update()

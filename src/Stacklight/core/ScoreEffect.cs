@@ -75,7 +75,8 @@ public sealed class ScoreEffect : Component
             ComboTexts.Clear();
         }
 
-        while (ComboTexts.Count <= combo)
+        // Chains run long in a good game: make the first hundred at once rather than one per match.
+        while (ComboTexts.Count <= Math.Max(combo, 99))
         {
             ComboTexts.Add(ComboTexts.Count.ToString(CultureInfo.InvariantCulture) + " " + word);
         }
