@@ -6,17 +6,14 @@ namespace Stacklight;
 /// <summary>The state the automation interface reports: what a player would see, and what the store holds.</summary>
 public static class GameStateSnapshot
 {
-    /// <summary>Extra sections filled by subsystems (board, tray, services), each adding its keys.</summary>
-    public static event Action<JsonObject>? Filling;
-
-    static GameStateSnapshot() => StaticReset.Register(() => Filling = null);
-
     public static JsonObject Capture(Scene scene)
     {
         var stageManager = scene.FindObjectOfType<StageManager>();
         var stage = stageManager?.CurrentStage;
         var tileStage = stage as TileStage;
-        var state = new JsonObject
+        var score = scene.FindObjectOfType<ScoreController>();
+        var tray = scene.FindObjectOfType<Buffer>();
+        return new JsonObject
         {
             ["stage"] = stage?.stageName,
             ["level"] = tileStage?.Level,
@@ -24,10 +21,10 @@ public static class GameStateSnapshot
             ["language"] = LanguageName(scene),
             ["board"] = Board(scene, tileStage),
             ["tray"] = Tray(scene),
-            ["score"] = scene.FindObjectOfType<ScoreController>()?.score ?? 0,
-            ["stars"] = scene.FindObjectOfType<ScoreController>()?.starNumber ?? 0,
-            ["combo"] = scene.FindObjectOfType<Buffer>()?.combo ?? 0,
-            ["maxCombo"] = scene.FindObjectOfType<Buffer>()?.maxCombo ?? 0,
+            ["score"] = score?.score ?? 0,
+            ["stars"] = score?.starNumber ?? 0,
+            ["combo"] = tray?.combo ?? 0,
+            ["maxCombo"] = tray?.maxCombo ?? 0,
             ["clock"] = Clock(tileStage),
             ["panels"] = Panels(scene),
             ["dialogs"] = Dialogs(scene),
@@ -35,8 +32,6 @@ public static class GameStateSnapshot
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
         };
-        Filling?.Invoke(state);
-        return state;
     }
 
     private static JsonObject Board(Scene scene, TileStage? stage)
