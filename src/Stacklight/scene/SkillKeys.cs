@@ -9,12 +9,15 @@ public sealed class SkillKeys : Component
 
     protected override void Update()
     {
-        if (stage is null || Blocked())
+        var input = Scene.Input;
+        var pressed = input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.X) || input.GetKeyDown(Key.C) || input.GetKeyDown(Key.V);
+
+        // The scene is searched only when a skill key went down, not every frame.
+        if (stage is null || !pressed || Blocked())
         {
             return;
         }
 
-        var input = Scene.Input;
         if (input.GetKeyDown(Key.Z))
         {
             stage.OnRollbackClicked();

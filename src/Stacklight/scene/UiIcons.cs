@@ -18,8 +18,28 @@ public sealed class UiIcons
         this.codepoints = codepoints;
     }
 
-    /// <summary>Reads the icon list; a missing or broken list leaves every icon blank rather than stopping the game.</summary>
+    private static readonly Dictionary<string, UiIcons> Loaded = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+
+    /// <summary>
+    /// The icon list of an assets folder, read once per process (every panel builder asks for it);
+    /// a missing or broken list leaves every icon blank rather than stopping the game.
+    /// </summary>
     public static UiIcons Load(string assetsPath)
+    {
+        lock (Gate)
+        {
+            if (!Loaded.TryGetValue(assetsPath, out var icons))
+            {
+                icons = Read(assetsPath);
+                Loaded[assetsPath] = icons;
+            }
+
+            return icons;
+        }
+    }
+
+    private static UiIcons Read(string assetsPath)
     {
         var path = System.IO.Path.Combine(assetsPath, File);
         var codepoints = new Dictionary<string, int>(StringComparer.Ordinal);
