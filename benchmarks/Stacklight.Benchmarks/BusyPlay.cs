@@ -1,5 +1,8 @@
 using System.Globalization;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Stages;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Benchmarks;
 

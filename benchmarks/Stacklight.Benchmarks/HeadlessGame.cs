@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
 
 namespace Stacklight.Benchmarks;
 

@@ -1,3 +1,5 @@
+using Stacklight.Stages;
+
 namespace Stacklight.Bot;
 
 /// <summary>What a board's file says about it: tiles, layers, grid and the seconds the player has.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stacklight.Stages;
 
 namespace Stacklight.Bot;
 

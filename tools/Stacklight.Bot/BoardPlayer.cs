@@ -1,4 +1,10 @@
+using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Stages;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Bot;
 

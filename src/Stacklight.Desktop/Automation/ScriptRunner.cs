@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Stacklight.Automation;
 using Stacklight.Platform;
+using Stacklight.Stages;
 
 namespace Stacklight.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Scenes;
 
 namespace Stacklight.Desktop;
 

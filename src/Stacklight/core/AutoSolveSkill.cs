@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Pushes the tiles that complete one triple, or a fresh triple.</summary>
 public sealed class AutoSolveSkill : Skill

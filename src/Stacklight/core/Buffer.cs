@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>
 /// The tray of seven slots. A tile takes the slot after the last of its class; three landed tiles of a

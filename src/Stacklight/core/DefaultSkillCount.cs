@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>The stock of each skill before the player's first change.</summary>
 public static class DefaultSkillCount

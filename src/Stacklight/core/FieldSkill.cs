@@ -1,7 +1,8 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The panel where the player picks one bonus for the level; the choice lives in <see cref="type"/>.</summary>
 public sealed class FieldSkill : Component

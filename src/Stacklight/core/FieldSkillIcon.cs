@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>Shows the icon of the field skill chosen for the level.</summary>
 public sealed class FieldSkillIcon : Component

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The tutorial overlay as the board, the tray and the skill bar use it.</summary>
 public interface ITutorialGuide

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Shows which tiles are covered for the rest of the board.</summary>
 public sealed class MagnifierSkill : Skill

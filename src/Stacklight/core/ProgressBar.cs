@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>A bar that grows along one axis with its value from 0 to 1.</summary>
 public sealed class ProgressBar : Component

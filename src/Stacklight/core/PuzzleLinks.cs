@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>
 /// Where the puzzle core reaches the rest of the game: the play stage wires these at start-up. Left unset,

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Deals new faces to the board, fitted to what the tray holds.</summary>
 public sealed class ResetClassSkill : Skill

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Takes the last pushed tile out of the tray and back to the board.</summary>
 public sealed class RollbackSkill : Skill

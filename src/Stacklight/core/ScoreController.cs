@@ -1,4 +1,6 @@
-namespace Stacklight;
+using Stacklight.Stages;
+
+namespace Stacklight.Core;
 
 /// <summary>Score and stars of the level being played.</summary>
 public sealed class ScoreController : Singleton<ScoreController>

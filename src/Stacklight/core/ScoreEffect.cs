@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The text that rises from a dissolved triple; it credits the match and goes after a few seconds.</summary>
 public sealed class ScoreEffect : Component

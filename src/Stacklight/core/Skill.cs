@@ -1,4 +1,6 @@
-namespace Stacklight;
+using Stacklight.Stages;
+
+namespace Stacklight.Core;
 
 /// <summary>One use of a skill. Skills of one group exclude each other while one runs.</summary>
 public abstract class Skill

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The skill buttons: each shows its lock until its tutorial is passed, then its count.</summary>
 public sealed class SkillBar : Singleton<SkillBar>

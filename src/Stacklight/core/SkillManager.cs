@@ -1,4 +1,6 @@
-namespace Stacklight;
+using Stacklight.Stages;
+
+namespace Stacklight.Core;
 
 /// <summary>Lets one skill of a group run at a time.</summary>
 public sealed class SkillManager : Singleton<SkillManager>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>One star of the play screen: lit or dark, with a small pop when it changes.</summary>
 public sealed class Star : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The stars the player has earned over the levels.</summary>
 public static class StarCalculator

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>
 /// One square piece of a level, or a dummy for an empty cell. It knows its cell, whether the layer above

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>
 /// The board of one level: builds the layers from a level file, removes the surplus so the count divides

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>One kind of face a tile can show.</summary>
 public sealed class TileClass

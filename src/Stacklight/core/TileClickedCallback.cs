@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Called after a tap on a tile was accepted.</summary>
 public delegate void TileClickedCallback(Tile tile);

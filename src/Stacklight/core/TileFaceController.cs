@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>Picks the tile's face renderer for the current skin when the tile is made.</summary>
 public sealed class TileFaceController : Component

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>Called when a tile's flight ends.</summary>
 public delegate void TileMovedCallback(Tile tile);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>The skin sets of tile faces and the one the player chose (plain preference "TileSkin").</summary>
 public sealed class TileSkins : Component

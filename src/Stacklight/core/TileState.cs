@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Core;
 
 /// <summary>What a tile is doing.</summary>
 public enum TileState

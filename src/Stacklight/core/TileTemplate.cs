@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Core;
 
 /// <summary>Builds a tile: a body with visible thickness, the face on top, the collider that takes taps.</summary>
 public static class TileTemplate

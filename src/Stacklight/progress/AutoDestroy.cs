@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Destroys its object once <see cref="destroyTime"/> seconds of game time have passed.</summary>
 public sealed class AutoDestroy : Component

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Makes buttons act as radio buttons: the chosen one is not interactable and may show its own text.</summary>
 public sealed class ButtonGroup : Component

@@ -1,7 +1,7 @@
 using System.Text;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The fixed cipher values of the enciphered preferences, read from the settings on every use. The shipped

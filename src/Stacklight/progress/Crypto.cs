@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The ciphers of the enciphered preferences: DES-CBC with PKCS#7 and Base64 for texts, an exclusive-or mask

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Opens dialogs from templates chosen by type name, with localised texts and callbacks.</summary>
 public sealed class DialogManager : Singleton<DialogManager>

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>A named dialog template.</summary>
 public sealed record DialogType(string typeName, Template dialogTemplate);

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Asks the interface whether the pointer is over any of its elements.</summary>
 public static class EventSystemUtil

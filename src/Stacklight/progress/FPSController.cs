@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Asks the platform for 60 frames a second.</summary>
 public sealed class FPSController : Component

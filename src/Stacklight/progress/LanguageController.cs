@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Picks the language at start-up: the player's stored choice, else the one mapped to the system language

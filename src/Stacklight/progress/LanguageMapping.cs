@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Progress;
 
 /// <summary>Which interface language a system language gets (scene setting).</summary>
 public sealed class LanguageMapping

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Progress;
 
 /// <summary>Shortcut for code that wants a text.</summary>
 public static class Loc

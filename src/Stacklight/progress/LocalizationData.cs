@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Progress;
 
 /// <summary>One row of the localisation table: a key and its text in each language. A missing member is empty.</summary>
 public sealed class LocalizationData

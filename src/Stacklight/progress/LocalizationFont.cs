@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>The font a language needs (scene setting).</summary>
 public sealed class LocalizationFont

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Shows one key on a text and redraws it, with the language's font and style, whenever the language changes.</summary>
 public sealed class LocalizationItem : Component, IObservor

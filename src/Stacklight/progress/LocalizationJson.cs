@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 // Generated reader: the table is read at every start, before the first stage shows.
 [JsonSourceGenerationOptions(IncludeFields = true)]

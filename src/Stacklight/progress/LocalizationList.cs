@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Progress;
 
 /// <summary>The localisation file as read: its rows in file order.</summary>
 public sealed class LocalizationList

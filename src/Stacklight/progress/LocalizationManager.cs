@@ -2,8 +2,9 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Loads the localisation table at creation, keeps the current language, resolves keys and hands out the

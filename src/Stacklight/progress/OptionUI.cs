@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The options panel: language buttons, sound and music volume in tenths, and fullscreen. All of it is kept

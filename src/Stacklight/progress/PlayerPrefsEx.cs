@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Preferences a player could profit from editing: names and values go through <see cref="Crypto"/>, and each

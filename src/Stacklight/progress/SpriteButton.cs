@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>A tappable sprite in the world: darkens while pressed and clicks when released over itself.</summary>
 public sealed class SpriteButton : Component, IPointerDownHandler, IPointerUpHandler

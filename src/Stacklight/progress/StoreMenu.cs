@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
-using AdType = Stacklight.AdvertisementManager.AdType;
+using Stacklight.Services;
+using Stacklight.Stages;
+using AdType = Stacklight.Services.AdvertisementManager.AdType;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The store panel and its free draw: a prize of two skill items is drawn in advance and shown, handed

@@ -1,7 +1,7 @@
 using System.Collections;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Gives a group of labels one common font size: the largest at which the widest of them fits, so lines

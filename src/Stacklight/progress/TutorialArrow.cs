@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The tutorial's pointer: placed just above the indicated tile's corner or button, above the shade, and

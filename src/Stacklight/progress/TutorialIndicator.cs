@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>The tutorial overlay's controller as the manager sees it; the base shows nothing.</summary>
 public class TutorialIndicator : Component

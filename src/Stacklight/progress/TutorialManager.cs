@@ -1,6 +1,8 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Knows the first-run tutorials, whether each is passed (saved to disk at once) and whether it may start,

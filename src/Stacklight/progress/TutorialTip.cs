@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// The tutorial's tip card: it opens out sideways when shown, and its next marker bobs; a tap on the card

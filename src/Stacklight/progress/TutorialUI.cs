@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>The overlay in use: a bobbing arrow and a tip card whose next marker moves the tutorial on.</summary>
 public sealed class TutorialUI : TutorialIndicator

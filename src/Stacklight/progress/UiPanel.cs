@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>Marks the root of a panel (pause, result, store, options ...) so tools can tell which panels are open.</summary>
 public sealed class UiPanel : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Progress;
 
 /// <summary>
 /// Keeps an interface rectangle over a point of the world (a label on a world button, a floating score);

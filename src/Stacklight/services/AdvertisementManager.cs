@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// The one router for advertisements. Vendors register themselves; a request asks them which can show

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// Base of the ad sources. A vendor registers with the router at creation, initialises itself on first

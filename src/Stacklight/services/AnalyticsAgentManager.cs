@@ -1,6 +1,8 @@
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>Starts the second analytics agent with its fixed settings; the game logs nothing through it.</summary>
 public sealed class AnalyticsAgentManager : Singleton<AnalyticsAgentManager>

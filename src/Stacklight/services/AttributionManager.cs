@@ -1,6 +1,8 @@
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>Connects the install-attribution service once per start of the game, with the key from the settings.</summary>
 public sealed class AttributionManager : Singleton<AttributionManager>

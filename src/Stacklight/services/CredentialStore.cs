@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// Secrets kept apart from the plain preference store: a JSON file in the data folder that only the user

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>The statistics server's answer to a game start.</summary>
 public sealed class GameStartResponding

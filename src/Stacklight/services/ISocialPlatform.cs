@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services;
 
 /// <summary>One games or social service the game can sign in to.</summary>
 public interface ISocialPlatform

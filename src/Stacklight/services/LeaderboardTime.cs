@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services;
 
 /// <summary>The time span a leaderboard screen shows.</summary>
 public enum LeaderboardTime

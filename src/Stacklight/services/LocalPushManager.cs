@@ -1,4 +1,8 @@
-namespace Stacklight;
+using Stacklight.Progress;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
+
+namespace Stacklight.Services;
 
 /// <summary>Registers the game's channel for local notifications and schedules reminders on it.</summary>
 public sealed class LocalPushManager : Singleton<LocalPushManager>

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// The vendor over the ad-mediation network: it keeps one rewarded and one interstitial ad loaded,

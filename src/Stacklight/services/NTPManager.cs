@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// Asks the network for the time once at start-up and tells the time from then on as the server's time

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// One SNTP query for the current time, made on a worker so that it never holds up a frame. Each attempt

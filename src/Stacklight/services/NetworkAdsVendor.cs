@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services;
 
 /// <summary>The single ad network's vendor: it registers, holds a banner slot, and never has an ad.</summary>
 public sealed class NetworkAdsVendor : AdvertisementVendor

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>One configured time server: a host name or address and its UDP port.</summary>
 public readonly record struct NtpServerAddress(string Host, int Port)

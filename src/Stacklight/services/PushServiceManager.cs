@@ -1,7 +1,9 @@
 using Stacklight.Platform;
-using Level = Stacklight.PushServiceStandIn.Level;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
+using Level = Stacklight.Services.Standins.PushServiceStandIn.Level;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>Starts the remote push service, asks for permission to notify, and passes opened notifications to the scene.</summary>
 public sealed class PushServiceManager : Singleton<PushServiceManager>

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services;
 
 /// <summary>One remote-configuration default: a key and its value as text.</summary>
 [Serializable]

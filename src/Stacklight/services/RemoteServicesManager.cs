@@ -1,7 +1,9 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// Remote configuration and analytics for the whole game. At creation it checks the service, registers

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// The 48-byte SNTP client exchange. The request carries a random transmit timestamp, and a reply is

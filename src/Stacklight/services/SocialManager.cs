@@ -1,7 +1,9 @@
 using System.Collections;
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// The one door to the games and social services: one platform object per type, a sign-in before every

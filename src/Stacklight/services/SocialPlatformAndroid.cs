@@ -1,7 +1,8 @@
 using Stacklight.Platform;
-using Status = Stacklight.LocalGamesServices.SignInStatus;
+using Stacklight.Services.Standins;
+using Status = Stacklight.Services.Standins.LocalGamesServices.SignInStatus;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>The games service with every real feature: sign-in, scores and its leaderboard screen by time span.</summary>
 public sealed class SocialPlatformAndroid : ISocialPlatform

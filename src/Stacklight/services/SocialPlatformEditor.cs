@@ -1,7 +1,8 @@
 using Stacklight.Platform;
-using Status = Stacklight.LocalGamesServices.SignInStatus;
+using Stacklight.Services.Standins;
+using Status = Stacklight.Services.Standins.LocalGamesServices.SignInStatus;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// The platform's generic social interface, for runs off device: the same sign-in and scores, but its

@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Services.Standins;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>A social network: it signs in and offers nothing else, so its other callbacks never run.</summary>
 public sealed class SocialPlatformNetwork : ISocialPlatform

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>The statistics server's answer to a registration.</summary>
 public sealed class UserRegisterResponding

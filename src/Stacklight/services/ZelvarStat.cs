@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>
 /// Client of the maker's statistics server: registers the install once, logs in at every start, and

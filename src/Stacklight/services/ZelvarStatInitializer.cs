@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services;
 
 /// <summary>Picks the statistics server's region for this install and starts the client.</summary>
 public sealed class ZelvarStatInitializer : Component

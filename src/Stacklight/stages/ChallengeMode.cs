@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The state of a timed challenge run: one shared clock over random boards.</summary>
 public static class ChallengeMode

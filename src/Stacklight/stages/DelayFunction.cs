@@ -1,7 +1,7 @@
 using System.Collections;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Small timing helpers for routines.</summary>
 public static class DelayFunction

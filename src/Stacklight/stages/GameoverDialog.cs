@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Marks the failure dialog's revive button as one that needs no advertisement.</summary>
 public sealed class GameoverDialog : Component

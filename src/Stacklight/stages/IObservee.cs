@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Keeps plain observers and tells them its news.</summary>
 public interface IObservee

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Keeps observers of one value type.</summary>
 public interface IObservee<T>

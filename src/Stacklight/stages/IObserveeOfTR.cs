@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Keeps observers that answer its questions.</summary>
 public interface IObservee<T, R>

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Told when its observee has news, with a value.</summary>
 public interface IObservor<in T>

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Asked a question by its observee, and answers with a value.</summary>
 public interface IObservor<in T, out R>

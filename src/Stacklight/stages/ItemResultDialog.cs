@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The window that shows what the player has just received: one row per item with its amount.</summary>
 public sealed class ItemResultDialog : Component

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>One level's layout as it is read from its JSON file.</summary>
 public sealed class LevelFile

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Fetches a level file by number and enters the play stage with it; one load at a time.</summary>
 public sealed class LevelFileLoader : Singleton<LevelFileLoader>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Reads a level file's text and checks it keeps the format's rules, so a broken file never reaches the board.</summary>
 public static class LevelFileParser

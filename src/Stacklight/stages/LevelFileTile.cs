@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>One tile of a level file: its layer and its cell within that layer.</summary>
 public sealed class LevelFileTile

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Writes a level file's text in the shipped files' layout (indented, members named as the fields).</summary>
 public static class LevelFileWriter

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>
 /// The level list: a page of level icons with their stars; levels up to the one after the highest

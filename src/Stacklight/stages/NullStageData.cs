@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages;
 
 /// <summary>Stage data that carries nothing.</summary>
 public sealed class NullStageData

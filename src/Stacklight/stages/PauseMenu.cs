@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The pause menu over the play screen: resume, restart the level (not in a challenge run) or go to the title.</summary>
 public sealed class PauseMenu : Component

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>
 /// Base of the managers that exist once. <see cref="Instance"/> finds the live component in the scene or

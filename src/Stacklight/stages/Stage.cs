@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>A screen of the game: a root object shown while current, its music, and the data it was entered with.</summary>
 public class Stage : Component

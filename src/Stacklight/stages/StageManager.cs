@@ -1,7 +1,8 @@
 using System.Collections;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>Holds the stages, brings up the first one at launch and switches between them by name.</summary>
 public sealed class StageManager : Singleton<StageManager>

@@ -1,6 +1,7 @@
+using Stacklight.Core;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The title screen.</summary>
 public sealed class StartStage : Stage

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>
 /// The play screen: enters a level from its file, runs the level clock and the stars, holds the skill

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The banner at the end of a challenge run: caption and bars cross the screen in one second.</summary>
 public sealed class TimesUpTip : Component

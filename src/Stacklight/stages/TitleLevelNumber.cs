@@ -1,7 +1,8 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>The title screen's label of the next level to play, or ∞ past the last level.</summary>
 public sealed class TitleLevelNumber : Component

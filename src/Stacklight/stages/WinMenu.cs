@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
 
-namespace Stacklight;
+namespace Stacklight.Stages;
 
 /// <summary>
 /// The result menu after a cleared level (stars, records, PERFECT, next) or at the end of a challenge run

@@ -1,5 +1,8 @@
 using Stacklight.Benchmarks;
+using Stacklight.Core;
+using Stacklight.Scenes;
 using Stacklight.Tests.Support;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Bench;
 

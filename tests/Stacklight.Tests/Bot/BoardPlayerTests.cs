@@ -1,4 +1,5 @@
 using Stacklight.Bot;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Bot;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Core;
 

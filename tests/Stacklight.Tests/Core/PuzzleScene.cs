@@ -1,5 +1,9 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Core;
 

@@ -1,3 +1,4 @@
+using Stacklight.Core;
 using Stacklight.Platform;
 
 namespace Stacklight.Tests.Core;

@@ -1,3 +1,6 @@
+using Stacklight.Core;
+using Stacklight.Stages;
+
 namespace Stacklight.Tests.Core;
 
 public sealed class SkillTests

@@ -1,4 +1,7 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Core;
 

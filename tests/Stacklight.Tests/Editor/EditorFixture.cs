@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Stages.Editor;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Editor;

@@ -1,4 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Stages;
+using Stacklight.Stages.Editor;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Editor;

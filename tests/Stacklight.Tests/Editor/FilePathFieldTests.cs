@@ -1,4 +1,6 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Editor;
 

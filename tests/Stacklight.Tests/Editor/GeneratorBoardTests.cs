@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Stages.Editor;
 
 namespace Stacklight.Tests.Editor;
 

@@ -1,5 +1,11 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Services;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
+using Stacklight.Ui;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Menus;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Menus;
 

@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Menus;
 

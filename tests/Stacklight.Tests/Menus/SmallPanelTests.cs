@@ -1,4 +1,8 @@
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
+using Stacklight.Ui;
 
 namespace Stacklight.Tests.Menus;
 

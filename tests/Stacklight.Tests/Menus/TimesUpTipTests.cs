@@ -1,4 +1,6 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Menus;
 

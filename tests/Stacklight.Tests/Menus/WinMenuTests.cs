@@ -1,5 +1,8 @@
 using Stacklight.Platform;
-using AdType = Stacklight.AdvertisementManager.AdType;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Stages;
+using AdType = Stacklight.Services.AdvertisementManager.AdType;
 
 namespace Stacklight.Tests.Menus;
 

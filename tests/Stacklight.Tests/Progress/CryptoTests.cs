@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Stacklight.Progress;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Progress;

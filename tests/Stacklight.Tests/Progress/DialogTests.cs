@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Progress;

@@ -1,6 +1,8 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
-using Language = Stacklight.LocalizationManager.Language;
+using Language = Stacklight.Progress.LocalizationManager.Language;
 
 namespace Stacklight.Tests.Progress;
 

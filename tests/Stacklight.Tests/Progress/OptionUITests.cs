@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Tests.Support;
-using Language = Stacklight.LocalizationManager.Language;
+using Language = Stacklight.Progress.LocalizationManager.Language;
 
 namespace Stacklight.Tests.Progress;
 

@@ -2,9 +2,15 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Services;
+using Stacklight.Stages;
 using Stacklight.Tests.Services;
 using Stacklight.Tests.Support;
-using AdType = Stacklight.AdvertisementManager.AdType;
+using Stacklight.Ui;
+using AdType = Stacklight.Services.AdvertisementManager.AdType;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Progress;
 

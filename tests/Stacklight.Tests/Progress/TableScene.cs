@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
 
 namespace Stacklight.Tests.Progress;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Stages;
 using Stacklight.Tests.Core;
 using Stacklight.Tests.Support;
+using Stacklight.Ui;
 
 namespace Stacklight.Tests.Progress;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Tests.Support;
+using Stacklight.Ui;
 
 namespace Stacklight.Tests.Progress;
 

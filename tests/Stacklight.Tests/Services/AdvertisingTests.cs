@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Stacklight.Services;
 using Stacklight.Tests.Support;
-using AdType = Stacklight.AdvertisementManager.AdType;
+using AdType = Stacklight.Services.AdvertisementManager.AdType;
 
 namespace Stacklight.Tests.Services;
 

@@ -1,6 +1,10 @@
+using Stacklight.Automation;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
 using Stacklight.Tests.Support;
-using PlatformType = Stacklight.SocialManager.SocialPlatformType;
+using PlatformType = Stacklight.Services.SocialManager.SocialPlatformType;
 
 namespace Stacklight.Tests.Services;
 

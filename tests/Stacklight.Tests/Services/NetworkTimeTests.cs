@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Stacklight.Platform;
+using Stacklight.Services;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Services;

@@ -1,6 +1,9 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
 using Stacklight.Tests.Support;
-using Level = Stacklight.PushServiceStandIn.Level;
+using Level = Stacklight.Services.Standins.PushServiceStandIn.Level;
 
 namespace Stacklight.Tests.Services;
 

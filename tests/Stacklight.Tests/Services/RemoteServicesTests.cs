@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Stacklight.Platform;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Services;

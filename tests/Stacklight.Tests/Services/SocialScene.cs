@@ -1,4 +1,6 @@
 using Stacklight.Platform;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Services;

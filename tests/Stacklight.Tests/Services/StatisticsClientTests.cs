@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Services;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Services;

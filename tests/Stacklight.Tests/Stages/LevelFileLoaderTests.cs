@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Stages;

@@ -1,3 +1,6 @@
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Stages;

@@ -1,4 +1,6 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Stages;

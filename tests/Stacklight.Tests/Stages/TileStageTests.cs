@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 using Stacklight.Tests.Support;
+using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Stages;
 

@@ -1,4 +1,6 @@
-namespace Stacklight;
+using Stacklight.Progress;
+
+namespace Stacklight.Services.Standins;
 
 /// <summary>The house-ad card's texts, from the localisation table with English fallbacks.</summary>
 internal static class AdCardTexts

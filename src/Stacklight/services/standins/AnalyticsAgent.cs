@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's second analytics agent: it takes the start-up settings and the user profile, and

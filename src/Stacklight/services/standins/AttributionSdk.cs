@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's install-attribution service: an instance exists only for a well-formed API key

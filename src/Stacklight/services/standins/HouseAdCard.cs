@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The full-screen house ad: a card with a countdown and a close button. A rewarded card earns its reward

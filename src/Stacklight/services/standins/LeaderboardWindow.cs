@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// Where each leaderboard span begins: the daily board is the current UTC day, the weekly board the

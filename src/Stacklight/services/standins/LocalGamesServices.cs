@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's games service and generic social interface in one: a local player profile made from

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services.Standins;
 
 /// <summary>A scheduled local notification: title, text and fire time; it goes away when tapped.</summary>
 internal sealed record LocalNotification(string Title, string Text, DateTime FireTime)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's local notification service: it keeps the registered channels and records every

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>The desktop's social network: its initialisation completes in the next frame and sets its flag.</summary>
 internal sealed class LocalSocialNetwork : Component

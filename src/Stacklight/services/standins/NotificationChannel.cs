@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Services.Standins;
 
 /// <summary>A local notification channel; every setting not given stays at zero, off or none.</summary>
 internal sealed record NotificationChannel(string Id, string Name, string Description, int Importance)

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's remote push service. No push server reaches a desktop, so it only takes its set-up and

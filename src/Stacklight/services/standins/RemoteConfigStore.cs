@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Services.Standins;
 
 /// <summary>
 /// The desktop's remote configuration: registered defaults, values fetched from a JSON object of

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Stages.Editor;
 
 /// <summary>
 /// The level editor's board: a base grid of empty cells on which tiles are placed and stacked in the level

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stacklight;
+namespace Stacklight.Stages.Editor;
 
 /// <summary>
 /// Where the editor's tiles stand and which tiles of the next layer rest on one, in the level file's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages.Editor;
 
 /// <summary>
 /// One cell of the editor board: an empty base cell (layer -1) or a placed tile. A primary click places a

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Stages.Editor;
 
 /// <summary>Shows how many tiles the editor board holds.</summary>
 public sealed class GeneratorTotal : Component

@@ -1,4 +1,5 @@
-namespace Stacklight;
+
+namespace Stacklight.Stages.Editor;
 
 /// <summary>A world component told when the secondary button goes up over its object's collider.</summary>
 public interface IRightMouseUpHandler

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Stages.Editor;
 
 /// <summary>Turns secondary-button presses and releases over a world collider into messages for its object.</summary>
 public sealed class RightMouseDetector : Component

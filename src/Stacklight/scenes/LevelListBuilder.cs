@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Stages;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Lays out the level list panel: a 4 × 5 page of level icons with page buttons and a close button.</summary>
 public static class LevelListBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// Lays out the panels over the play screen (result, pause, time-up banner) and the reward window, each on

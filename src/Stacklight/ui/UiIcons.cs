@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Ui;
 
 /// <summary>The interface icons of the icon font, by name, as listed in the "ui" part of the skin list.</summary>
 public sealed class UiIcons

@@ -1,7 +1,12 @@
 using System.Text.Json.Nodes;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Stages;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Automation;
 
 /// <summary>The state the automation interface reports: what a player would see, and what the store holds.</summary>
 public static class GameStateSnapshot

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Ui;
 
 /// <summary>Short-hands that lay out interface objects, so screen code reads as a layout.</summary>
 public sealed class UiBuilder(Scene scene, GameFonts fonts)

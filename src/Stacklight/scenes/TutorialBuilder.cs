@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// Builds the tutorial overlay: a dark shade over the board that swallows taps, the pointing hand above it,

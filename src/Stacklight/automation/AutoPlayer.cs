@@ -1,6 +1,10 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Automation;
 
 /// <summary>
 /// Plays the current board as a careful player would, through the same taps: complete a pair in the tray,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Automation;
 
 /// <summary>What the game offers the automation interface beyond pressing what is on screen.</summary>
 public static class GameAutomation

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>The dialog templates: a default look and the typed ones the game asks for.</summary>
 public sealed class DialogTemplates(UiBuilder ui)

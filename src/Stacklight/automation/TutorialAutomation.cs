@@ -1,6 +1,7 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
 
-namespace Stacklight;
+namespace Stacklight.Automation;
 
 /// <summary>How a player follows a tutorial: press the tip's next marker, or tap what the hand points at.</summary>
 public static class TutorialAutomation

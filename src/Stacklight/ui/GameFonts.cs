@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Ui;
 
 /// <summary>The fonts every text uses: a Latin font with a CJK fallback, regular and bold.</summary>
 public sealed class GameFonts

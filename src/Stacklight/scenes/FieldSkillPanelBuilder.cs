@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// Lays out the field-skill panel: three boosts with their stock and a "don't use" button. The play screen's

@@ -1,6 +1,6 @@
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>The scenes the game can run, by name.</summary>
 public static class SceneCatalog

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Stacklight.Stages.Editor;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// The authoring scene: the editor board over its base grid, a bar of buttons (Clear, Undo, Save, Load,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Keeps a bar's left edge in place while its width changes, so it empties towards the left.</summary>
 public sealed class BarFill : Component

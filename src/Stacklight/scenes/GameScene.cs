@@ -1,7 +1,13 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// The scene settings in code: builds the game scene - camera, managers, stages, panels and templates -

@@ -1,6 +1,10 @@
+using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Services;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Connects the puzzle core to the rest of the game.</summary>
 public static class PuzzleWiring

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 
-namespace Stacklight;
+namespace Stacklight.Automation;
 
 /// <summary>What the board offers a player right now: the tiles a tap would push.</summary>
 public static class PlayState

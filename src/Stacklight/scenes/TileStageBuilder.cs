@@ -1,7 +1,12 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Stacklight.Ui;
+using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>
 /// Lays out the play screen: the board in the middle, the tray below it, the time bar with its stars on

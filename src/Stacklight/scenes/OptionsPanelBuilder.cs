@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Lays out the options panel: language, sound and music volume, fullscreen, close.</summary>
 public static class OptionsPanelBuilder

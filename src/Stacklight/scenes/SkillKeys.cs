@@ -1,6 +1,8 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>The desktop's keys for the four skills (shown on their buttons), ignored while a dialog or panel is up.</summary>
 public sealed class SkillKeys : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Lays out the store panel: title, the free draw's prize, the four items, the claim button and its countdown.</summary>
 public static class StoreMenuBuilder

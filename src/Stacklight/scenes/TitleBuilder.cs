@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Stages;
+using Stacklight.Ui;
 
-namespace Stacklight;
+namespace Stacklight.Scenes;
 
 /// <summary>Lays out the title screen: the name, the play button with the next level, the level list and the options.</summary>
 public static class TitleBuilder
