@@ -29,7 +29,7 @@ public static class TitleBuilder
 
         var start = ui.Button(canvas.Transform, "StartButton", "TitleStart", new Vector2(300f, 100f), new Vector2(0f, -60f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 40f);
         start.Shortcut = Key.Enter;
-        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new Vector2(300f, 44f), new Vector2(0f, 10f), 30f);
+        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new Vector2(300f, 44f), Place.At(0f, 10f), 30f);
         levelNumber.maxLevel = 200;
         stage.titleLevelNumber = levelNumber;
 
