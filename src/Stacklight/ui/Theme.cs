@@ -134,6 +134,7 @@ public static class Theme
     /// <summary>Corner radii in canvas pixels.</summary>
     public static class Radius
     {
+        public const float Tile = 14f;
         public const float Small = 18f;
         public const float Row = 20f;
         public const float Inset = 22f;
