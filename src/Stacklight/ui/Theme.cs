@@ -141,6 +141,7 @@ public static class Theme
         public const float Button = 24f;
         public const float Ribbon = 26f;
         public const float Sheet = 28f;
+        public const float Frame = 32f;
         public const float Card = 34f;
     }
 

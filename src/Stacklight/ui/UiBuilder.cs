@@ -261,8 +261,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public Button Button(Transform parent, string name, string labelKey, Vector2 size, Vector2 position, Action onClick, Color? color = null, bool localized = true, float fontSize = 28f, Vector2? anchor = null) =>
         Button(parent, name, labelKey, size, onClick, color ?? Accent, fontSize, new Place(anchor ?? new Vector2(0.5f, 0.5f), position), localized);
 
-    // Every button of the kit is made here, so a look for pressed or hovered buttons has one place to go.
-    private static Button Pressable(Image face, Action onClick)
+    /// <summary>
+    /// Makes a panel a button. Every button of the kit is made here, so a look for pressed or hovered buttons
+    /// has one place to go.
+    /// </summary>
+    public Button Pressable(Image face, Action onClick)
     {
         var button = face.Owner.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
