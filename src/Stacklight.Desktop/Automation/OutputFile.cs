@@ -25,39 +25,50 @@ internal static class OutputFile
 
     private static bool Try(string path, out string reason, Action<string> act)
     {
+        string full;
         try
         {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-            {
-                reason = $"'{path}' is a folder";
-                return false;
-            }
-
-            if (Path.GetDirectoryName(full) is { Length: > 0 } folder && !Directory.Exists(folder))
-            {
-                try
-                {
-                    Directory.CreateDirectory(folder);
-                }
-                catch (Exception ex) when (IsPathFault(ex))
-                {
-                    reason = FileOnTheWay(folder) is { } file
-                        ? $"cannot make the folder '{folder}': '{file}' is a file"
-                        : $"cannot make the folder '{folder}': {OneLine(ex.Message)}";
-                    return false;
-                }
-            }
-
-            act(full);
-            reason = string.Empty;
-            return true;
+            full = Path.GetFullPath(path);
         }
-        catch (Exception ex) when (IsPathFault(ex))
+        catch (ArgumentException ex)
         {
             reason = $"cannot write '{path}': {OneLine(ex.Message)}";
             return false;
         }
+
+        if (Directory.Exists(full))
+        {
+            reason = $"'{path}' is a folder";
+            return false;
+        }
+
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder && !Directory.Exists(folder))
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (IsFileFault(ex))
+            {
+                reason = FileOnTheWay(folder) is { } file
+                    ? $"cannot make the folder '{folder}': '{file}' is a file"
+                    : $"cannot make the folder '{folder}': {OneLine(ex.Message)}";
+                return false;
+            }
+        }
+
+        try
+        {
+            act(full);
+        }
+        catch (Exception ex) when (IsFileFault(ex))
+        {
+            reason = $"cannot write '{path}': {OneLine(ex.Message)}";
+            return false;
+        }
+
+        reason = string.Empty;
+        return true;
     }
 
     private static string? FileOnTheWay(string folder)
@@ -73,7 +84,8 @@ internal static class OutputFile
         return null;
     }
 
-    private static bool IsPathFault(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+    // What the file system answers; anything else is a fault of the writer and not of the path.
+    private static bool IsFileFault(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException;
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }
