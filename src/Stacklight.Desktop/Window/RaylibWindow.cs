@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IGameWindow
 
     private readonly RenderTexture2D target;
     private readonly RaylibAudio? raylibAudio;
+    private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool disposed;
@@ -182,6 +183,7 @@ public sealed class RaylibWindow : IGameWindow
             0f,
             Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        frameTimes?.Shown();
     }
 
     /// <summary>Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder.</summary>
@@ -243,6 +245,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         disposed = true;
+        frameTimes?.Write();
         renderer?.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (raylibAudio is not null)
