@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IGameWindow
 
     private readonly RenderTexture2D target;
     private readonly RaylibAudio? raylibAudio;
+    private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
     private readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool mouseHooked;
@@ -193,6 +194,7 @@ public sealed class RaylibWindow : IGameWindow
             0f,
             Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        frameTimes?.Shown();
     }
 
     /// <summary>Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder.</summary>
@@ -254,6 +256,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         disposed = true;
+        frameTimes?.Write();
         renderer?.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (raylibAudio is not null)
