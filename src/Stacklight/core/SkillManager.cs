@@ -23,7 +23,7 @@ public sealed class SkillManager : Singleton<SkillManager>
     /// the tutorial is passed, and until then only that tutorial, while it runs, may cast it.
     /// </summary>
     public static bool IsLocked(string tutorial) =>
-        !PuzzleLinks.IsPass(tutorial) && !(PuzzleLinks.tutorial is { IsPlaying: true } guide && guide.IsOpen(tutorial));
+        PuzzleLinks.Tutorial is var guide && !guide.IsPass(tutorial) && !(guide.IsPlaying && guide.IsOpen(tutorial));
 
     /// <summary>The skill's work has ended.</summary>
     public void Done(Skill skill) => castingSkills.Remove(skill.skillGroup);
