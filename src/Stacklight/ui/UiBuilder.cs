@@ -115,7 +115,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, TextStyle style, Place? at = null)
     {
         var label = Label(parent, name, string.Empty, size, style, at);
-        label.Owner.AddComponent<LocalizationItem>().key = key;
+        var item = label.Owner.AddComponent<LocalizationItem>();
+        item.key = key;
+
+        // In a running scene the item woke before it had its key; show the text now, not at the next language change.
+        item.OnOBEvent();
         return label;
     }
 
