@@ -80,7 +80,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 framesLeft = 1;
                 break;
             case "key":
-                if (action.Args.Length != 1 || !Enum.TryParse<Key>(action.Args[0], ignoreCase: true, out var key) || key == Key.None)
+                if (action.Args.Length != 1 || !Enum.TryParse<Key>(action.Args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                 {
                     throw new ScriptException(action.Line, $"unknown key '{string.Join(' ', action.Args)}'");
                 }

@@ -34,6 +34,7 @@ public sealed class ExitCodeTests : IDisposable
     {
         { 2, ["frames 1", "frobnicate"] },
         { 1, ["key Nope"] },
+        { 1, ["key 12345"] },
         { 1, ["tap 1 2"] },
         { 1, ["press Nowhere/At/All"] },
         { 1, ["set-pref Volume int loud"] },
