@@ -129,9 +129,9 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
     private void Load(Scene scene, ScriptAction action)
     {
         var level = (int)Number(action, 0);
-        var loader = LevelFileLoader.Instance ?? throw new ScriptException(action.Line, "no level loader");
+        var loader = scene.FindObjectOfType<LevelFileLoader>() ?? throw new ScriptException(action.Line, "no level loader in this scene");
         var failed = false;
-        LevelEntry.Load(scene, level, () => failed = true);
+        LevelEntry.Load(scene, loader, level, () => failed = true);
         activeUntil = _ => loader.isDuringLoading ? false
             : failed ? throw new ScriptException(action.Line, $"level {level} could not be loaded")
             : true;

@@ -132,6 +132,15 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
+    public void A_load_in_the_editor_is_3()
+    {
+        var code = run.Run("--headless", "--editor", "--script", run.Script("frames 1", "load 3"));
+
+        Assert.Equal(3, code);
+        Assert.Equal(["script line 2: no level loader in this scene"], run.Errors);
+    }
+
+    [Fact]
     public void A_dump_to_a_full_device_is_3()
     {
         if (!File.Exists("/dev/full"))
