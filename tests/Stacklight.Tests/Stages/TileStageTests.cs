@@ -176,6 +176,10 @@ public sealed class TileStageTests
         Assert.Equal("Failure", Type(dialog));
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
+        var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => shown.isInit);
+        Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
+        Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
         PressDialogOk(game);
         game.Frames(60);
@@ -711,6 +715,66 @@ public sealed class TileStageTests
         Assert.Equal(40, PlayerPrefs.GetInt("MaxChallengeScore"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_tray_offers_a_revive_and_a_restart_or_in_a_challenge_five_seconds_for_a_second_chance(bool challenge)
+    {
+        using var game = SceneFixture.Game();
+        if (challenge)
+        {
+            StartChallenge();
+        }
+
+        GameRandom.Seed(7);
+        Enter(game, 32, OneLayer(60));
+        FillTray(game);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+
+        var texts = Texts(Assert.Single(Dialogs(game)));
+        var restart = Loc.String("Restart");
+        var penalty = "-5" + Loc.String("Second");
+        Assert.Contains(texts, t => t.Contains(Loc.String("Gameover"), StringComparison.Ordinal));
+        Assert.Contains(Loc.String("ReviveButtonNoAd"), texts);
+        Assert.Contains(challenge ? penalty : restart, texts);
+        Assert.DoesNotContain(challenge ? restart : penalty, texts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_triple_rises_a_text_over_its_slots_that_names_the_combo_or_in_a_challenge_the_points(bool challenge)
+    {
+        using var game = SceneFixture.Game();
+        if (challenge)
+        {
+            StartChallenge();
+        }
+
+        Enter(game, 5, OneLayer(30));
+        var tray = Buffer.Instance!;
+        var classes = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).ToList();
+        TapClass(game, classes[0], 3);
+        game.Until(() => tray.combo == 1);
+
+        var effect = Assert.Single(game.Scene.FindObjectsOfType<ScoreEffect>());
+        var middle = tray.positionIndicators[1].Transform.Position;
+        var from = effect.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(middle.X, middle.Z)), 0f, 1f);
+        Assert.Equal(challenge ? Loc.String("Score") + " +10" : "1 " + Loc.String("Combo"), effect.comboText!.Text);
+        Assert.True(effect.comboText.Owner.ActiveInHierarchy);
+
+        game.Seconds(1.1f);
+        Assert.True(effect.Transform.Position.Z > from.Z + 0.5f, "the text did not rise");
+        game.Seconds(4f);
+        Assert.False(effect.Owner.ActiveSelf);
+
+        TapClass(game, classes[1], 3);
+        game.Until(() => tray.Count == 0 && tray.movingTiles == 0);
+        Assert.True(effect.Owner.ActiveSelf);
+    }
+
     public static TheoryData<string, string, FieldSkill.FieldSkillType> Boosts => new()
     {
         { "ComboExtending", "ComboExtendingCount", FieldSkill.FieldSkillType.COMBO_EXTENDING },
@@ -799,6 +863,13 @@ public sealed class TileStageTests
     {
         GameRandom.Seed(7);
         var stage = Load(game, 32);
+        FillTray(game);
+        return stage;
+    }
+
+    // Taps a free tile of a class not yet in the tray until the tray is full and the failure dialog is open.
+    private static void FillTray(SceneFixture game)
+    {
         var classes = new HashSet<int>();
         for (var k = 0; k < Buffer.maxBufferNumber; k++)
         {
@@ -813,7 +884,6 @@ public sealed class TileStageTests
         game.Until(() => Dialogs(game).Count > 0);
         Assert.Equal(7, Buffer.Instance!.Count);
         Assert.True(Buffer.Instance.isFailed);
-        return stage;
     }
 
     private static void PressDialogOk(SceneFixture game)
