@@ -5,6 +5,7 @@ using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
@@ -325,6 +326,42 @@ public sealed class TileStageTests
         Assert.True(stage.storeMenu.Owner.ActiveSelf);
         Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
         Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void A_free_draw_won_on_the_play_screen_adds_its_prize_to_the_stock_the_skill_shows(string skill, string key)
+    {
+        using var game = new SceneFixture();
+        game.Settings.Set("adStandIn", "fill");
+        game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
+        game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
+        game.Prefs.SetInt("TileMatch", 1);
+        Scenes.GameScene.Build(game.Scene);
+        game.Scene.Start();
+        game.Frames(2);
+        TutorialManager.Instance!.Pass("ResetClass");
+        var stage = Enter(game, 5, OneLayer(30));
+        var names = Skills.Select(row => (string)row[0]).ToList();
+        var stocks = names.ToDictionary(s => s, s => Stock(stage, s));
+        var before = stocks[skill];
+        var prize = names.Select(s => s == skill ? 2 : 0).ToArray();
+        PlayerPrefsEx.SetString(StoreMenu.RandomFreeDrawTimeKey, Application.UtcNow.ToString(StoreMenu.TimeFormat, CultureInfo.InvariantCulture));
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawRBKey, prize[0]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawASKey, prize[1]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawRCKey, prize[2]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawMKey, prize[3]);
+
+        Press(game, "Tile/Root/TileUI/StoreButton");
+        game.Until(() => AdvertisementManager.Instance!.IsReady(AdvertisementManager.AdType.REWARD));
+        game.Seconds(stage.storeMenu!.fadeInTime + 0.1f);
+        Press(game, stage.storeMenu.freeDrawButton!.Owner);
+        game.Until(() => Stock(stage, skill) != before, 600);
+
+        Assert.Equal(before + 2, Stock(stage, skill));
+        Assert.Equal(before + 2, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal((before + 2).ToString(CultureInfo.InvariantCulture), Label(stage, skill).Text);
+        Assert.All(names.Where(s => s != skill), other => Assert.Equal(stocks[other], Stock(stage, other)));
     }
 
     [Theory]
@@ -713,6 +750,37 @@ public sealed class TileStageTests
         Assert.True(game.Scene.FindObjectOfType<TimesUpTip>()!.Owner.ActiveSelf);
         game.Until(() => stage.winMenu!.Owner.ActiveSelf, 180);
         Assert.Equal(40, PlayerPrefs.GetInt("MaxChallengeScore"));
+    }
+
+    [Fact]
+    public void The_first_challenge_board_is_named_so_and_its_clock_waits_for_two_tips()
+    {
+        using var game = SceneFixture.Game();
+        var tutorials = TutorialManager.Instance!;
+        foreach (var skill in new[] { "Rollback", "AutoSolve", "ResetClass" })
+        {
+            tutorials.Pass(skill);
+        }
+
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.Reset();
+        var stage = Enter(game, 3, OneLayer(30));
+        var tip = ((TutorialUI)tutorials.tutorialIndicator!).tip!;
+        Assert.Equal(Loc.String("Challenge"), stage.levelBar!.Text);
+
+        foreach (var key in new[] { "ChallengeTip", "ChallengeTip2" })
+        {
+            game.Until(() => tip.Text == Loc.String(key) && tip.tipCollider!.ActiveInHierarchy);
+            game.Seconds(1f);
+            Assert.Equal(0f, ChallengeMode.elapse);
+            Assert.True(TutorialAutomation.Step(game.Scene));
+            game.Frames(1);
+        }
+
+        game.Seconds(1f);
+        Assert.True(ChallengeMode.elapse > 0.5f, "the clock did not start after the tips");
+        Assert.True(tutorials.IsPass("Challenge"));
+        Assert.False(tutorials.isPlaying);
     }
 
     [Theory]
