@@ -71,6 +71,10 @@ public sealed class TileStageTests
         Assert.Equal(0f, stage.elapse);
         Assert.Equal(1f, stage.scoreBar!.Value);
         Assert.False(stage.maxScoreText!.Owner.ActiveSelf);
+
+        // Only the new board's tiles are left.
+        game.Frames(1);
+        Assert.Equal(30, game.Scene.FindObjectsOfType<Tile>().Count);
     }
 
     [Theory]
