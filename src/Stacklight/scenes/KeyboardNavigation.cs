@@ -27,9 +27,16 @@ public sealed class KeyboardNavigation : Component
 
     /// <summary>
     /// The index of the point nearest to <paramref name="from"/> in <paramref name="direction"/> (screen
-    /// pixels, y down), or −1: only points ahead count, and a step to the side costs twice a step ahead.
+    /// pixels, y down), or −1: only points ahead count, those within 45° of the direction first, and a step
+    /// to the side costs twice a step ahead.
     /// </summary>
     public static int Nearest(IReadOnlyList<Vector2> candidates, Vector2 from, Vector2 direction)
+    {
+        var inCone = Nearest(candidates, from, direction, cone: true);
+        return inCone >= 0 ? inCone : Nearest(candidates, from, direction, cone: false);
+    }
+
+    private static int Nearest(IReadOnlyList<Vector2> candidates, Vector2 from, Vector2 direction, bool cone)
     {
         var best = -1;
         var bestCost = float.PositiveInfinity;
@@ -37,12 +44,13 @@ public sealed class KeyboardNavigation : Component
         {
             var d = candidates[i] - from;
             var ahead = Vector2.Dot(d, direction);
-            if (ahead < 1f)
+            var aside = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            if (ahead < 1f || (cone && aside > ahead))
             {
                 continue;
             }
 
-            var cost = ahead + (2f * MathF.Abs((d.X * direction.Y) - (d.Y * direction.X)));
+            var cost = ahead + (2f * aside);
             if (cost < bestCost)
             {
                 best = i;
