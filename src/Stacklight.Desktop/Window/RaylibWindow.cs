@@ -72,7 +72,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;

@@ -20,7 +20,7 @@ public static class LayerGrid
 
     /// <summary>
     /// The cells of layer <paramref name="layer"/> ± 1 that touch cell (x, y) of <paramref name="layer"/>,
-    /// inside that layer: by column, then from the far row to the near one. Enumerating allocates nothing.
+    /// inside that layer, row by row. Enumerating allocates nothing.
     /// </summary>
     public static Touching Neighbours(int layer, int x, int y, bool above, int maxColNumber, int maxRowNumber) =>
         new(layer, x, y, above ? layer + 1 : layer - 1, maxColNumber, maxRowNumber);
@@ -56,8 +56,8 @@ public static class LayerGrid
             {
                 while (++step < 4)
                 {
-                    var cx = x0 + (step >> 1);
-                    var cy = y0 + 1 - (step & 1);
+                    var cx = x0 + (step & 1);
+                    var cy = y0 + (step >> 1);
                     if (cx >= 0 && cy >= 0 && cx < cols && cy < rows)
                     {
                         Current = (cx, cy);

@@ -140,6 +140,8 @@ public static class Theme
     public static class Radius
     {
         public const float Small = 18f;
+        public const float Row = 20f;
+        public const float Inset = 22f;
         public const float Button = 24f;
         public const float Sheet = 28f;
         public const float Card = 34f;
