@@ -74,6 +74,12 @@ public static class Theme
         public static readonly Color TileBody = new(0.98f, 0.95f, 0.87f, 1f);
         public static readonly Color TileSide = new(0.64f, 0.52f, 0.40f, 1f);
 
+        /// <summary>Light added over a button under the pointer.</summary>
+        public static readonly Color Hover = new(1f, 1f, 1f, 0.22f);
+
+        /// <summary>The keyboard focus ring around a button (the board's highlight ring is the same gold).</summary>
+        public static readonly Color Focus = Color.FromHex("#FFD640");
+
         /// <summary>Tint of a tile or sprite button held down or greyed out.</summary>
         public static readonly Color Pressed = new(0.5f, 0.5f, 0.5f, 1f);
 

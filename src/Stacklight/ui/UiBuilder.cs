@@ -244,6 +244,8 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public Button Pressable(Image face, Action onClick)
     {
         var button = face.Owner.AddComponent<Button>();
+        button.HoverOverlay = Theme.Colors.Hover;
+        button.FocusColor = Theme.Colors.Focus;
         button.OnClick.AddListener(onClick);
         return button;
     }
