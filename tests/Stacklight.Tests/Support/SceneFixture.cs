@@ -11,13 +11,13 @@ public sealed class SceneFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public SceneFixture(string? dataDir = null, bool isDevice = false)
+    public SceneFixture(string? dataDir = null, bool isDevice = false, int lockWaitSeconds = 2)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("stacklight-test-").FullName;
         ownsDataDir = dataDir is null;
         AssetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
         Host = new HeadlessApplication(AssetsDir, DataDir) { IsDevice = isDevice };
-        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.db"));
+        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.db"), lockWaitSeconds: lockWaitSeconds);
         Settings = Settings.Load(AssetsDir, DataDir);
         Scene = new Scene(new PlatformServices(Host, Prefs, Settings, new SilentAudio()));
     }
