@@ -31,6 +31,7 @@ public sealed class PreferenceStore : IDisposable
     private double? firstChangeAt;
     private double? retryAt;
     private int failedSaves;
+    private bool recoveryNoticeTaken;
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="databasePath"/>; null keeps it in memory only. A damaged
@@ -66,6 +67,14 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>Set when the store's file was damaged at start and has been replaced; null otherwise.</summary>
     public StoreRecovery? Recovery { get; private set; }
+
+    /// <summary>The recovery the player has not been told about yet, once: null on every later call.</summary>
+    public StoreRecovery? TakeRecoveryNotice()
+    {
+        var notice = recoveryNoticeTaken ? null : Recovery;
+        recoveryNoticeTaken = true;
+        return notice;
+    }
 
     /// <summary>Where the store lives, or null in memory.</summary>
     public string? DatabasePath { get; }
@@ -221,7 +230,7 @@ public sealed class PreferenceStore : IDisposable
         var check = Scalar(db, "PRAGMA integrity_check(1);");
         if (check != "ok")
         {
-            throw new StoreDamagedException("the integrity check failed: " + check);
+            throw new StoreDamagedException("the integrity check failed: " + check.ReplaceLineEndings(" "));
         }
 
         var type = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'prefs';");
