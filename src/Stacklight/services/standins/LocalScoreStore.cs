@@ -82,9 +82,11 @@ internal sealed class LocalScoreStore : IDisposable
         return command;
     }
 
+    // The preference store makes the database; opened without creating it, a worker that starts after its
+    // scene and folder are gone fails instead of leaving a new database behind.
     private static SqliteConnection Open(string source)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false }.ToString());
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
         db.Open();
         using var schema = Command(
             db,
