@@ -17,6 +17,7 @@ internal sealed class LocalScoreStore : IDisposable
 
     private readonly Channel<Action<SqliteConnection>> jobs = Channel.CreateUnbounded<Action<SqliteConnection>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly MainThreadQueue mainThread;
+    private readonly ManualResetEventSlim drained = new();
 
     /// <summary>Opens the tables in the database at <paramref name="databasePath"/>, or in memory when it is null.</summary>
     public LocalScoreStore(string? databasePath, MainThreadQueue mainThread)
@@ -72,8 +73,15 @@ internal sealed class LocalScoreStore : IDisposable
         return (IReadOnlyList<LeaderboardEntry>)rows;
     }, onDone);
 
-    /// <summary>Lets the worker finish what is queued, then close its connection.</summary>
-    public void Dispose() => jobs.Writer.TryComplete();
+    /// <summary>
+    /// Lets the worker finish what is queued and close its connection, waiting a moment for it: the scene is
+    /// being torn down, and its data folder may be removed right after.
+    /// </summary>
+    public void Dispose()
+    {
+        jobs.Writer.TryComplete();
+        drained.Wait(TimeSpan.FromSeconds(2));
+    }
 
     private static SqliteCommand Command(SqliteConnection db, string sql)
     {
@@ -134,22 +142,28 @@ internal sealed class LocalScoreStore : IDisposable
             GameLog.Debug("[LocalScoreStore][Open]: " + ex.Message);
         }
 
-        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        try
         {
-            while (jobs.Reader.TryRead(out var job))
+            while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                if (db is null)
+                while (jobs.Reader.TryRead(out var job))
                 {
-                    // Without a database every job fails on its own and answers its default.
-                    using var broken = new SqliteConnection();
-                    job(broken);
-                    continue;
-                }
+                    if (db is null)
+                    {
+                        // Without a database every job fails on its own and answers its default.
+                        using var broken = new SqliteConnection();
+                        job(broken);
+                        continue;
+                    }
 
-                job(db);
+                    job(db);
+                }
             }
         }
-
-        db?.Dispose();
+        finally
+        {
+            db?.Dispose();
+            drained.Set();
+        }
     }
 }
