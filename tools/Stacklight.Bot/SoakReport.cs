@@ -32,7 +32,7 @@ public static class SoakReport
             text.AppendLine(CultureInfo.InvariantCulture, $"- longest frame: {longest.LongestFrameMs:F1} ms (board {longest.Index}, level {longest.Level})");
         }
 
-        text.AppendLine(CultureInfo.InvariantCulture, $"- ends: {string.Join(", ", boards.GroupBy(b => b.End).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Count()} {g.Key}"))}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"- ends: {string.Join(", ", boards.GroupBy(b => b.End).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Count()} {g.Key}"))}; revives: {boards.Sum(b => b.Revives)}");
         text.AppendLine(CultureInfo.InvariantCulture, $"- errors and exceptions logged: {errors.Count}");
         foreach (var error in errors.Take(10))
         {
@@ -40,11 +40,11 @@ public static class SoakReport
         }
 
         text.AppendLine();
-        text.AppendLine("| board | level | end | longest frame (ms) | resident (MB) | managed (MB) |");
-        text.AppendLine("|---:|---:|---|---:|---:|---:|");
+        text.AppendLine("| board | level | end | revives | longest frame (ms) | resident (MB) | managed (MB) |");
+        text.AppendLine("|---:|---:|---|---:|---:|---:|---:|");
         foreach (var b in boards)
         {
-            text.AppendLine(CultureInfo.InvariantCulture, $"| {b.Index} | {b.Level} | {b.End} | {b.LongestFrameMs:F1} | {b.ResidentBytes / 1048576.0:F1} | {b.ManagedBytes / 1048576.0:F1} |");
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {b.Index} | {b.Level} | {b.End} | {b.Revives} | {b.LongestFrameMs:F1} | {b.ResidentBytes / 1048576.0:F1} | {b.ManagedBytes / 1048576.0:F1} |");
         }
 
         return text.ToString();

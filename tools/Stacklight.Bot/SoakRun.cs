@@ -99,6 +99,7 @@ public sealed class SoakRun(string assetsDir)
         var longest = 0.0;
         AutoPlayer? player = null;
         var level = 0;
+        var revives = 0;
         for (var frame = 0; frame < MaxFramesPerBoard; frame++)
         {
             longest = Math.Max(longest, StepTimed(scene, clock));
@@ -130,7 +131,7 @@ public sealed class SoakRun(string assetsDir)
             {
                 if (PressNext(scene))
                 {
-                    return Sampled(index, level, "won", longest);
+                    return Sampled(index, level, "won", revives, longest);
                 }
 
                 continue;
@@ -148,9 +149,10 @@ public sealed class SoakRun(string assetsDir)
                 button.Press();
                 if (!revive)
                 {
-                    return Sampled(index, level, "failed, restarted", longest);
+                    return Sampled(index, level, "failed, restarted", revives, longest);
                 }
 
+                revives++;
                 player = null;
                 continue;
             }
@@ -167,10 +169,10 @@ public sealed class SoakRun(string assetsDir)
         throw new InvalidOperationException($"Board {index} (level {level}) did not end within {MaxFramesPerBoard} frames.");
     }
 
-    private SoakBoard Sampled(int index, int level, string end, double longest)
+    private static SoakBoard Sampled(int index, int level, string end, int revives, double longest)
     {
         var (resident, managed) = Memory();
-        return new SoakBoard(index, level, end, longest, resident, managed);
+        return new SoakBoard(index, level, end, revives, longest, resident, managed);
     }
 
     // An interstitial's close button wakes when its countdown ends, as a player waits for it.
