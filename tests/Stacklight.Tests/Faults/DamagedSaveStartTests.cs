@@ -51,16 +51,13 @@ public sealed class DamagedSaveStartTests
             // Another scene of the same run (the editor and back) does not tell it again.
             game.Scene.FindObjectsOfType<Dialog>().ForEach(d => d.OnClickOK());
             game.Frames(2);
-            var second = new Scene(game.Scene.Services);
-            GameScene.Build(second);
-            second.Start();
-            for (var i = 0; i < 30; i++)
-            {
-                second.Step(SceneFixture.Step);
-            }
-
-            Assert.Empty(second.FindObjectsOfType<Dialog>());
-            second.Dispose();
+            var first = game.Scene;
+            game.Scene.RequestLoad(SceneCatalog.Game);
+            game.Frames(1);
+            Assert.NotSame(first, game.Scene);
+            game.Until(() => StageManager.Instance?.CurrentStage is not null);
+            game.Frames(30);
+            Assert.Empty(OpenDialogTexts(game));
         }
 
         using var restarted = Start(folder.Path, language);
@@ -75,8 +72,7 @@ public sealed class DamagedSaveStartTests
             game.Prefs.SetInt(LanguageController.LanguageKey, value);
         }
 
-        GameScene.Build(game.Scene);
-        game.Scene.Start();
+        game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
         game.Until(() => StageManager.Instance?.CurrentStage is not null);
         game.Frames(30);
         return game;

@@ -10,8 +10,7 @@ public sealed class SaveFailureTests
     [Fact]
     public void AFailingTimedSaveKeepsTheChangesAndTriesAgainLaterAndLater()
     {
-        using var fixture = new SceneFixture(lockWaitSeconds: 1);
-        fixture.Scene.Start();
+        using var fixture = new QuickLockScene();
         using var log = new LogCapture();
         var blocker = HoldWriteLock(fixture.Prefs.DatabasePath!);
 
@@ -37,12 +36,11 @@ public sealed class SaveFailureTests
     [Fact]
     public void QuitAndTeardownWithTheStoreLockedEndNormally()
     {
-        var fixture = new SceneFixture(lockWaitSeconds: 1);
-        fixture.Scene.Start();
+        var fixture = new QuickLockScene();
         using var blocker = HoldWriteLock(fixture.Prefs.DatabasePath!);
         PlayerPrefs.SetInt("Coins", 7);
 
-        fixture.Frames(1);
+        fixture.Seconds(1f / 60f);
         fixture.Scene.Quit();
         fixture.Scene.Dispose();
         fixture.Prefs.Dispose();
@@ -71,5 +69,38 @@ public sealed class SaveFailureTests
         command.CommandText = "SELECT int_value FROM prefs WHERE key = $key;";
         command.Parameters.AddWithValue("$key", key);
         return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>A started, empty scene on a store that waits only a second for a lock, so each failed save is quick.</summary>
+    private sealed class QuickLockScene : IDisposable
+    {
+        private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("stacklight-lock-");
+
+        public QuickLockScene()
+        {
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            Prefs = new PreferenceStore(Path.Combine(folder.FullName, "prefs.db"), lockWaitSeconds: 1);
+            Scene = new Scene(new PlatformServices(new HeadlessApplication(assets, folder.FullName), Prefs, Settings.Load(assets, folder.FullName), new SilentAudio()));
+            Scene.Start();
+        }
+
+        public PreferenceStore Prefs { get; }
+
+        public Scene Scene { get; }
+
+        public void Seconds(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++)
+            {
+                Scene.Step(SceneFixture.Step);
+            }
+        }
+
+        public void Dispose()
+        {
+            Scene.Dispose();
+            Prefs.Dispose();
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
@@ -30,8 +31,7 @@ public sealed class SettingsFileTests
         using (var game = new SceneFixture(folder))
         {
             game.Prefs.SetInt("TileMatch", 1);
-            Scenes.GameScene.Build(game.Scene);
-            game.Scene.Start();
+            game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
             game.Until(() => StageManager.Instance?.CurrentStage is not null);
 
             PlayerPrefsEx.SetInt("RollbackCount", 9);

@@ -15,16 +15,19 @@ internal sealed class LocalScoreStore : IDisposable
 {
     private const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
+    // Past the busy timeout of one job: the worker's last queued write and its close fit in it.
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+
     private readonly Channel<Action<SqliteConnection>> jobs = Channel.CreateUnbounded<Action<SqliteConnection>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly MainThreadQueue mainThread;
-    private readonly ManualResetEventSlim drained = new();
+    private readonly Task worker;
 
     /// <summary>Opens the tables in the database at <paramref name="databasePath"/>, or in memory when it is null.</summary>
     public LocalScoreStore(string? databasePath, MainThreadQueue mainThread)
     {
         this.mainThread = mainThread;
         var source = databasePath ?? ":memory:";
-        _ = Task.Run(() => DrainAsync(source));
+        worker = Task.Run(() => DrainAsync(source));
     }
 
     /// <summary>Adds or renames a player, so the rows can show names.</summary>
@@ -74,13 +77,13 @@ internal sealed class LocalScoreStore : IDisposable
     }, onDone);
 
     /// <summary>
-    /// Lets the worker finish what is queued and close its connection, waiting a moment for it: the scene is
-    /// being torn down, and its data folder may be removed right after.
+    /// Lets the worker finish what is queued and close its connection, and waits for it a moment, so that
+    /// nothing touches the database once its owner has closed it.
     /// </summary>
     public void Dispose()
     {
         jobs.Writer.TryComplete();
-        drained.Wait(TimeSpan.FromSeconds(2));
+        ((IAsyncResult)worker).AsyncWaitHandle.WaitOne(CloseWait);
     }
 
     private static SqliteCommand Command(SqliteConnection db, string sql)
@@ -90,11 +93,9 @@ internal sealed class LocalScoreStore : IDisposable
         return command;
     }
 
-    // The preference store makes the database; opened without creating it, a worker that starts after its
-    // scene and folder are gone fails instead of leaving a new database behind.
     private static SqliteConnection Open(string source)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false }.ToString());
         db.Open();
         using var schema = Command(
             db,
@@ -142,28 +143,22 @@ internal sealed class LocalScoreStore : IDisposable
             GameLog.Debug("[LocalScoreStore][Open]: " + ex.Message);
         }
 
-        try
+        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+            while (jobs.Reader.TryRead(out var job))
             {
-                while (jobs.Reader.TryRead(out var job))
+                if (db is null)
                 {
-                    if (db is null)
-                    {
-                        // Without a database every job fails on its own and answers its default.
-                        using var broken = new SqliteConnection();
-                        job(broken);
-                        continue;
-                    }
-
-                    job(db);
+                    // Without a database every job fails on its own and answers its default.
+                    using var broken = new SqliteConnection();
+                    job(broken);
+                    continue;
                 }
+
+                job(db);
             }
         }
-        finally
-        {
-            db?.Dispose();
-            drained.Set();
-        }
+
+        db?.Dispose();
     }
 }
