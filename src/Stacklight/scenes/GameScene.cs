@@ -70,6 +70,10 @@ public static class GameScene
         tileStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
+        var dailyCanvas = ui.Canvas("DailyUI", Theme.Sort.Daily);
+        var missions = DailyMissionBuilder.Build(ui, icons, dailyCanvas.Transform, itemResult);
+        play.WinMenu.missionUI = missions.Owner;
+        play.WinMenu.showMissionIfUnlocked = () => missions.ShowIfMissionUnlocked();
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,
