@@ -33,6 +33,9 @@ public sealed class DailyReward : Component
 
     public RichText? adButtonText;
 
+    /// <summary>Names the day of the cycle ("Day 3").</summary>
+    public RichText? dayText;
+
     /// <summary>The take buttons, shown only while today's gift is offered.</summary>
     public SceneObject? takeButtons;
 
@@ -76,6 +79,11 @@ public sealed class DailyReward : Component
         }
 
         ShownDay = Day;
+        if (dayText is not null)
+        {
+            dayText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.String("DailyRewardDay"), ShownDay);
+        }
+
         CancelInvoke();
         Invoke("Day" + ShownDay.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
     }
@@ -149,6 +157,13 @@ public sealed class DailyReward : Component
 
     protected override void Update()
     {
+        // The result window closed over a hidden frame: the take is over, and so is the panel.
+        if (dynamicPanel is { ActiveSelf: false } && itemResultDialog is not { Owner.ActiveSelf: true })
+        {
+            Owner.SetActive(false);
+            return;
+        }
+
         // A take moves the cycle on: the panel then shows the next gift behind the result window.
         if (ShownDay != Day)
         {

@@ -10,6 +10,7 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the daily mission panel: title, the countdown to the next day and six rows with their claim buttons.</summary>
 public static class DailyMissionBuilder
 {
+    private const float ButtonsX = 108f;
     private static readonly Vector2 RowSize = new(470f, 96f);
     private static readonly Vector2 ClaimSize = new(104f, 60f);
     private static readonly Vector2 AdSize = new(134f, 60f);
@@ -31,7 +32,7 @@ public static class DailyMissionBuilder
         reset.Add(ui.KeyLabel(card, "ResetIn", "MissionResetIn", new Vector2(150f, 36f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted)));
         missions.remainTimeText = reset.Add(ui.Label(card, "RemainTime", string.Empty, new Vector2(130f, 36f), TextStyle.Bold(Theme.TextSize.Compact, Theme.Colors.AccentDark)));
 
-        var rows = ui.Column(Place.Top(0f, -166f), Theme.Space.Snug);
+        var rows = ui.Column(Place.Top(0f, -166f), Theme.Space.Snug, StackAlign.Start);
         var adTexts = new List<RichText>();
         for (var i = 0; i < DailyMission.Count; i++)
         {
@@ -51,10 +52,10 @@ public static class DailyMissionBuilder
         var levels = i < 3;
         ui.Badge(row, "Icon", 60f, levels ? Theme.Colors.Accent : Theme.Colors.Violet, Place.At(-196f, 0f), icons[levels ? "star" : "bolt"], 30f);
         var left = TextStyle.Bold(Theme.TextSize.Body).Aligned(TextAlignment.Left);
-        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), new Vector2(200f, 36f), left, Place.At(-50f, 18f));
-        missions.remains[i] = ui.Label(row, "Remain", string.Empty, new Vector2(200f, 32f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(-50f, -20f));
+        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), new Vector2(170f, 36f), left, Place.At(-80f, 18f));
+        missions.remains[i] = ui.Label(row, "Remain", string.Empty, new Vector2(170f, 32f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(-80f, -20f));
 
-        var buttons = ui.Row(Place.At(148f, 0f), Theme.Space.Hairline, StackAlign.Centre);
+        var buttons = ui.Row(Place.At(ButtonsX, 0f), Theme.Space.Hairline, StackAlign.Centre);
         if (levels)
         {
             missions.buttons[i] = buttons.Add(ui.Button(row, "Claim", "MissionClaim", ClaimSize, Free(missions, k), Theme.Colors.Mint, Theme.TextSize.Compact));
@@ -66,11 +67,11 @@ public static class DailyMissionBuilder
         missions.adButtons[i] = buttons.Add(ad);
         if (!levels)
         {
-            ad.RectTransform!.AnchoredPosition = new Vector2(148f + ((ClaimSize.X + Theme.Space.Hairline) / 2f), 0f);
+            ad.RectTransform!.AnchoredPosition = new Vector2(ButtonsX + ((ClaimSize.X + Theme.Space.Hairline) / 2f), 0f);
         }
 
         // The cover hides the claim buttons while the mission is locked.
-        var mask = ui.Panel(row, "Mask", new Vector2(250f, 80f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At(100f, 0f));
+        var mask = ui.Panel(row, "Mask", new Vector2(250f, 80f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At(ButtonsX, 0f));
         ui.Icon(mask.Transform, "Lock", icons["lock"], new Vector2(34f), Theme.Colors.OnAccent);
         missions.masks[i] = mask.Owner;
     }

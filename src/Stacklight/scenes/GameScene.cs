@@ -70,10 +70,7 @@ public static class GameScene
         tileStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
-        var dailyCanvas = ui.Canvas("DailyUI", Theme.Sort.Daily);
-        var missions = DailyMissionBuilder.Build(ui, icons, dailyCanvas.Transform, itemResult);
-        play.WinMenu.missionUI = missions.Owner;
-        play.WinMenu.showMissionIfUnlocked = () => missions.ShowIfMissionUnlocked();
+        DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,

@@ -61,6 +61,15 @@ public sealed class DailyGame : IDisposable
         return fixture;
     }
 
+    public DailyReward Reward => Scene.FindObjectOfType<DailyReward>(includeInactive: true)!;
+
+    /// <summary>Closes the gift panel that the title opens by itself on a date with a gift waiting.</summary>
+    public void CloseGift()
+    {
+        Reward.Owner.SetActive(false);
+        Fixture.Frames(1);
+    }
+
     public void Press(string path)
     {
         var target = Scene.FindByPath(path) ?? throw new InvalidOperationException("no object at " + path);

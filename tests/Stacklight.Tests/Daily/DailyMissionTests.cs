@@ -80,6 +80,7 @@ public sealed class DailyMissionTests
         game.Missions.CheckDailyMission();
         PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 3);
         PlayerPrefs.SetInt(DailyMission.UseSkillKey, 1);
+        game.CloseGift();
         game.Missions.Owner.SetActive(true);
         game.Fixture.Frames(2);
 
