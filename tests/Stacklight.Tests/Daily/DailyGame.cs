@@ -57,6 +57,7 @@ public sealed class DailyGame : IDisposable
             fixture.Until(() => ntp.IsInitialized);
         }
 
+        fixture.FramesUntilAsync(() => RemoteServicesManager.Instance!.IsFetchDone).GetAwaiter().GetResult();
         fixture.Frames(2);
         return fixture;
     }
