@@ -70,6 +70,11 @@ public sealed class DailyReward : Component
         }
     }
 
+    /// <summary>Whether today's gift (by network time) has been taken.</summary>
+    public static bool IsTakenToday =>
+        NTPManager.Instance is { IsInitialized: true } ntp
+        && DailyMissionDay.Parse(PlayerPrefsEx.GetString(TimeKey, NTPService.UnixTimeString)).Date == ntp.DateTimeNow.Date;
+
     /// <summary>Switches off every gift icon and has today's and tomorrow's switched on by the day's method.</summary>
     public void ShowInfo()
     {

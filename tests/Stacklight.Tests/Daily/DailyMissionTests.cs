@@ -1,3 +1,4 @@
+using Stacklight.Automation;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Services;
@@ -48,6 +49,11 @@ public sealed class DailyMissionTests
         Assert.True(stage.winMenu!.nextButton!.ActiveSelf);
         Assert.Equal(["1/1", "1/3", "1/5", "0/2", "0/4", "0/6"], missions.remains.Select(r => r!.Text));
         Assert.Equal([false, true, true, true, true, true], missions.masks.Select(m => m!.ActiveSelf));
+
+        var rows = GameStateSnapshot.Capture(game.Scene)["missions"]!.AsArray();
+        Assert.Equal([1, 1, 1, 0, 0, 0], rows.Select(r => (int)r!["progress"]!));
+        Assert.Equal([true, false, false, false, false, false], rows.Select(r => (bool)r!["unlocked"]!));
+        Assert.All(rows, r => Assert.False((bool)r!["claimed"]!));
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class DailyRewardTests
 
         Take(game, doubled: false);
         Assert.Equal(Stock(0, 0, 0, 1, 0, 0), Read());
-        Assert.False(DailyReward.IsOffered);
+        var state = Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["dailyReward"]!;
+        Assert.Equal((2, true, false, 1), ((int)state["day"]!, (bool)state["taken"]!, (bool)state["offered"]!, (int)state["times"]!));
 
         // A second take the same date is not offered: no buttons, and the handlers give nothing.
         game.Relaunch(Morning.AddHours(15));

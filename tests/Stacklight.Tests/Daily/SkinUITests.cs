@@ -64,6 +64,9 @@ public sealed class SkinUITests
         Assert.True(skins.xmasSkin!.ActiveSelf);
         game.Press("DailyUI/SkinUI/Panel/SkinXMAS/Select");
         Assert.Equal(3, PlayerPrefs.GetInt("TileSkin", 0));
+        var state = Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["skin"]!;
+        Assert.Equal("XMAS", (string?)state["current"]);
+        Assert.Equal(["NORMAL", "ANIMAL", "OCEAN", "XMAS"], state["available"]!.AsArray().Select(n => (string)n!));
     }
 
     [Theory]
