@@ -165,6 +165,9 @@ public static class Theme
         public const int Tutorial = 50;
         public const int Panels = 200;
         public const int Menus = 200;
+
+        /// <summary>The daily panels, over the result menu they can open from.</summary>
+        public const int Daily = 250;
         public const int Banner = 300;
         public const int Reward = 450;
         public const int Dialogs = 500;
