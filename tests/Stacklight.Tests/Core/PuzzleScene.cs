@@ -16,7 +16,8 @@ internal sealed class PuzzleScene : IDisposable
         var scene = Fixture.Scene;
         var boardObject = scene.CreateObject("Board");
         Board = boardObject.AddComponent<TileBoard>();
-        Board.tileClasses = [.. Enumerable.Range(0, classCount).Select(i => new TileClass { name = "c" + i })];
+        // Each class its own face colour, so a test can see which face a tile shows.
+        Board.tileClasses = [.. Enumerable.Range(0, classCount).Select(i => new TileClass { name = "c" + i, color = new Color(i / 16f, 0.5f, 1f - (i / 16f), 1f) })];
         Tray = scene.CreateObject("Buffer", boardObject.Transform).AddComponent<Buffer>();
         Tray.scoreEffectTemplate = parent =>
         {
@@ -24,8 +25,8 @@ internal sealed class PuzzleScene : IDisposable
             effect.AddComponent<ScoreEffect>();
             return effect;
         };
+        PuzzleLinks.Set(Links);
         scene.Start();
-        PuzzleLinks.logEvent = (name, param, value) => Events.Add(param is null ? name : name + ":" + value);
         DialogManager.Instance!.dialogTemplate = parent =>
         {
             var dialog = scene.CreateObject("Dialog", parent);
@@ -40,7 +41,9 @@ internal sealed class PuzzleScene : IDisposable
 
     public Buffer Tray { get; }
 
-    public List<string> Events { get; } = [];
+    public PuzzleLinksDouble Links { get; } = new();
+
+    public List<string> Events => Links.Events;
 
     public IEnumerable<Tile> RealTiles => Board.tiles.SelectMany(cells => cells).Where(t => !t.isDummy);
 
@@ -106,6 +109,9 @@ internal sealed class PuzzleScene : IDisposable
     }
 
     public void Land() => Fixture.Until(() => Tray.movingTiles == 0);
+
+    /// <summary>Whether the tile's face shows the picture of the class it is dealt.</summary>
+    public bool ShowsItsClass(Tile tile) => tile.topImageRenderer!.Color == Board.tileClasses[tile.tileClassIndex].color;
 
     public string TrayClasses => string.Concat(Tray.buffer.Select(t => (char)('A' + t.tileClassIndex)));
 

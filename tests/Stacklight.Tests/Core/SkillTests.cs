@@ -35,7 +35,7 @@ public sealed class SkillTests
     public void Auto_solve_completes_the_class_that_lacks_least_first(string tray, bool solved, string after)
     {
         var (p, _) = Open(tray);
-        using var _p = p;
+        using var owned = p;
 
         Assert.Equal(solved, SkillManager.Instance!.Cast(new AutoSolveSkill()));
 
@@ -47,12 +47,37 @@ public sealed class SkillTests
     public void Auto_solve_on_an_empty_tray_completes_the_class_dealt_last()
     {
         var (p, tiles) = Open(string.Empty);
-        using var _p = p;
+        using var owned = p;
         var last = tiles.MaxBy(t => t.settedOrder)!;
 
         Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
 
         Assert.Equal((char)('A' + last.tileClassIndex) + "3", Counts(p));
+    }
+
+    [Fact]
+    public void Auto_solve_takes_a_free_tile_of_the_top_layer_before_one_on_the_ground()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, 0, 0), (0, 2, 2), (0, 2, 1), (0, 2, 0)));
+        foreach (var tile in p.RealTiles)
+        {
+            p.Assign(tile, 1);
+        }
+
+        foreach (var (layer, x, y) in new[] { (2, 0, 0), (0, 2, 0), (0, 2, 1), (0, 2, 2) })
+        {
+            p.Assign(p.At(layer, x, y), 0);
+        }
+
+        p.At(0, 2, 2).OnPointerDown();
+        p.At(0, 2, 1).OnPointerDown();
+        p.Land();
+
+        Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
+
+        Assert.True(p.At(2, 0, 0).IsBuffered());
+        Assert.False(p.At(0, 2, 0).IsBuffered());
     }
 
     [Fact]
@@ -87,7 +112,7 @@ public sealed class SkillTests
     public void A_reshuffle_deals_the_board_so_the_tray_can_be_completed(string tray)
     {
         var (p, _) = Open(tray);
-        using var _p = p;
+        using var owned = p;
 
         Assert.True(SkillManager.Instance!.Cast(new ResetClassSkill()));
         Assert.True(SkillManager.Instance.IsSkillCasting(0));
@@ -106,6 +131,10 @@ public sealed class SkillTests
         {
             Assert.Equal(tray[0] - 'A', onBoard.MaxBy(t => t.settedOrder)!.tileClassIndex);
         }
+
+        // A new deal, not one class with the old faces left showing.
+        Assert.All(onBoard, t => Assert.True(p.ShowsItsClass(t), $"tile {t.x},{t.y} shows another face than its class {t.tileClassIndex}"));
+        Assert.True(onBoard.Select(t => t.tileClassIndex).Distinct().Count() > 1);
     }
 
     [Fact]
@@ -128,7 +157,7 @@ public sealed class SkillTests
     public void Each_cast_logs_its_event_and_the_challenge_form_during_a_run()
     {
         var (p, _) = Open(string.Empty);
-        using var _p = p;
+        using var owned = p;
         p.Events.Clear();
         SkillManager.Instance!.Cast(new RollbackSkill());
         ChallengeMode.isModeOn = true;
