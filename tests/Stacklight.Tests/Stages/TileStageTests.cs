@@ -342,7 +342,7 @@ public sealed class TileStageTests
         game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
         game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
         game.Prefs.SetInt("TileMatch", 1);
-        Scenes.GameScene.Build(game.Scene);
+        Stacklight.Scenes.GameScene.Build(game.Scene);
         game.Scene.Start();
         game.Frames(2);
         TutorialManager.Instance!.Pass("ResetClass");
