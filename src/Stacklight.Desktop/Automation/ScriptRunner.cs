@@ -91,7 +91,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 framesLeft = 1;
                 break;
             case "load":
-                var loader = LevelFileLoader.Instance ?? throw new ScriptException(action.Line, "no level loader");
+                var loader = LevelFileLoader.InstanceOrNull ?? throw new ScriptException(action.Line, "no level loader");
                 loader.Load((int)Number(action, 0), null, null);
                 activeUntil = _ => !loader.isDuringLoading;
                 break;

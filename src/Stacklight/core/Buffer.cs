@@ -141,7 +141,7 @@ public sealed class Buffer : Singleton<Buffer>
         var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
         var challenge = ChallengeMode.isModeOn;
         DialogClickCallback cancel = challenge ? TakePenalty : RestartLevel;
-        var dialog = DialogManager.Instance!.ShowDialogLocalization(
+        var dialog = DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["Gameover"], "ReviveButtonNoAd", () => Revive(rollbacks, takeTileBack: true), false, challenge ? "Second" : "Restart", cancel);
         if (challenge)
         {
@@ -202,7 +202,7 @@ public sealed class Buffer : Singleton<Buffer>
 
     protected override void Update()
     {
-        if (!isFailed && !isPauseMenu && !(SkillManager.Instance?.IsSkillCasting(-1) ?? false))
+        if (!isFailed && !isPauseMenu && !SkillManager.Instance.IsSkillCasting(-1))
         {
             hitElapse += Time.DeltaTime;
         }
@@ -324,7 +324,7 @@ public sealed class Buffer : Singleton<Buffer>
 
         if (takeTileBack)
         {
-            SkillManager.Instance!.Cast(new RollbackSkill());
+            SkillManager.Instance.Cast(new RollbackSkill());
         }
 
         isFailed = false;
@@ -334,7 +334,7 @@ public sealed class Buffer : Singleton<Buffer>
     private void TakePenalty()
     {
         ChallengeMode.Penalty();
-        SkillManager.Instance!.Cast(new RollbackSkill());
+        SkillManager.Instance.Cast(new RollbackSkill());
         isFailed = false;
     }
 
@@ -342,11 +342,11 @@ public sealed class Buffer : Singleton<Buffer>
     {
         if (!PuzzleLinks.Tutorial.IsPass("ResetClass"))
         {
-            TileBoard.Instance!.Reload();
+            TileBoard.Instance.Reload();
         }
         else
         {
-            PuzzleLinks.Current.ShowInterstitial(() => TileBoard.Instance!.Reload());
+            PuzzleLinks.Current.ShowInterstitial(() => TileBoard.Instance.Reload());
         }
     }
 
@@ -358,7 +358,7 @@ public sealed class Buffer : Singleton<Buffer>
         }
 
         var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
-        DialogManager.Instance!.ShowDialogLocalization(
+        DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
     }
 
@@ -372,7 +372,7 @@ public sealed class Buffer : Singleton<Buffer>
     {
         if (castingSkill is not null)
         {
-            SkillManager.Instance?.Done(castingSkill);
+            SkillManager.InstanceOrNull?.Done(castingSkill);
             castingSkill = null;
         }
     }

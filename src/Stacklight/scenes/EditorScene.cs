@@ -104,7 +104,7 @@ public static class EditorScene
         counter.text = total;
         counter.board = board;
 
-        var caption = LocalizationManager.Instance?.GetString("EditorFilePath", "File path") ?? "File path";
+        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
         ui.Label(canvas.Transform, "FilePathCaption", caption, new Vector2(100f, 36f), new Vector2(-210f, -84f), 18f, UiBuilder.Ink, alignment: TextAlignment.Right, anchor: top);
         var box = ui.Panel(canvas.Transform, "FilePath", new Vector2(400f, 36f), new Vector2(50f, -84f), Color.White, 8f, top);
         var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), Vector2.Zero, 16f, UiBuilder.Ink, alignment: TextAlignment.Left);

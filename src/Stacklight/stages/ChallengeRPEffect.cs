@@ -19,7 +19,7 @@ public sealed class ChallengeRPEffect : AutoDestroy
             return;
         }
 
-        var value = rp.ToString(CultureInfo.InvariantCulture) + (LocalizationManager.Instance?.GetString("Second") ?? "k_Second");
+        var value = rp.ToString(CultureInfo.InvariantCulture) + LocalizationManager.Instance.GetString("Second");
         if (rp < 0)
         {
             text.Color = lossColor;

@@ -22,5 +22,5 @@ public sealed class StartStage : Stage
         }
     }
 
-    public void OnStartClicked() => LevelFileLoader.Instance!.Load(HighestClearedLevel + 1, null, null);
+    public void OnStartClicked() => LevelFileLoader.Instance.Load(HighestClearedLevel + 1, null, null);
 }
