@@ -664,6 +664,7 @@ public sealed class TileStageTests
         Assert.Equal(2, Buffer.Instance.Count);
         Assert.All(pair, t => Assert.False(t.IsEliminated()));
 
+        TutorialManager.Instance!.Pass("Rollback");
         PressSkill(game, "Rollback");
         game.Until(() => Buffer.Instance.movingTiles == 0 && !SkillManager.Instance!.IsSkillCasting(-1));
 
