@@ -628,9 +628,6 @@ public sealed class TileStageTests
     public void Restart_from_the_failure_dialog_deals_the_level_again_with_an_empty_tray_and_a_fresh_clock()
     {
         using var game = SceneFixture.Game();
-
-        // The roll-back below is only cast once its tutorial is passed.
-        TutorialManager.Instance!.Pass("Rollback");
         var stage = FillTrayWithSevenClasses(game);
         var held = Buffer.Instance!.buffer.Select(t => t.tileClassIndex).ToHashSet();
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
