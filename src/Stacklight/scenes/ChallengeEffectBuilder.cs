@@ -13,14 +13,12 @@ public static class ChallengeEffectBuilder
     {
         var obj = scene.CreateObject("ChallengeRPEffect", parent);
         var effect = obj.AddComponent<ChallengeRPEffect>();
-        var canvas = ui.Canvas("ChallengeRPEffectUI", Theme.Sort.HudEffects);
-        canvas.Transform.SetParent(obj.Transform, keepWorld: false);
-        var size = new Vector2(200f, 60f);
-        var holder = ui.Box(canvas.Transform, "Anchor", size, Place.Centre);
+        var canvas = ui.Canvas("ChallengeRPEffectUI", Theme.Sort.HudEffects, obj.Transform);
+        var holder = ui.Box(canvas.Transform, "Anchor", new Vector2(200f, 60f));
         var anchor = holder.AddComponent<WorldAnchor>();
         anchor.target = obj.Transform;
         anchor.offset = new Vector3(0f, 0f, -0.7f);
-        effect.text = ui.Label(holder.Transform, "Text", string.Empty, size, TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.Mint), Place.Centre);
+        effect.text = ui.Label(holder.Transform, "Text", string.Empty, new Vector2(200f, 60f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.Mint));
         effect.lossColor = Theme.Colors.Alert;
         return obj;
     }
