@@ -211,7 +211,7 @@ public sealed class Tile : Component, IPointerDownHandler
         oriPosition = Transform.Position;
         oriParent = Transform.Parent;
         Transform.SetParent(null, keepWorld: true);
-        isBuffered = Buffer.Instance!.Push(this);
+        isBuffered = Buffer.Instance.Push(this);
     }
 
     public void Eliminate()

@@ -9,7 +9,12 @@ namespace Stacklight.Stages;
 public sealed class ChallengeRPEffect : AutoDestroy
 {
     public RichText? text;
+<<<<<<< HEAD
     public Color lossColor = Theme.Colors.Alert;
+=======
+    /// <summary>The red of a loss; a scene setting.</summary>
+    public Color lossColor;
+>>>>>>> seams
     public float alphaElapse;
 
     /// <summary>Shows <paramref name="rp"/> seconds: "+15s" for a gain, "-5s" in red for a loss.</summary>
@@ -20,7 +25,7 @@ public sealed class ChallengeRPEffect : AutoDestroy
             return;
         }
 
-        var value = rp.ToString(CultureInfo.InvariantCulture) + (LocalizationManager.Instance?.GetString("Second") ?? "k_Second");
+        var value = rp.ToString(CultureInfo.InvariantCulture) + LocalizationManager.Instance.GetString("Second");
         if (rp < 0)
         {
             text.Color = lossColor;

@@ -31,7 +31,7 @@ public sealed class LevelList : Component
         var level = (page * PerPage) + slot + 1;
         if (level <= Math.Min(OpenUpTo, maxLevelNumber))
         {
-            LevelFileLoader.Instance!.Load(level, null, null);
+            LevelFileLoader.Instance.Load(level, null, null);
         }
     }
 

@@ -5,6 +5,7 @@ using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
@@ -342,7 +343,7 @@ public sealed class TileStageTests
         game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
         game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
         game.Prefs.SetInt("TileMatch", 1);
-        Stacklight.Scenes.GameScene.Build(game.Scene);
+        GameScene.Build(game.Scene);
         game.Scene.Start();
         game.Frames(2);
         TutorialManager.Instance!.Pass("ResetClass");
