@@ -8,50 +8,53 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the level list panel: a 4 × 5 page of level icons with page buttons and a close button.</summary>
 public static class LevelListBuilder
 {
+    private const int Columns = 4;
+    private const int StarCount = 3;
+    private static readonly Vector2 IconSize = new(96f, 104f);
+    private static readonly Vector2 StarSize = new(22f, 22f);
+    private static readonly Vector2 PageButton = new(80f, 60f);
+
     public static LevelList Build(UiBuilder ui, UiIcons icons, Transform parent)
     {
-        var (root, frame) = ui.ModalPanel(parent, "LevelList", new Vector2(500f, 820f));
-        var list = root.AddComponent<LevelList>();
-        list.dynamicPanel = frame.Transform;
-        ui.KeyLabel(frame.Transform, "Title", "LevelListTitle", new Vector2(400f, 60f), new Vector2(0f, 360f), 40f, UiBuilder.Ink, bold: true);
+        var panel = ui.Modal(parent, "LevelList", new Vector2(500f, 820f));
+        var list = panel.Root.AddComponent<LevelList>();
+        list.dynamicPanel = panel.Card;
+        var card = panel.Card;
+        ui.KeyLabel(card, "Title", "LevelListTitle", new Vector2(400f, 60f), TextStyle.Bold(Theme.TextSize.Title), Place.At(0f, 360f));
 
+        var page = ui.Grid(Place.At(0f, 29f), IconSize, new Vector2(Theme.Space.Cell), Columns);
         var buttons = new Button[LevelList.PerPage];
         var numbers = new RichText[LevelList.PerPage];
         var stars = new Image[LevelList.PerPage][];
         var locks = new SceneObject[LevelList.PerPage];
         for (var i = 0; i < LevelList.PerPage; i++)
         {
-            var col = i % 4;
-            var row = i / 4;
             var slot = i;
-            var icon = ui.Button(frame.Transform, "Level" + i, string.Empty, new Vector2(96f, 104f), new Vector2(-165f + (col * 110f), 265f - (row * 118f)), () => list.OnLevelIconClicked(slot), UiBuilder.Calm, localized: false);
+            var icon = page.Add(ui.Button(card, "Level" + i, string.Empty, IconSize, () => list.OnLevelIconClicked(slot), Theme.Colors.Calm, Theme.TextSize.Strong, localized: false));
             buttons[i] = icon;
             var label = icon.Owner.Find("Label")!.GetComponent<RichText>()!;
             label.RectTransform!.AnchoredPosition = new Vector2(0f, 12f);
-            label.FontSize = label.MaxFontSize = 34f;
             numbers[i] = label;
-            stars[i] = new Image[3];
-            for (var s = 0; s < 3; s++)
+            var row = ui.Row(Place.At(0f, -32f), Theme.Space.Hairline);
+            stars[i] = new Image[StarCount];
+            for (var s = 0; s < StarCount; s++)
             {
-                var star = ui.Rect(icon.Transform, "Star" + s, new Vector2(22f, 22f), new Vector2(-26f + (s * 26f), -32f)).AddComponent<Image>();
-                star.Sprite = icons["star"];
-                star.RaycastTarget = false;
-                stars[i][s] = star;
+                stars[i][s] = row.Add(ui.Icon(icon.Transform, "Star" + s, icons["star"], StarSize, Theme.Colors.OnAccent));
             }
-            var lockMark = ui.Panel(icon.Transform, "Lock", new Vector2(96f, 104f), Vector2.Zero, new Color(0.2f, 0.18f, 0.26f, 0.55f), 24f);
-            lockMark.RaycastTarget = false;
-            locks[i] = lockMark.Owner;
+
+            locks[i] = ui.Panel(icon.Transform, "Lock", IconSize, Theme.Colors.LockShade, Theme.Radius.Button).Owner;
+            locks[i].GetComponent<Image>()!.RaycastTarget = false;
         }
 
         list.icons = buttons;
         list.numbers = numbers;
         list.starImages = stars;
         list.locks = locks;
-        list.pageText = ui.Label(frame.Transform, "Page", string.Empty, new Vector2(140f, 44f), new Vector2(0f, -300f), 28f, UiBuilder.Ink);
-        ui.Button(frame.Transform, "Previous", "‹", new Vector2(80f, 60f), new Vector2(-150f, -300f), list.OnPreviousPageClicked, UiBuilder.Accent, localized: false, fontSize: 40f).Shortcut = Key.Left;
-        ui.Button(frame.Transform, "Next", "›", new Vector2(80f, 60f), new Vector2(150f, -300f), list.OnNextPageClicked, UiBuilder.Accent, localized: false, fontSize: 40f).Shortcut = Key.Right;
-        ui.Button(frame.Transform, "Close", "Close", new Vector2(160f, 56f), new Vector2(0f, -368f), list.OnCloseClicked, Color.FromHex("#8E7CC3"), fontSize: 26f).Shortcut = Key.Escape;
-        root.SetActive(false);
+        list.pageText = ui.Label(card, "Page", string.Empty, new Vector2(140f, 44f), TextStyle.Regular(Theme.TextSize.Text), Place.At(0f, -300f));
+        ui.Button(card, "Previous", "‹", PageButton, list.OnPreviousPageClicked, Theme.Colors.Accent, Theme.TextSize.Title, Place.At(-150f, -300f), localized: false).Shortcut = Key.Left;
+        ui.Button(card, "Next", "›", PageButton, list.OnNextPageClicked, Theme.Colors.Accent, Theme.TextSize.Title, Place.At(150f, -300f), localized: false).Shortcut = Key.Right;
+        ui.Button(card, "Close", "Close", new Vector2(160f, 56f), list.OnCloseClicked, Theme.Colors.Plum, Theme.TextSize.Body, Place.At(0f, -368f)).Shortcut = Key.Escape;
+        panel.Root.SetActive(false);
         return list;
     }
 }

@@ -1,4 +1,6 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Services;
 
 namespace Stacklight.Stages;
 
@@ -10,21 +12,23 @@ public static class ChallengeMode
     public const float reward = 15f;
     public const int basicScore = 10;
 
+    private const SocialManager.SocialPlatformType Native = SocialManager.SocialPlatformType.NATIVE;
+
     public static bool isModeOn;
     public static float elapse;
     public static float gameTime = defaultTime;
     public static int score;
     public static int stage;
 
-    /// <summary>Shows a gain or loss of seconds; set once by the play stage.</summary>
-    public static Action<int>? playRPEffect;
+    /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
+    public static string leaderboardId = string.Empty;
 
     static ChallengeMode()
     {
         StaticReset.Register(() =>
         {
             isModeOn = false;
-            playRPEffect = null;
+            leaderboardId = string.Empty;
             Reset();
         });
     }
@@ -42,13 +46,54 @@ public static class ChallengeMode
     public static void Penalty()
     {
         elapse += penalty;
-        playRPEffect?.Invoke(-(int)penalty);
+        PuzzleLinks.Current.PlayRPEffect(-(int)penalty);
     }
 
     /// <summary>The time won by clearing a board.</summary>
     public static void Reward()
     {
         gameTime += reward;
-        playRPEffect?.Invoke((int)reward);
+        PuzzleLinks.Current.PlayRPEffect((int)reward);
+    }
+
+    /// <summary>
+    /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
+    /// opens and <paramref name="onSuccess"/> runs when it reports back. A refused report, a failed sign-in or a
+    /// sign-in that is already running (the games service would drop the request) runs <paramref name="onFailure"/>,
+    /// so the caller always hears back.
+    /// </summary>
+    public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
+    {
+        var social = SocialManager.Instance!;
+        if (social.isDuringInit)
+        {
+            onFailure?.Invoke();
+            return;
+        }
+
+        var run = (long)score;
+
+        // Straight to the signed-in platform: the manager's own report would sign in again and, while this
+        // sign-in is still being answered, be dropped.
+        social.Init(Native, () =>
+        {
+            if (!social.socialPlatforms.TryGetValue(Native, out var platform) || !platform.IsValid())
+            {
+                onFailure?.Invoke();
+                return;
+            }
+
+            platform.ReportScore(run, leaderboardId, reported =>
+            {
+                if (reported && !social.isDuringInit)
+                {
+                    social.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onSuccess);
+                }
+                else
+                {
+                    onFailure?.Invoke();
+                }
+            });
+        }, onFailure);
     }
 }

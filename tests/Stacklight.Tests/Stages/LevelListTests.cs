@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
@@ -60,7 +61,7 @@ public sealed class LevelListTests
         var game = fixture ?? new SceneFixture();
         game.Prefs.SetInt("TileMatch", 1);
         game.Prefs.SetInt("LevelClear", cleared);
-        Scenes.GameScene.Build(game.Scene);
+        GameScene.Build(game.Scene);
         game.Scene.Start();
         game.Until(() => StageManager.Instance!.CurrentStage is StartStage);
         Press(game, game.Scene.FindByPath("Start/Root/StartUI/LevelsButton")!);

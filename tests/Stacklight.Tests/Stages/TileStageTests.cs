@@ -306,6 +306,7 @@ public sealed class TileStageTests
     public void A_skill_use_costs_one_and_the_label_shows_plus_at_zero_where_a_press_opens_the_store(string skill, string key)
     {
         using var game = SceneFixture.Game();
+        PassSkillTutorials(game);
         PlayerPrefsEx.SetInt(key, 1);
         var stage = Enter(game, 5, OneLayer(30));
         var label = Label(stage, skill);
@@ -382,6 +383,13 @@ public sealed class TileStageTests
 
         var before = PlayerPrefsEx.GetInt(key, -1);
         var tutorials = TutorialManager.Instance!;
+
+        // Each skill's tutorial opens once the one before it is passed.
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
         tutorials.isPlaying = true;
         switch (skill)
         {
@@ -411,6 +419,94 @@ public sealed class TileStageTests
     }
 
     [Theory]
+    [InlineData("Rollback", "RollbackCount", true)]
+    [InlineData("Rollback", "RollbackCount", false)]
+    [InlineData("AutoSolve", "AutoSolveCount", true)]
+    [InlineData("AutoSolve", "AutoSolveCount", false)]
+    [InlineData("ResetClass", "ResetClassCount", true)]
+    [InlineData("ResetClass", "ResetClassCount", false)]
+    public void A_padlocked_skill_is_not_cast_by_key_or_button_and_spends_nothing_even_with_no_stock(string skill, string key, bool byKey)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        Assert.True(SkillBar.Instance!.rollbackButtonLock!.Owner.ActiveSelf);
+        var keyOf = new Dictionary<string, Key> { ["Rollback"] = Key.Z, ["AutoSolve"] = Key.X, ["ResetClass"] = Key.C };
+
+        void Use()
+        {
+            if (byKey)
+            {
+                game.Scene.Input.EnqueueKey(keyOf[skill]);
+                game.Frames(1);
+            }
+            else
+            {
+                PressSkill(game, skill);
+            }
+
+            game.Frames(1);
+        }
+
+        Use();
+
+        Assert.Equal(2, Stock(stage, skill));
+        Assert.Equal(2, PlayerPrefsEx.GetInt(key, -1));
+        Assert.False(SkillManager.Instance!.IsSkillCasting(-1));
+        Assert.Equal(1, Buffer.Instance!.Count);
+        Assert.Equal(0, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+
+        // With no stock a locked skill does not open the store either.
+        SetStock(stage, skill, 0);
+        Use();
+        Assert.False(stage.storeMenu!.Owner.ActiveSelf);
+
+        // Passing its tutorial lifts the lock.
+        SetStock(stage, skill, 1);
+        PassSkillTutorials(game);
+        Use();
+        Assert.Equal(0, Stock(stage, skill));
+    }
+
+    [Fact]
+    public void The_time_up_dialog_ignores_the_tap_the_player_was_making_and_answers_a_tap_after_a_third_of_a_second()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        stage.elapse = stage.timeUp - 0.01f;
+        game.Frames(2);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        var ok = dialog.okCancelGroup!.Find("OK")!;
+        var frames = 0;
+        for (; !dialog.isInit; frames++)
+        {
+            game.Frames(1);
+        }
+
+        // Taps on the revive button's place, every frame up to 0.3 s after opening, answer nothing: no roll-back is spent.
+        var okPoint = InputRouter.CanvasToScreen(ok.RectTransform!.CanvasRect.Center);
+        for (; frames < 18; frames++)
+        {
+            game.Scene.Input.EnqueueTap(okPoint);
+            game.Frames(1);
+        }
+
+        Assert.True(dialog.IsAlive);
+        Assert.Equal(2, PlayerPrefsEx.GetInt("RollbackCount", -1));
+        Assert.True(Buffer.Instance!.isFailed);
+
+        game.Seconds(0.1f);
+        game.Scene.Input.EnqueueTap(okPoint);
+        game.Frames(2);
+
+        Assert.False(dialog.IsAlive);
+        Assert.Equal(1, PlayerPrefsEx.GetInt("RollbackCount", -1));
+    }
+
+    [Theory]
     [InlineData("none", true, 1)]
     [InlineData("none", false, 1)]
     [InlineData("pause", true, 0)]
@@ -422,6 +518,7 @@ public sealed class TileStageTests
     public void A_skill_key_or_button_works_only_while_no_panel_covers_the_board(string panel, bool byKey, int cost)
     {
         using var game = SceneFixture.Game();
+        PassSkillTutorials(game);
         var stage = Enter(game, 5, OneLayer(30));
         switch (panel)
         {
@@ -579,10 +676,11 @@ public sealed class TileStageTests
         var stage = FillTrayWithSevenClasses(game);
         var held = Buffer.Instance!.buffer.Select(t => t.tileClassIndex).ToHashSet();
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
+        var cancel = dialog.okCancelGroup!.Find("Cancel")!;
+        game.Until(() => cancel.ActiveInHierarchy);
 
         var failedAt = stage.elapse;
-        Press(game, dialog.okCancelGroup!.Find("Cancel")!);
+        Press(game, cancel);
         game.Until(() => Buffer.Instance!.Count == 0 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
 
         Assert.True(stage.elapse < failedAt, $"the clock went on from {failedAt} to {stage.elapse}");
@@ -608,6 +706,7 @@ public sealed class TileStageTests
         Assert.Equal(2, Buffer.Instance.Count);
         Assert.All(pair, t => Assert.False(t.IsEliminated()));
 
+        TutorialManager.Instance!.Pass("Rollback");
         PressSkill(game, "Rollback");
         game.Until(() => Buffer.Instance.movingTiles == 0 && !SkillManager.Instance!.IsSkillCasting(-1));
 
@@ -999,11 +1098,22 @@ public sealed class TileStageTests
         Assert.True(Buffer.Instance.isFailed);
     }
 
+    private static readonly string[] SkillTutorials = ["Rollback", "AutoSolve", "ResetClass"];
+
+    private static void PassSkillTutorials(SceneFixture game)
+    {
+        foreach (var tutorial in SkillTutorials)
+        {
+            TutorialManager.Instance!.Pass(tutorial);
+        }
+    }
+
     private static void PressDialogOk(SceneFixture game)
     {
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
-        Press(game, dialog.okCancelGroup!.Find("OK")!);
+        var ok = dialog.okCancelGroup!.Find("OK")!;
+        game.Until(() => ok.ActiveInHierarchy);
+        Press(game, ok);
     }
 
     private static JsonArray Dialogs(SceneFixture game) => GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray();

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Stacklight.Ui;
+
+namespace Stacklight.Scenes;
+
+/// <summary>Lays out the seconds effect of a challenge run: one bold line of text that follows its world object.</summary>
+public static class ChallengeEffectBuilder
+{
+    public static SceneObject Build(Scene scene, UiBuilder ui, Transform? parent)
+    {
+        var obj = scene.CreateObject("ChallengeRPEffect", parent);
+        var effect = obj.AddComponent<ChallengeRPEffect>();
+        var canvas = ui.Canvas("ChallengeRPEffectUI", Theme.Sort.HudEffects, obj.Transform);
+        var holder = ui.Box(canvas.Transform, "Anchor", new Vector2(200f, 60f));
+        var anchor = holder.AddComponent<WorldAnchor>();
+        anchor.target = obj.Transform;
+        anchor.offset = new Vector3(0f, 0f, -0.7f);
+        effect.text = ui.Label(holder.Transform, "Text", string.Empty, new Vector2(200f, 60f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.Mint));
+        effect.lossColor = Theme.Colors.Alert;
+        return obj;
+    }
+}
