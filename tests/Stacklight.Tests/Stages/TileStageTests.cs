@@ -5,6 +5,7 @@ using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
@@ -181,8 +182,7 @@ public sealed class TileStageTests
         Assert.Equal("Failure", Type(dialog));
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
-        var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => shown.isInit);
+        WaitForButtons(game);
         Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
         Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
@@ -342,7 +342,7 @@ public sealed class TileStageTests
         game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
         game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
         game.Prefs.SetInt("TileMatch", 1);
-        Scenes.GameScene.Build(game.Scene);
+        GameScene.Build(game.Scene);
         game.Scene.Start();
         game.Frames(2);
         TutorialManager.Instance!.Pass("ResetClass");
@@ -941,8 +941,7 @@ public sealed class TileStageTests
         GameRandom.Seed(7);
         Enter(game, 32, OneLayer(60));
         FillTray(game);
-        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
+        WaitForButtons(game);
 
         var texts = Texts(Assert.Single(Dialogs(game)));
         var restart = Loc.String("Restart");
@@ -1106,6 +1105,13 @@ public sealed class TileStageTests
         {
             TutorialManager.Instance!.Pass(tutorial);
         }
+    }
+
+    // The dialog's buttons come on a moment after it opens.
+    private static void WaitForButtons(SceneFixture game)
+    {
+        var ok = Assert.Single(game.Scene.FindObjectsOfType<Dialog>()).okCancelGroup!.Find("OK")!;
+        game.Until(() => ok.ActiveInHierarchy);
     }
 
     private static void PressDialogOk(SceneFixture game)
