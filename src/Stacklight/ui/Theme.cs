@@ -29,6 +29,7 @@ public static class Theme
         /// <summary>A recessed box on paper: records, rows of a list.</summary>
         public static readonly Color Inset = Color.FromHex("#F3E6D0");
 
+        public static readonly Color Band = Ink.WithAlpha(0.9f);
         public static readonly Color Shade = new(0.08f, 0.06f, 0.12f, 1f);
         public const float ShadeAlpha = 0.55f;
         public const float LightShadeAlpha = 0.35f;
@@ -139,11 +140,14 @@ public static class Theme
     /// <summary>Corner radii in canvas pixels.</summary>
     public static class Radius
     {
+        public const float Tile = 14f;
         public const float Small = 18f;
         public const float Row = 20f;
         public const float Inset = 22f;
         public const float Button = 24f;
+        public const float Ribbon = 26f;
         public const float Sheet = 28f;
+        public const float Frame = 32f;
         public const float Card = 34f;
     }
 
