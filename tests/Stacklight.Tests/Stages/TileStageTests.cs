@@ -182,7 +182,7 @@ public sealed class TileStageTests
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
         var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => shown.buttons.All(b => b.ActiveSelf));
+        game.Until(() => shown.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
         Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
         Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
@@ -901,7 +901,7 @@ public sealed class TileStageTests
         Enter(game, 32, OneLayer(60));
         FillTray(game);
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.buttons.All(b => b.ActiveSelf));
+        game.Until(() => dialog.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
 
         var texts = Texts(Assert.Single(Dialogs(game)));
         var restart = Loc.String("Restart");

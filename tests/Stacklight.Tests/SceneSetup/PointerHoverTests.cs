@@ -6,7 +6,7 @@ using Stacklight.Progress;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
-namespace Stacklight.Tests.Scenes;
+namespace Stacklight.Tests.SceneSetup;
 
 public sealed class PointerHoverTests
 {
