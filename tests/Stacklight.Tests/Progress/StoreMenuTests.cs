@@ -198,7 +198,7 @@ public sealed class StoreMenuTests
         else
         {
             Assert.Empty(dialogs);
-            Assert.Equal("Downloading...", store.Menu.freeDrawButtonText!.Text);
+            Assert.Equal("Loading ad...", store.Menu.freeDrawButtonText!.Text);
         }
 
         Assert.Equal(before, store.StoredDraw());
@@ -234,11 +234,11 @@ public sealed class StoreMenuTests
         using var store = new StoreScene();
         store.Menu.Owner.SetActive(true);
         store.Fixture.Frames(1);
-        Assert.Equal("Downloading...", store.Menu.freeDrawButtonText!.Text);
+        Assert.Equal("Loading ad...", store.Menu.freeDrawButtonText!.Text);
 
         store.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdType.REWARD));
         store.Fixture.Frames(1);
-        Assert.Equal("Obtain", store.Menu.freeDrawButtonText.Text);
+        Assert.Equal("Get", store.Menu.freeDrawButtonText.Text);
     }
 
     [Theory]
