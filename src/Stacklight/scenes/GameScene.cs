@@ -50,6 +50,7 @@ public static class GameScene
         var vendors = scene.CreateObject("AdVendors", managers.Transform);
         vendors.AddComponent<MediationAdsVendor>();
         vendors.AddComponent<NetworkAdsVendor>();
+        ChallengeMode.leaderboardId = scene.Services.Settings.GetString("leaderboardId", string.Empty);
         var social = managers.AddComponent<SocialManager>();
         social.loadingScreen = BuildSignInScreen(ui);
         scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
@@ -69,6 +70,7 @@ public static class GameScene
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
+        startStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         PuzzleWiring.Wire();

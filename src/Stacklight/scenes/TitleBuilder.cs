@@ -5,11 +5,17 @@ using Stacklight.Ui;
 
 namespace Stacklight.Scenes;
 
-/// <summary>Lays out the title screen: the name, the play button with the next level, the level list and the options.</summary>
+/// <summary>
+/// Lays out the title screen: the name over a little tile stack, the play button with the next level,
+/// six feature buttons (levels, challenge, leaderboard, store, daily gift, missions), options and quit.
+/// </summary>
 public static class TitleBuilder
 {
+    public const int LevelCount = 200;
+
     private static readonly Color Sky = Color.FromHex("#BFE3F5");
     private static readonly Color Hill = Color.FromHex("#9ED39A");
+    private static readonly Vector2 FeatureSize = new(150f, 118f);
 
     public static StartStage Build(Scene scene, UiBuilder ui, UiIcons icons)
     {
@@ -22,40 +28,92 @@ public static class TitleBuilder
 
         var canvas = ui.Canvas("StartUI", GameScene.HudSortOrder);
         canvas.Transform.SetParent(root.Transform, keepWorld: false);
-        ui.Panel(canvas.Transform, "Background", Screen.Size, Vector2.Zero, Sky, 0f).RaycastTarget = false;
-        ui.Panel(canvas.Transform, "Hill", new Vector2(760f, 420f), new Vector2(0f, -420f), Hill, 200f).RaycastTarget = false;
-        Logo(ui, icons, canvas.Transform);
-        ui.Label(canvas.Transform, "Title", "Stacklight", new Vector2(480f, 100f), new Vector2(0f, 150f), 80f, UiBuilder.Ink, bold: true);
+        var c = canvas.Transform;
+        ui.Panel(c, "Background", Screen.Size, Vector2.Zero, Sky, 0f).RaycastTarget = false;
+        ui.Panel(c, "Hill", new Vector2(760f, 420f), new Vector2(0f, -420f), Hill, 200f).RaycastTarget = false;
+        Logo(ui, icons, c);
+        ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), new Vector2(0f, 200f), 76f, UiBuilder.Ink, bold: true).RaycastTarget = false;
 
-        var start = ui.Button(canvas.Transform, "StartButton", "TitleStart", new Vector2(300f, 100f), new Vector2(0f, -60f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 40f);
-        start.Shortcut = Key.Enter;
-        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new Vector2(300f, 44f), new Vector2(0f, 10f), 30f);
-        levelNumber.maxLevel = 200;
+        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), new Vector2(0f, 118f), 30f);
+        levelNumber.maxLevel = LevelCount;
         stage.titleLevelNumber = levelNumber;
+        var start = ui.Button(c, "PlayButton", "TitleStart", new Vector2(320f, 96f), new Vector2(0f, 40f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 42f);
+        start.Shortcut = Key.Enter;
 
         var panels = ui.Canvas("TitlePanels", GameScene.PanelSortOrder);
         panels.Transform.SetParent(root.Transform, keepWorld: false);
-        var levels = LevelListBuilder.Build(ui, icons, panels.Transform);
+        stage.levelList = LevelListBuilder.Build(ui, icons, panels.Transform, LevelCount);
         var options = OptionsPanelBuilder.Build(ui, panels.Transform);
-        ui.Button(canvas.Transform, "LevelsButton", "TitleLevels", new Vector2(300f, 80f), new Vector2(0f, -180f), () => levels.Owner.SetActive(true), UiBuilder.Calm, fontSize: 32f);
-        ui.Button(canvas.Transform, "OptionsButton", "TitleOptions", new Vector2(300f, 80f), new Vector2(0f, -280f), () => options.Owner.SetActive(true), Color.FromHex("#8E7CC3"), fontSize: 32f);
+
+        Feature(ui, icons, c, "LevelsButton", "TitleLevels", "star", new Vector2(-166f, -120f), stage.OnLevelClicked, UiBuilder.Calm);
+        var challenge = Feature(ui, icons, c, "ChallengeButton", "TitleChallenge", "hourglass", new Vector2(0f, -120f), stage.OnChallengeClicked, Color.FromHex("#E8454A"));
+        stage.challengeButton = challenge.Button;
+        Feature(ui, icons, c, "LeaderboardButton", "TitleLeaderboard", "leaderboard", new Vector2(166f, -120f), stage.OnLeaderboardButtonClicked, Color.FromHex("#9B6BDB"));
+        var notice = ui.Label(c, "ChallengeCondition", string.Empty, new Vector2(420f, 30f), new Vector2(0f, -200f), 20f, UiBuilder.Ink, bold: true);
+        notice.RaycastTarget = false;
+        notice.Owner.AddComponent<StarGoalNotice>().maxLevelNumber = LevelCount;
+        stage.challengeConditon = notice.Owner;
+
+        var light = ui.Panel(c, "StoreLight", FeatureSize + new Vector2(16f, 16f), new Vector2(-166f, -280f), new Color(1f, 0.95f, 0.6f, 0.7f), 30f);
+        light.RaycastTarget = false;
+        stage.storeLight = light.Owner;
+        var store = Feature(ui, icons, c, "StoreButton", "TitleStore", "store", new Vector2(-166f, -280f), stage.OnStoreClicked, Color.FromHex("#3CB98A"));
+        stage.storeButton = store.Button.Owner;
+        stage.storeButtonTip = store.Badge;
+        var storeLock = Feature(ui, icons, c, "StoreButtonLock", "TitleStore", "lock", new Vector2(-166f, -280f), () => { }, Color.FromHex("#A8A3B3"));
+        storeLock.Button.Interactable = false;
+        stage.storeButtonLock = storeLock.Button.Owner;
+
+        var daily = Feature(ui, icons, c, "DailyRewardButton", "TitleDailyReward", "gift", new Vector2(0f, -280f), () => { }, UiBuilder.Accent);
+        daily.Button.Owner.SetActive(false);
+        var missions = Feature(ui, icons, c, "MissionsButton", "TitleMissions", "missions", new Vector2(166f, -280f), () => { }, UiBuilder.Calm);
+        missions.Button.Owner.SetActive(false);
+
+        Corner(ui, icons, c, "QuitButton", "TitleQuit", "close", new Vector2(0f, 1f), new Vector2(62f, -40f), stage.OnQuitClicked);
+        Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", new Vector2(1f, 1f), new Vector2(-62f, -40f), () => options.Owner.SetActive(true));
         root.SetActive(false);
         return stage;
     }
 
-    // A little stack of tiles above the name, drawn with the same faces the board uses.
+    private static (Button Button, SceneObject Badge) Feature(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Vector2 position, Action onClick, Color color)
+    {
+        var body = ui.Panel(parent, name, FeatureSize, position, color, 22f);
+        var button = body.Owner.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        var image = ui.Rect(body.Transform, "Icon", new Vector2(52f, 52f), new Vector2(0f, 18f)).AddComponent<Image>();
+        image.Sprite = icons[icon];
+        image.RaycastTarget = false;
+        ui.KeyLabel(body.Transform, "Label", labelKey, new Vector2(FeatureSize.X - 12f, 34f), new Vector2(0f, -36f), 24f, Color.White, bold: true).RaycastTarget = false;
+        var badge = ui.Panel(body.Transform, "Badge", new Vector2(26f, 26f), new Vector2((FeatureSize.X / 2f) - 8f, (FeatureSize.Y / 2f) - 8f), Color.FromHex("#E8454A"), 13f);
+        badge.RaycastTarget = false;
+        ui.Label(badge.Transform, "Mark", "!", new Vector2(20f, 22f), Vector2.Zero, 18f, Color.White, bold: true).RaycastTarget = false;
+        badge.Owner.SetActive(false);
+        return (button, badge.Owner);
+    }
+
+    private static void Corner(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Vector2 anchor, Vector2 position, Action onClick)
+    {
+        var body = ui.Panel(parent, name, new Vector2(104f, 58f), position, Color.FromHex("#8E7CC3"), 18f, anchor);
+        body.Owner.AddComponent<Button>().OnClick.AddListener(onClick);
+        var image = ui.Rect(body.Transform, "Icon", new Vector2(24f, 24f), new Vector2(-32f, 0f)).AddComponent<Image>();
+        image.Sprite = icons[icon];
+        image.RaycastTarget = false;
+        ui.KeyLabel(body.Transform, "Label", labelKey, new Vector2(62f, 30f), new Vector2(14f, 0f), 20f, Color.White, bold: true).RaycastTarget = false;
+    }
+
+    // A little stack of tiles above the name, drawn flat with the board's faces: a picture, not buttons.
     private static void Logo(UiBuilder ui, UiIcons icons, Transform parent)
     {
         (float X, float Y, string Icon, string Color)[] tiles =
         [
-            (-70f, 270f, "star", "#FFC53D"), (0f, 270f, "gift", "#FF9F43"), (70f, 270f, "bolt", "#4FA3E0"),
-            (-35f, 320f, "check", "#3CB98A"), (35f, 320f, "coins", "#9B6BDB"),
+            (-64f, 300f, "star", "#FFC53D"), (0f, 300f, "gift", "#FF9F43"), (64f, 300f, "bolt", "#4FA3E0"),
+            (-32f, 346f, "check", "#3CB98A"), (32f, 346f, "coins", "#9B6BDB"),
         ];
         foreach (var (x, y, icon, color) in tiles)
         {
-            var body = ui.Panel(parent, "Logo" + icon, new Vector2(66f, 66f), new Vector2(x, y), Color.FromHex("#FFF8EC"), 14f);
+            var body = ui.Panel(parent, "Logo" + icon, new Vector2(60f, 60f), new Vector2(x, y), Color.FromHex("#FFF8EC"), 8f);
             body.RaycastTarget = false;
-            var face = ui.Rect(body.Transform, "Face", new Vector2(40f, 40f), Vector2.Zero).AddComponent<Image>();
+            var face = ui.Rect(body.Transform, "Face", new Vector2(36f, 36f), Vector2.Zero).AddComponent<Image>();
             face.Sprite = icons[icon];
             face.Color = Color.FromHex(color);
             face.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Services;
 
 namespace Stacklight.Stages;
 
@@ -19,15 +20,22 @@ public static class ChallengeMode
     /// <summary>Shows a gain or loss of seconds; set once by the play stage.</summary>
     public static Action<int>? playRPEffect;
 
+    /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
+    public static string leaderboardId = string.Empty;
+
     static ChallengeMode()
     {
         StaticReset.Register(() =>
         {
             isModeOn = false;
             playRPEffect = null;
+            leaderboardId = string.Empty;
             Reset();
         });
     }
+
+    /// <summary>Seconds left on the run's clock.</summary>
+    public static float Remaining => gameTime - elapse;
 
     /// <summary>Starts the clock and score of a new run; the mode flag is left as it is.</summary>
     public static void Reset()
@@ -50,5 +58,37 @@ public static class ChallengeMode
     {
         gameTime += reward;
         playRPEffect?.Invoke((int)reward);
+    }
+
+    /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
+    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
+        SocialManager.Instance?.ShowLeaderboardUI(SocialManager.SocialPlatformType.NATIVE, leaderboardId, leaderboardTime, onComplete);
+
+    /// <summary>
+    /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
+    /// opens and <paramref name="onSuccess"/> runs when it closes. A refused report, a failed sign-in or a
+    /// sign-in already running calls <paramref name="onFailure"/>, so whoever waits on the report always hears back.
+    /// </summary>
+    public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
+    {
+        const SocialManager.SocialPlatformType native = SocialManager.SocialPlatformType.NATIVE;
+        if (SocialManager.Instance is not { isDuringInit: false } social)
+        {
+            onFailure?.Invoke();
+            return;
+        }
+
+        var run = (long)score;
+        social.Init(native, () => social.ReportScore(native, run, leaderboardId, reported =>
+        {
+            if (reported)
+            {
+                social.ShowLeaderboardUI(native, leaderboardId, leaderboardTime, onSuccess);
+            }
+            else
+            {
+                onFailure?.Invoke();
+            }
+        }), onFailure);
     }
 }
