@@ -175,7 +175,7 @@ public sealed class Buffer : Singleton<Buffer>
     public void Restart()
     {
         Clear();
-        PuzzleLinks.changeStage?.Invoke("Start");
+        PuzzleLinks.Current.ChangeStage("Start");
     }
 
     protected override void Awake()
@@ -372,13 +372,13 @@ public sealed class Buffer : Singleton<Buffer>
 
     private void RestartLevel()
     {
-        if (!PuzzleLinks.IsPass("ResetClass"))
+        if (!PuzzleLinks.Tutorial.IsPass("ResetClass"))
         {
             TileBoard.Instance!.Reload();
         }
         else
         {
-            PuzzleLinks.ShowInterstitial(() => TileBoard.Instance!.Reload());
+            PuzzleLinks.Current.ShowInterstitial(() => TileBoard.Instance!.Reload());
         }
     }
 
@@ -402,14 +402,7 @@ public sealed class Buffer : Singleton<Buffer>
         }
 
         Clear();
-        if (PuzzleLinks.showTimesUpTip is { } banner)
-        {
-            banner(EndChallengeRun);
-        }
-        else
-        {
-            EndChallengeRun();
-        }
+        PuzzleLinks.Current.ShowTimesUpTip(EndChallengeRun);
     }
 
     private void EndChallengeRun()
@@ -419,16 +412,9 @@ public sealed class Buffer : Singleton<Buffer>
             PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
         }
 
-        PuzzleLinks.showChallengeResult?.Invoke();
-        var showNext = PuzzleLinks.showNextButton ?? (() => { });
-        if (PuzzleLinks.reportChallengeScore is { } report)
-        {
-            report(showNext, showNext);
-        }
-        else
-        {
-            showNext();
-        }
+        var links = PuzzleLinks.Current;
+        links.ShowChallengeResult();
+        links.ReportChallengeScore(links.ShowNextButton, links.ShowNextButton);
     }
 
     private void EndRollBack()

@@ -3,73 +3,37 @@ using Stacklight.Platform;
 namespace Stacklight.Core;
 
 /// <summary>
-/// Where the puzzle core reaches the rest of the game: the play stage wires these at start-up. Left unset,
-/// each falls back to what keeps a level playable (tutorials passed, no analytics, actions run at once).
+/// Holds the one <see cref="IPuzzleLinks"/> of the running scene. There is no fallback: a core that was
+/// never wired fails at its first call with a message that says so, instead of quietly skipping a feature.
 /// </summary>
 public static class PuzzleLinks
 {
-    /// <summary>The tutorial overlay and its passed states.</summary>
-    public static ITutorialGuide? tutorial;
+    private static IPuzzleLinks? current;
 
-    /// <summary>Logs an analytics event, with one integer parameter when the name is given.</summary>
-    public static Action<string, string?, int>? logEvent;
+    static PuzzleLinks() => StaticReset.Register(() => current = null);
 
-    /// <summary>Loads the level of that number into the play stage.</summary>
-    public static Action<int>? loadLevel;
+    /// <summary>The links of the running scene.</summary>
+    public static IPuzzleLinks Current => current
+        ?? throw new InvalidOperationException("The puzzle core is not wired: the game scene sets its links when it is built, and a test without it sets a double.");
 
-    /// <summary>Switches to the stage of that name.</summary>
-    public static Action<string>? changeStage;
+    /// <summary>Whether the running scene has set its links.</summary>
+    public static bool IsSet => current is not null;
 
-    /// <summary>Shows an interstitial advertisement and runs the action whatever its outcome.</summary>
-    public static Action<Action>? showInterstitial;
-
-    /// <summary>Plays the challenge's time-up banner and runs the action when it ends.</summary>
-    public static Action<Action>? showTimesUpTip;
-
-    /// <summary>Opens the result menu in its challenge form.</summary>
-    public static Action? showChallengeResult;
-
-    /// <summary>Reports the challenge score to the weekly leaderboard; runs the first action on success, the second on failure.</summary>
-    public static Action<Action, Action>? reportChallengeScore;
-
-    /// <summary>Shows the result menu's next (back) button.</summary>
-    public static Action? showNextButton;
-
-    static PuzzleLinks()
+    /// <summary>Sets the links, once per scene.</summary>
+    public static void Set(IPuzzleLinks links)
     {
-        StaticReset.Register(() =>
+        ArgumentNullException.ThrowIfNull(links);
+        if (current is not null)
         {
-            tutorial = null;
-            logEvent = null;
-            loadLevel = null;
-            changeStage = null;
-            showInterstitial = null;
-            showTimesUpTip = null;
-            showChallengeResult = null;
-            reportChallengeScore = null;
-            showNextButton = null;
-        });
+            throw new InvalidOperationException("The puzzle core is already wired for this scene.");
+        }
+
+        current = links;
     }
 
-    /// <summary>Whether a tutorial is passed; every tutorial counts as passed while none is wired.</summary>
-    public static bool IsPass(string name) => tutorial?.IsPass(name) ?? true;
+    public static ITutorialGuide Tutorial => Current.Tutorial;
 
-    /// <summary>Whether a tutorial is open; none is while no tutorial is wired.</summary>
-    public static bool IsOpen(string name) => tutorial?.IsOpen(name) ?? false;
+    public static void Log(string eventName) => Current.Log(eventName, null, 0);
 
-    public static void Log(string eventName) => logEvent?.Invoke(eventName, null, 0);
-
-    public static void Log(string eventName, string paramName, int paramValue) => logEvent?.Invoke(eventName, paramName, paramValue);
-
-    public static void ShowInterstitial(Action onDone)
-    {
-        if (showInterstitial is null)
-        {
-            onDone();
-        }
-        else
-        {
-            showInterstitial(onDone);
-        }
-    }
+    public static void Log(string eventName, string paramName, int paramValue) => Current.Log(eventName, paramName, paramValue);
 }

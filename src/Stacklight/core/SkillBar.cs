@@ -28,7 +28,7 @@ public sealed class SkillBar : Singleton<SkillBar>
 
     private static void ShowLock(string tutorial, Renderer? lockMark, Renderer? number)
     {
-        var passed = PuzzleLinks.IsPass(tutorial);
+        var passed = PuzzleLinks.Tutorial.IsPass(tutorial);
         lockMark?.Owner.SetActive(!passed);
         number?.Owner.SetActive(passed);
     }

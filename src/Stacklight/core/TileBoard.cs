@@ -147,15 +147,15 @@ public sealed class TileBoard : Singleton<TileBoard>
     public void Reload()
     {
         Buffer.Instance!.Clear();
-        PuzzleLinks.loadLevel?.Invoke(curLevel);
+        PuzzleLinks.Current.LoadLevel(curLevel);
     }
 
     /// <summary>Deals faces to every tile that has none, in triples from the bottom up; returns the last order given.</summary>
     public int SetTileClass(int curLayerNumber)
     {
-        var tutorial = PuzzleLinks.tutorial;
+        var tutorial = PuzzleLinks.Tutorial;
         var tutorialMode = false;
-        if (curLevel == 1 && tutorial is not null && !tutorial.IsPass("TileMatch"))
+        if (curLevel == 1 && !tutorial.IsPass("TileMatch"))
         {
             tutorial.Open(null);
             tutorial.OpenIndicator();
@@ -450,12 +450,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     /// <summary>The first tutorial: lifts the next guided tile above the shade, or ends with its tips.</summary>
     public void OnTileMatchTutorial(Tile? tile)
     {
-        var tutorial = PuzzleLinks.tutorial;
-        if (tutorial is null)
-        {
-            return;
-        }
-
+        var tutorial = PuzzleLinks.Tutorial;
         if (tileMatchTutorialTiles.Count == 0)
         {
             tutorial.CloseIndicator();
@@ -477,7 +472,8 @@ public sealed class TileBoard : Singleton<TileBoard>
     /// <summary>The roll-back tutorial of level 2, started by the guided tile tap.</summary>
     public void OnRollbackTutorial(Tile? tile)
     {
-        if (PuzzleLinks.tutorial is { } tutorial && tutorial.IsOpen("Rollback"))
+        var tutorial = PuzzleLinks.Tutorial;
+        if (tutorial.IsOpen("Rollback"))
         {
             var bar = SkillBar.Instance!;
             PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click to rollback a tile from the buffer."));
@@ -586,11 +582,7 @@ public sealed class TileBoard : Singleton<TileBoard>
 
     private void StartSkillTutorials()
     {
-        if (PuzzleLinks.tutorial is not { } tutorial)
-        {
-            return;
-        }
-
+        var tutorial = PuzzleLinks.Tutorial;
         if (curLevel == 2 && tutorial.IsOpen("Rollback"))
         {
             foreach (var cells in tiles)
@@ -833,7 +825,7 @@ public sealed class TileBoard : Singleton<TileBoard>
         ChallengeMode.Reward();
         ChallengeMode.stage++;
         var r = GameRandom.Range(1, 11);
-        PuzzleLinks.loadLevel?.Invoke(r + (100 * Math.Min(ChallengeMode.stage, 2)));
+        PuzzleLinks.Current.LoadLevel(r + (100 * Math.Min(ChallengeMode.stage, 2)));
     }
 
     private void EndCastingSkill()

@@ -3,7 +3,7 @@ using Stacklight.Platform;
 namespace Stacklight.Progress;
 
 /// <summary>Destroys its object once <see cref="destroyTime"/> seconds of game time have passed.</summary>
-public sealed class AutoDestroy : Component
+public class AutoDestroy : Component
 {
     public float destroyTime = 5f;
     public float elapse;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Services;
@@ -40,7 +39,6 @@ public static class GameScene
         managers.AddComponent<LanguageController>();
         var tutorial = managers.AddComponent<TutorialManager>();
         tutorial.tutorialTemplate = parent => TutorialBuilder.Build(ui, parent);
-        PuzzleLinks.tutorial = tutorial;
         managers.AddComponent<LevelFileLoader>();
         managers.AddComponent<RemoteServicesManager>();
         managers.AddComponent<AnalyticsAgentManager>();
@@ -50,7 +48,6 @@ public static class GameScene
         var vendors = scene.CreateObject("AdVendors", managers.Transform);
         vendors.AddComponent<MediationAdsVendor>();
         vendors.AddComponent<NetworkAdsVendor>();
-        ChallengeMode.leaderboardId = scene.Services.Settings.GetString("leaderboardId", string.Empty);
         var social = managers.AddComponent<SocialManager>();
         social.loadingScreen = BuildSignInScreen(ui);
         scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
@@ -65,7 +62,8 @@ public static class GameScene
 
         var icons = UiIcons.Load(Application.AssetsPath);
         var startStage = TitleBuilder.Build(scene, ui, icons);
-        var tileStage = TileStageBuilder.Build(scene, ui, icons, managers);
+        var play = TileStageBuilder.Build(scene, ui, icons, managers);
+        var tileStage = play.Stage;
         var storeCanvas = ui.Canvas("StoreUI", PanelSortOrder);
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
@@ -73,7 +71,14 @@ public static class GameScene
         startStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
-        PuzzleWiring.Wire();
+        PuzzleWiring.Wire(scene, new PuzzleWiring
+        {
+            Tutorial = tutorial,
+            Stage = tileStage,
+            WinMenu = play.WinMenu,
+            TimesUpTip = play.TimesUpTip,
+            SecondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent),
+        });
 
         var stageManager = managers.AddComponent<StageManager>();
         stageManager.stages = [startStage, tileStage];

@@ -6,31 +6,66 @@ using Stacklight.Stages;
 
 namespace Stacklight.Scenes;
 
-/// <summary>Connects the puzzle core to the rest of the game.</summary>
-public static class PuzzleWiring
+/// <summary>
+/// Connects the puzzle core to the rest of the game: the one <see cref="IPuzzleLinks"/> of the game scene.
+/// Every part it needs is a required member, so a scene that leaves one out does not compile.
+/// </summary>
+public sealed class PuzzleWiring : IPuzzleLinks
 {
-    public static void Wire()
-    {
-        PuzzleLinks.logEvent = (name, param, value) =>
-        {
-            if (RemoteServicesManager.Instance is not { } remote)
-            {
-                return;
-            }
+    public required ITutorialGuide Tutorial { get; init; }
 
-            if (param is null)
-            {
-                remote.Log(name);
-            }
-            else
-            {
-                remote.Log(name, param, value);
-            }
-        };
-        PuzzleLinks.loadLevel = level => LevelFileLoader.Instance!.Load(level, null, null);
-        PuzzleLinks.changeStage = name => StageManager.Instance!.ChangeStage(name);
-        GameAutomation.TilePosition = (layer, x, y) => Scene.Current is { } scene ? PlayState.TilePosition(scene, layer, x, y) : null;
+    /// <summary>The play stage; the seconds effect rises from its second star.</summary>
+    public required TileStage Stage { get; init; }
+
+    public required WinMenu WinMenu { get; init; }
+
+    public required TimesUpTip TimesUpTip { get; init; }
+
+    /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
+    public required Template SecondsEffect { get; init; }
+
+    /// <summary>Sets the links of <paramref name="scene"/>, and the automation's reach into the board.</summary>
+    public static void Wire(Scene scene, PuzzleWiring links)
+    {
+        PuzzleLinks.Set(links);
+        ChallengeMode.leaderboardId = scene.Services.Settings.GetString("leaderboardId", string.Empty);
+        GameAutomation.TilePosition = (layer, x, y) => Scene.Current is { } current ? PlayState.TilePosition(current, layer, x, y) : null;
         GameAutomation.Autoplay = AutoPlayer.Start;
-        PuzzleLinks.showInterstitial = done => AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, done, done, done);
+    }
+
+    public void Log(string eventName, string? paramName, int paramValue)
+    {
+        var remote = RemoteServicesManager.Instance!;
+        if (paramName is null)
+        {
+            remote.Log(eventName);
+        }
+        else
+        {
+            remote.Log(eventName, paramName, paramValue);
+        }
+    }
+
+    public void LoadLevel(int level) => LevelFileLoader.Instance!.Load(level, null, null);
+
+    public void ChangeStage(string name) => StageManager.Instance!.ChangeStage(name);
+
+    public void ShowInterstitial(Action onDone) =>
+        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, onDone, onDone, onDone);
+
+    public void ShowTimesUpTip(Action onComplete) => TimesUpTip.Show(onComplete);
+
+    public void ShowChallengeResult() => WinMenu.Owner.SetActive(true);
+
+    public void ReportChallengeScore(Action onSuccess, Action onFailure) =>
+        ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, onSuccess, onFailure);
+
+    public void ShowNextButton() => WinMenu.ShowNextButton();
+
+    public void PlayRPEffect(int seconds)
+    {
+        var effect = SecondsEffect(Stage.stageRoot?.Transform);
+        effect.Transform.Position = Stage.stars[1].Transform.Position;
+        effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
     }
 }

@@ -27,7 +27,7 @@ public static class TileStageBuilder
     private static readonly Color Gold = Color.FromHex("#FFC53D");
     private static readonly Color Dim = Color.FromHex("#9AA7B0");
 
-    public static TileStage Build(Scene scene, UiBuilder ui, UiIcons icons, SceneObject managers)
+    public static PlayScreen Build(Scene scene, UiBuilder ui, UiIcons icons, SceneObject managers)
     {
         var stageObject = scene.CreateObject("Tile");
         var stage = stageObject.AddComponent<TileStage>();
@@ -68,11 +68,8 @@ public static class TileStageBuilder
         win.Owner.AddComponent<UiPanel>();
         stage.winMenu = win;
         var timesUp = MenuBuilders.BuildTimesUpTip(ui, root.Transform);
-        PuzzleLinks.showTimesUpTip = timesUp.Show;
-        PuzzleLinks.showChallengeResult = () => win.Owner.SetActive(true);
-        PuzzleLinks.showNextButton = win.ShowNextButton;
         root.SetActive(false);
-        return stage;
+        return new PlayScreen(stage, win, timesUp);
     }
 
     private static void BuildTray(Scene scene, UiBuilder ui, Transform parent)

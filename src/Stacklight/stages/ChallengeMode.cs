@@ -1,3 +1,4 @@
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Services;
 
@@ -11,14 +12,13 @@ public static class ChallengeMode
     public const float reward = 15f;
     public const int basicScore = 10;
 
+    private const SocialManager.SocialPlatformType Native = SocialManager.SocialPlatformType.NATIVE;
+
     public static bool isModeOn;
     public static float elapse;
     public static float gameTime = defaultTime;
     public static int score;
     public static int stage;
-
-    /// <summary>Shows a gain or loss of seconds; set once by the play stage.</summary>
-    public static Action<int>? playRPEffect;
 
     /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
     public static string leaderboardId = string.Empty;
@@ -28,7 +28,6 @@ public static class ChallengeMode
         StaticReset.Register(() =>
         {
             isModeOn = false;
-            playRPEffect = null;
             leaderboardId = string.Empty;
             Reset();
         });
@@ -50,45 +49,58 @@ public static class ChallengeMode
     public static void Penalty()
     {
         elapse += penalty;
-        playRPEffect?.Invoke(-(int)penalty);
+        PuzzleLinks.Current.PlayRPEffect(-(int)penalty);
     }
 
     /// <summary>The time won by clearing a board.</summary>
     public static void Reward()
     {
         gameTime += reward;
-        playRPEffect?.Invoke((int)reward);
+        PuzzleLinks.Current.PlayRPEffect((int)reward);
     }
 
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
     public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
-        SocialManager.Instance?.ShowLeaderboardUI(SocialManager.SocialPlatformType.NATIVE, leaderboardId, leaderboardTime, onComplete);
+        SocialManager.Instance!.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
 
     /// <summary>
     /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
-    /// opens and <paramref name="onSuccess"/> runs when it closes. A refused report, a failed sign-in or a
-    /// sign-in already running calls <paramref name="onFailure"/>, so whoever waits on the report always hears back.
+    /// opens and <paramref name="onSuccess"/> runs when it reports back. A refused report, a failed sign-in or a
+    /// sign-in that is already running (the games service would drop the request) runs <paramref name="onFailure"/>,
+    /// so the caller always hears back.
     /// </summary>
     public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
     {
-        const SocialManager.SocialPlatformType native = SocialManager.SocialPlatformType.NATIVE;
-        if (SocialManager.Instance is not { isDuringInit: false } social)
+        var social = SocialManager.Instance!;
+        if (social.isDuringInit)
         {
             onFailure?.Invoke();
             return;
         }
 
         var run = (long)score;
-        social.Init(native, () => social.ReportScore(native, run, leaderboardId, reported =>
+
+        // Straight to the signed-in platform: the manager's own report would sign in again and, while this
+        // sign-in is still being answered, be dropped.
+        social.Init(Native, () =>
         {
-            if (reported)
-            {
-                social.ShowLeaderboardUI(native, leaderboardId, leaderboardTime, onSuccess);
-            }
-            else
+            if (!social.socialPlatforms.TryGetValue(Native, out var platform) || !platform.IsValid())
             {
                 onFailure?.Invoke();
+                return;
             }
-        }), onFailure);
+
+            platform.ReportScore(run, leaderboardId, reported =>
+            {
+                if (reported && !social.isDuringInit)
+                {
+                    social.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onSuccess);
+                }
+                else
+                {
+                    onFailure?.Invoke();
+                }
+            });
+        }, onFailure);
     }
 }

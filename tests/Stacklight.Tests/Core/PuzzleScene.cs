@@ -24,8 +24,8 @@ internal sealed class PuzzleScene : IDisposable
             effect.AddComponent<ScoreEffect>();
             return effect;
         };
+        PuzzleLinks.Set(Links);
         scene.Start();
-        PuzzleLinks.logEvent = (name, param, value) => Events.Add(param is null ? name : name + ":" + value);
         DialogManager.Instance!.dialogTemplate = parent =>
         {
             var dialog = scene.CreateObject("Dialog", parent);
@@ -40,7 +40,9 @@ internal sealed class PuzzleScene : IDisposable
 
     public Buffer Tray { get; }
 
-    public List<string> Events { get; } = [];
+    public PuzzleLinksDouble Links { get; } = new();
+
+    public List<string> Events => Links.Events;
 
     public IEnumerable<Tile> RealTiles => Board.tiles.SelectMany(cells => cells).Where(t => !t.isDummy);
 

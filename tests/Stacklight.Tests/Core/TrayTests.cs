@@ -272,8 +272,8 @@ public sealed class TrayTests
         ChallengeMode.isModeOn = true;
         ChallengeMode.score = 70;
         var shown = new List<string>();
-        PuzzleLinks.showChallengeResult = () => shown.Add("result");
-        PuzzleLinks.showNextButton = () => shown.Add("next");
+        p.Links.ChallengeResult = () => shown.Add("result");
+        p.Links.NextButton = () => shown.Add("next");
         Take(tiles, 'A');
 
         p.Tray.TimeUp();

@@ -54,10 +54,10 @@ internal sealed class MenuScene : IDisposable
         Reward = MenuBuilders.BuildItemResultDialog(ui, canvas.Transform);
 
         Win.onNextClicked = (level, exempt) => NextCalls.Add((level, exempt));
-        PuzzleLinks.loadLevel = LoadedLevels.Add;
-        PuzzleLinks.showTimesUpTip = TimesUp.Show;
-        PuzzleLinks.showChallengeResult = () => Win.Owner.SetActive(true);
-        PuzzleLinks.showNextButton = Win.ShowNextButton;
+        Links.TimesUpTip = TimesUp.Show;
+        Links.ChallengeResult = () => Win.Owner.SetActive(true);
+        Links.NextButton = Win.ShowNextButton;
+        PuzzleLinks.Set(Links);
 
         scene.Start();
         Fixture.Frames(2);
@@ -85,7 +85,9 @@ internal sealed class MenuScene : IDisposable
 
     public List<(int Level, bool ExemptAds)> NextCalls { get; } = [];
 
-    public List<int> LoadedLevels { get; } = [];
+    public PuzzleLinksDouble Links { get; } = new();
+
+    public List<int> LoadedLevels => Links.LoadedLevels;
 
     /// <summary>Opens the result menu of a won level and waits for its closing button.</summary>
     public void ShowWin(int level, int stars, int score, int fullComboScore)

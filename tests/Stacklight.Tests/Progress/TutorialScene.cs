@@ -34,7 +34,7 @@ internal sealed class TutorialScene : IDisposable
         Ui = new UiBuilder(scene, GameFonts.Load(Fixture.AssetsDir));
         Manager = TutorialManager.Instance!;
         Manager.tutorialTemplate = parent => TutorialBuilder.Build(Ui, parent);
-        PuzzleLinks.tutorial = Manager;
+        Puzzle.Links.Tutorial = Manager;
     }
 
     public PuzzleScene Puzzle { get; }

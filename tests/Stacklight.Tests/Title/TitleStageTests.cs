@@ -1,4 +1,5 @@
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
@@ -195,7 +196,7 @@ public sealed class TitleStageTests
             using (var first = new SceneFixture(dir))
             {
                 first.Prefs.SetInt("TileMatch", 1);
-                Scenes.GameScene.Build(first.Scene);
+                GameScene.Build(first.Scene);
                 first.Scene.Start();
                 first.Frames(2);
                 Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc), Current.dailyRewardTime);
@@ -204,7 +205,7 @@ public sealed class TitleStageTests
             }
 
             using var second = new SceneFixture(dir);
-            Scenes.GameScene.Build(second.Scene);
+            GameScene.Build(second.Scene);
             second.Scene.Start();
             second.Frames(2);
 

@@ -1,0 +1,151 @@
+using Stacklight.Core;
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Scenes;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
+using Stacklight.Tests.Services;
+using Stacklight.Tests.Support;
+using Buffer = Stacklight.Core.Buffer;
+
+namespace Stacklight.Tests.Scenes;
+
+/// <summary>The puzzle core's links as the game scene sets them: each one reaches the part of the game it stands for.</summary>
+public sealed class PuzzleWiringTests
+{
+    [Fact]
+    public void The_built_game_scene_wires_the_core_to_its_own_managers_and_panels()
+    {
+        using var game = SceneFixture.Game();
+
+        var links = Assert.IsType<PuzzleWiring>(PuzzleLinks.Current);
+        var play = game.Scene.FindObjectOfType<TileStage>(includeInactive: true)!;
+        Assert.Same(TutorialManager.Instance, links.Tutorial);
+        Assert.Same(play, links.Stage);
+        Assert.Same(play.winMenu, links.WinMenu);
+        Assert.Same(game.Scene.FindObjectOfType<TimesUpTip>(includeInactive: true), links.TimesUpTip);
+        Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
+        Assert.NotEmpty(ChallengeMode.leaderboardId);
+    }
+
+    [Fact]
+    public void Loading_a_level_logging_and_changing_stage_go_through_the_game()
+    {
+        using var game = SceneFixture.Game();
+        using var log = new LogCapture();
+
+        PuzzleLinks.Current.LoadLevel(3);
+        game.Until(() => StageManager.Instance!.IsStage("Tile") && TileBoard.Instance!.CurrentLevel == 3);
+        PuzzleLinks.Log("WiringCheck", "Level", 7);
+        PuzzleLinks.Current.ChangeStage("Start");
+        game.Frames(2);
+
+        Assert.True(StageManager.Instance!.IsStage("Start"));
+        Assert.Contains(log.Lines, l => l.EndsWith("LevelPlay; Parameter: Level, 3", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("WiringCheck; Parameter: Level, 7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_challenge_run_that_runs_out_of_time_ends_on_the_leaderboard_and_the_back_button()
+    {
+        using var game = SceneFixture.Game();
+        PuzzleLinks.Current.LoadLevel(5);
+        game.Until(() => StageManager.Instance!.IsStage("Tile") && !TileBoard.Instance!.fadeIn);
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.score = 120;
+        var win = game.Scene.FindObjectOfType<WinMenu>(includeInactive: true)!;
+
+        Buffer.Instance!.TimeUp();
+        game.Until(() => win.challengeBackButton!.ActiveSelf, maxFrames: 1200);
+
+        Assert.True(win.Owner.ActiveSelf);
+        Assert.Equal(120, PlayerPrefs.GetInt("MaxChallengeScore", 0));
+        var games = LocalGamesServices.Find(game.Scene)!;
+        IReadOnlyList<LeaderboardEntry>? rows = null;
+        games.Store.Top(ChallengeMode.leaderboardId, LeaderboardWindow.Start(LeaderboardTime.WEEKLY, Application.UtcNow), 10, r => rows = r);
+        await game.FramesUntilAsync(() => rows is not null);
+        Assert.Equal(120, Assert.Single(rows!).Score);
+    }
+
+    [Theory]
+    [InlineData(true, "+15s", false)]
+    [InlineData(false, "-5s", true)]
+    public void A_gain_or_loss_of_seconds_rises_from_the_second_star_and_fades_away(bool reward, string text, bool red)
+    {
+        using var game = SceneFixture.Game();
+        PuzzleLinks.Current.LoadLevel(5);
+        game.Until(() => StageManager.Instance!.IsStage("Tile"));
+        var star = game.Scene.FindObjectOfType<TileStage>()!.stars[1];
+
+        if (reward)
+        {
+            ChallengeMode.Reward();
+        }
+        else
+        {
+            ChallengeMode.Penalty();
+        }
+
+        var effect = game.Scene.FindObjectOfType<ChallengeRPEffect>()!;
+        Assert.Equal(star.Transform.Position, effect.Transform.Position);
+        Assert.Equal(text, effect.text!.Text);
+        Assert.Equal(red, effect.text.Color == effect.lossColor);
+        game.Seconds(2.5f);
+        Assert.InRange(effect.text.Color.A, 0.4f, 0.6f);
+        game.Seconds(2.6f);
+        Assert.False(effect.Owner.IsAlive);
+    }
+
+    [Fact]
+    public void A_core_that_was_never_wired_says_so_and_wiring_is_done_once()
+    {
+        using var fixture = new SceneFixture();
+        fixture.Scene.Start();
+
+        var unwired = Assert.Throws<InvalidOperationException>(() => PuzzleLinks.Current);
+        Assert.Contains("not wired", unwired.Message, StringComparison.Ordinal);
+        PuzzleLinks.Set(new PuzzleLinksDouble());
+        Assert.Throws<InvalidOperationException>(() => PuzzleLinks.Set(new PuzzleLinksDouble()));
+    }
+
+    [Theory]
+    [InlineData(null, "success")]
+    [InlineData("fail", "failure")]
+    public async Task The_weekly_report_always_answers_once(string? standIn, string expected)
+    {
+        using var social = new SocialScene(configure: f =>
+        {
+            if (standIn is not null)
+            {
+                f.Settings.Set("gamesStandIn", standIn);
+            }
+        });
+        ChallengeMode.score = 40;
+        var outcome = new List<string>();
+
+        ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, () => outcome.Add("success"), () => outcome.Add("failure"));
+        await social.Fixture.FramesUntilAsync(() => outcome.Count > 0 || social.Games?.Screen is not null);
+        if (social.Games?.Screen is { } screen)
+        {
+            Assert.Equal(LeaderboardTime.WEEKLY, screen.Time);
+            social.Tap(screen.CloseButton);
+            social.Fixture.Frames(1);
+        }
+
+        social.Fixture.Frames(3);
+        Assert.Equal([expected], outcome);
+    }
+
+    [Fact]
+    public void A_report_asked_for_while_a_sign_in_runs_fails_at_once_instead_of_being_dropped()
+    {
+        using var social = new SocialScene();
+        social.Manager.Init(SocialManager.SocialPlatformType.NATIVE, null);
+        var outcome = new List<string>();
+
+        ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, () => outcome.Add("success"), () => outcome.Add("failure"));
+
+        Assert.Equal(["failure"], outcome);
+    }
+}
