@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Stacklight.Automation;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 
@@ -11,6 +12,18 @@ namespace Stacklight.Tests.Title;
 internal static class TitleScene
 {
     public static StartStage Current => (StartStage)StageManager.Instance!.CurrentStage!;
+
+    /// <summary>The whole game past start-up, with settings changed before the scene is built.</summary>
+    public static SceneFixture Game(Action<Settings> configure)
+    {
+        var game = new SceneFixture();
+        configure(game.Settings);
+        game.Prefs.SetInt("TileMatch", 1);
+        GameScene.Build(game.Scene);
+        game.Scene.Start();
+        game.Frames(2);
+        return game;
+    }
 
     /// <summary>Writes the stars of levels 1 to <paramref name="levels"/> so that they add up to <paramref name="total"/>.</summary>
     public static void SetStars(SceneFixture game, int total, int levels = 200)
