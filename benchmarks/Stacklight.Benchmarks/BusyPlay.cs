@@ -11,7 +11,7 @@ namespace Stacklight.Benchmarks;
 /// or builds a triple, so tiles are always flying into the tray and triples dissolving. It chooses without
 /// allocating, so the frames it drives show the game's own allocations only.
 /// </summary>
-public sealed class BusyPlay(Scene scene, int level)
+public sealed class BusyPlay(SceneHost host, int level)
 {
     /// <summary>Frames between taps: several tiles are in the air at once.</summary>
     public const int TapInterval = 10;
@@ -61,12 +61,12 @@ public sealed class BusyPlay(Scene scene, int level)
         LevelFileLoader.Instance!.Load(Level, null, null);
         for (var i = 0; i < 600; i++)
         {
-            scene.Step(SceneStep);
+            host.Frame(SceneStep);
             if (StageManager.Instance!.CurrentStage is TileStage && TileBoard.Instance is { fadeIn: false, TileCount: > 0 } board
                 && board.curLevel == Level && !LevelFileLoader.Instance.isDuringLoading)
             {
                 // The level's entry writes the skill stock; save it now rather than two seconds into play.
-                scene.Services.Prefs.Save();
+                host.Services.Prefs.Save();
                 sinceTap = TapInterval;
                 return;
             }
@@ -83,7 +83,7 @@ public sealed class BusyPlay(Scene scene, int level)
             return false;
         }
 
-        scene.Input.EnqueueTap(scene.MainCamera!.WorldToScreen(tile.Transform.Position));
+        host.Scene.Input.EnqueueTap(host.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
         sinceTap = 0;
         return true;
     }
@@ -92,7 +92,7 @@ public sealed class BusyPlay(Scene scene, int level)
     public void Frame()
     {
         TapIfDue();
-        scene.Step(SceneStep);
+        host.Frame(SceneStep);
     }
 
     /// <summary>

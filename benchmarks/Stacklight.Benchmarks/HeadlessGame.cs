@@ -3,38 +3,34 @@ using Stacklight.Scenes;
 
 namespace Stacklight.Benchmarks;
 
-/// <summary>The whole game without a window, on a data folder of its own in which the tutorials are passed.</summary>
+/// <summary>The whole game on the scene host without a window, on a data folder of its own in which the tutorials are passed.</summary>
 public sealed class HeadlessGame : IDisposable
 {
     private static readonly string[] PassedTutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
 
     private readonly string dataDir;
-    private readonly PreferenceStore prefs;
 
     public HeadlessGame()
     {
         dataDir = Directory.CreateTempSubdirectory("stacklight-bench-").FullName;
         AssetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
-        prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
+        Host = new SceneHost(new HeadlessApplication(AssetsDir, dataDir), new SilentAudio(), SceneCatalog.Build);
         foreach (var tutorial in PassedTutorials)
         {
-            prefs.SetInt(tutorial, 1);
+            Host.Services.Prefs.SetInt(tutorial, 1);
         }
 
-        var host = new HeadlessApplication(AssetsDir, dataDir);
-        Scene = new Scene(new PlatformServices(host, prefs, Settings.Load(AssetsDir, dataDir), new SilentAudio()));
-        GameScene.Build(Scene);
-        Scene.Start();
+        Host.Start(new SceneRequest(SceneCatalog.Game, null));
     }
 
     public string AssetsDir { get; }
 
-    public Scene Scene { get; }
+    /// <summary>The host the frames are stepped through.</summary>
+    public SceneHost Host { get; }
 
     public void Dispose()
     {
-        Scene.Dispose();
-        prefs.Dispose();
+        Host.Dispose();
         Directory.Delete(dataDir, recursive: true);
     }
 }

@@ -27,7 +27,7 @@ public class PlayFrameBenchmarks
     public void Setup()
     {
         game = new HeadlessGame();
-        play = new BusyPlay(game.Scene, BusyPlay.LargestLevel(game.AssetsDir));
+        play = new BusyPlay(game.Host, BusyPlay.LargestLevel(game.AssetsDir));
     }
 
     [IterationSetup(Target = nameof(Busy))]
@@ -49,7 +49,7 @@ public class PlayFrameBenchmarks
 
     /// <summary>A frame of the same board with nothing moving.</summary>
     [Benchmark]
-    public void Idle() => game!.Scene.Step(BusyPlay.SceneStep);
+    public void Idle() => game!.Host.Frame(BusyPlay.SceneStep);
 
     [GlobalCleanup]
     public void Cleanup() => game?.Dispose();

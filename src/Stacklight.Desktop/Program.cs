@@ -4,7 +4,10 @@ namespace Stacklight.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>Parses the command line and runs the game; the exit code as the README lists them.</summary>
+    internal static int Run(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the player's data (preferences, logs, analytics)." };
         var lang = new Option<string?>("--lang") { Description = "Interface language: en, zh-Hant, zh-Hans or ja." };
@@ -17,10 +20,18 @@ internal static class Program
         var script = new Option<string?>("--script") { Description = "Run an automation script (one action a line)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (windowed)." };
         var dumpState = new Option<string?>("--dump-state") { Description = "Write the game state as JSON at exit." };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window at N frames a second (default 60; 0: no cap)." };
+        maxFps.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() < 0)
+            {
+                result.AddError("--max-fps must be 0 (no cap) or more.");
+            }
+        });
 
         var root = new RootCommand("Stacklight, a tile-matching puzzle game.")
         {
-            dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState,
+            dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState, maxFps,
         };
         root.SetAction(result => new GameRunner(new RunOptions
         {
@@ -34,6 +45,7 @@ internal static class Program
             ScriptFile = result.GetValue(script),
             ScreenshotFile = result.GetValue(screenshot),
             DumpStateFile = result.GetValue(dumpState),
+            MaxFps = result.GetValue(maxFps),
         }).Run());
         var parsed = root.Parse(args);
         var code = parsed.Invoke();

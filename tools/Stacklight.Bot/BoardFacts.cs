@@ -3,9 +3,9 @@ using Stacklight.Stages;
 namespace Stacklight.Bot;
 
 /// <summary>What a board's file says about it: tiles, layers, grid and the seconds the player has.</summary>
-public sealed record BoardFacts(BoardId Board, int Tiles, int Layers, int Columns, int Rows, float TimeLimit)
+public sealed record BoardFacts(LevelId Board, int Tiles, int Layers, int Columns, int Rows, float TimeLimit)
 {
-    public static BoardFacts Read(string assetsDir, BoardId board)
+    public static BoardFacts Read(string assetsDir, LevelId board)
     {
         var file = LevelFileParser.Parse(File.ReadAllText(Path.Combine(assetsDir, "levels", board.FileName)));
         var tiles = file.levelFileTiles.Count;

@@ -25,7 +25,7 @@ public sealed class BoardPlayer(string assetsDir)
     /// <summary>Game seconds after which a game that neither wins nor fails is given up.</summary>
     public float CapSeconds { get; init; } = 900f;
 
-    public GameOutcome Play(BoardId board, int seed, bool useSkills)
+    public GameOutcome Play(LevelId board, int seed, bool useSkills)
     {
         var dataDir = Directory.CreateTempSubdirectory("stacklight-bot-").FullName;
         try
@@ -51,7 +51,7 @@ public sealed class BoardPlayer(string assetsDir)
         }
     }
 
-    private GameOutcome PlayIn(Scene scene, BoardId board, int seed, bool useSkills)
+    private GameOutcome PlayIn(Scene scene, LevelId board, int seed, bool useSkills)
     {
         GameRandom.Seed(seed);
         ChallengeMode.isModeOn = board.IsChallenge;

@@ -1,9 +1,11 @@
+using Stacklight.Stages;
+
 namespace Stacklight.Bot;
 
 /// <summary>A board's facts and the bot's games on it.</summary>
 public sealed record BoardResult(BoardFacts Facts, IReadOnlyList<GameRecord> Games)
 {
-    public BoardId Board => Facts.Board;
+    public LevelId Board => Facts.Board;
 
     /// <summary>Share of games won, 0 to 1, without or with skills.</summary>
     public double WinRate(bool useSkills)

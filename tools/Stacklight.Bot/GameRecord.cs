@@ -1,9 +1,10 @@
 using System.Globalization;
+using Stacklight.Stages;
 
 namespace Stacklight.Bot;
 
 /// <summary>One game as a worker reports it: a line "board skills seed won seconds end".</summary>
-public readonly record struct GameRecord(BoardId Board, bool UseSkills, int Seed, GameOutcome Outcome)
+public readonly record struct GameRecord(LevelId Board, bool UseSkills, int Seed, GameOutcome Outcome)
 {
     public string ToLine() => string.Create(
         CultureInfo.InvariantCulture,
@@ -18,7 +19,7 @@ public readonly record struct GameRecord(BoardId Board, bool UseSkills, int Seed
         }
 
         return new GameRecord(
-            BoardId.Parse(parts[0]),
+            LevelId.Parse(parts[0]),
             parts[1] == "1",
             int.Parse(parts[2], CultureInfo.InvariantCulture),
             new GameOutcome(parts[3] == "1", float.Parse(parts[4], CultureInfo.InvariantCulture), Enum.Parse<GameEnd>(parts[5])));

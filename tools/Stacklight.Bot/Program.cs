@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Stacklight.Bot;
+using Stacklight.Stages;
 
 var report = new Option<bool>("--report") { Description = "Play every board and write docs/levels.md and docs/levels.png." };
 var worker = new Option<bool>("--worker") { Description = "Run as a child: play the boards named on standard input.", Hidden = true };
@@ -30,7 +31,7 @@ root.SetAction(result =>
         return 2;
     }
 
-    var boards = list is null ? BoardId.All : BoardId.ParseList(list);
+    var boards = list is null ? LevelId.All : LevelId.ParseList(list);
     var clock = Stopwatch.StartNew();
     var done = 0;
     var facts = boards.ToDictionary(board => board, board => BoardFacts.Read(assetsDir, board));

@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Stages;
 
 namespace Stacklight.Bot;
 
@@ -15,7 +16,7 @@ public static class Worker
         GameLog.Configure(null, LogLevel.Error);
         while (input.ReadLine() is { Length: > 0 } name)
         {
-            var board = BoardId.Parse(name);
+            var board = LevelId.Parse(name);
             foreach (var useSkills in (bool[])[false, true])
             {
                 for (var seed = 1; seed <= seeds; seed++)

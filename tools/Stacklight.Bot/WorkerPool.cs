@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Stacklight.Stages;
 
 namespace Stacklight.Bot;
 
@@ -9,9 +10,9 @@ namespace Stacklight.Bot;
 /// </summary>
 public sealed class WorkerPool(int workers, int seeds, string assetsDir)
 {
-    public List<GameRecord> Run(IReadOnlyList<BoardId> boards, Action<BoardId>? boardDone = null)
+    public List<GameRecord> Run(IReadOnlyList<LevelId> boards, Action<LevelId>? boardDone = null)
     {
-        var queue = new ConcurrentQueue<BoardId>(boards);
+        var queue = new ConcurrentQueue<LevelId>(boards);
         var records = new ConcurrentBag<GameRecord>();
         var tasks = Enumerable.Range(0, Math.Min(workers, boards.Count))
             .Select(_ => Task.Run(() => Drain(queue, records, boardDone)))
@@ -20,7 +21,7 @@ public sealed class WorkerPool(int workers, int seeds, string assetsDir)
         return [.. records];
     }
 
-    private void Drain(ConcurrentQueue<BoardId> queue, ConcurrentBag<GameRecord> records, Action<BoardId>? boardDone)
+    private void Drain(ConcurrentQueue<LevelId> queue, ConcurrentBag<GameRecord> records, Action<LevelId>? boardDone)
     {
         using var process = Process.Start(StartInfo()) ?? throw new InvalidOperationException("Cannot start a worker.");
         process.ErrorDataReceived += (_, e) =>

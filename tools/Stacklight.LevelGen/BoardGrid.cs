@@ -1,3 +1,5 @@
+using Stacklight.Core;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>
@@ -10,9 +12,9 @@ public sealed record BoardGrid(int Columns, int Rows)
 
     public static readonly BoardGrid Large = new(8, 10);
 
-    public int ColumnsOf(int layer) => Columns - (layer % 2);
+    public int ColumnsOf(int layer) => LayerGrid.ColumnsOf(layer, Columns);
 
-    public int RowsOf(int layer) => Rows - (layer % 2);
+    public int RowsOf(int layer) => LayerGrid.RowsOf(layer, Rows);
 
     public bool Contains(Cell cell) =>
         cell.Layer >= 0 && cell.X >= 0 && cell.Y >= 0
@@ -51,25 +53,11 @@ public sealed record BoardGrid(int Columns, int Rows)
         return (across / (Columns / 2.0), along / (Rows / 2.0));
     }
 
-    /// <summary>
-    /// Where the four cells of the neighbouring layers that touch a cell start: an odd cell spans the
-    /// even cells (x..x+1, y..y+1), an even cell the odd cells (x-1..x, y-1..y), up or down alike.
-    /// </summary>
-    public static int CornerOffset(int layer) => layer % 2 == 1 ? 0 : -1;
-
     private IEnumerable<Cell> Corners(Cell cell, int layer)
     {
-        var from = CornerOffset(cell.Layer);
-        for (var dy = from; dy <= from + 1; dy++)
+        foreach (var (x, y) in LayerGrid.Neighbours(cell.Layer, cell.X, cell.Y, layer > cell.Layer, Columns, Rows))
         {
-            for (var dx = from; dx <= from + 1; dx++)
-            {
-                var corner = new Cell(layer, cell.X + dx, cell.Y + dy);
-                if (Contains(corner))
-                {
-                    yield return corner;
-                }
-            }
+            yield return new Cell(layer, x, y);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Stacklight.Stages;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>How many tile faces the game deals on a board.</summary>

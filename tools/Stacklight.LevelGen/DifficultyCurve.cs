@@ -1,3 +1,5 @@
+using Stacklight.Stages;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>

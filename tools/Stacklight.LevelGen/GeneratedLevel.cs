@@ -1,3 +1,5 @@
+using Stacklight.Stages;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>One generated board: its layout and the figure it was built from.</summary>

@@ -1,3 +1,6 @@
+using Stacklight.Core;
+using Stacklight.Stages;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>The set of occupied cells of one board.</summary>
@@ -75,19 +78,24 @@ public sealed class Layout(BoardGrid grid)
         return cells;
     }
 
+    /// <summary>The layout as a level file, with its tiles in the files' order.</summary>
+    public LevelFile ToLevelFile() => new()
+    {
+        levelFileTiles = [.. Ordered().Select(cell => new LevelFileTile { layer = cell.Layer, x = cell.X, y = cell.Y })],
+        difficulty = LayerCount,
+        maxRowNumber = Grid.Rows,
+        maxColNumber = Grid.Columns,
+    };
+
     private int Slot(Cell cell) => cell.X + (cell.Y * Grid.ColumnsOf(cell.Layer));
 
-    // How many of the four cells of a neighbouring layer that touch this one hold a tile.
+    // How many of the cells of a neighbouring layer that touch this one hold a tile.
     private int Corners(Cell cell, int layer)
     {
-        var from = BoardGrid.CornerOffset(cell.Layer);
         var count = 0;
-        for (var dy = from; dy <= from + 1; dy++)
+        foreach (var (x, y) in LayerGrid.Neighbours(cell.Layer, cell.X, cell.Y, layer > cell.Layer, Grid.Columns, Grid.Rows))
         {
-            for (var dx = from; dx <= from + 1; dx++)
-            {
-                count += Contains(new Cell(layer, cell.X + dx, cell.Y + dy)) ? 1 : 0;
-            }
+            count += Contains(new Cell(layer, x, y)) ? 1 : 0;
         }
 
         return count;

@@ -1,3 +1,5 @@
+using Stacklight.Stages;
+
 namespace Stacklight.LevelGen;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class LevelGenerator
     private static readonly Lazy<IReadOnlyDictionary<LevelId, GeneratedLevel>> Levels = new(BuildAll);
 
     /// <summary>The level file of a board, as it ships.</summary>
-    public static string Generate(LevelId id) => LevelFileWriter.Write(Build(id).Layout);
+    public static string Generate(LevelId id) => LevelFileWriter.Write(Build(id).Layout.ToLevelFile());
 
     public static GeneratedLevel Build(LevelId id) => Levels.Value[id];
 
@@ -31,7 +33,7 @@ public static class LevelGenerator
                     ? new GeneratedLevel(id, "tutorial", TutorialLayout.Build())
                     : Search(id, recent, uses, used);
                 built[id] = level;
-                used.Add(LevelFileWriter.Write(level.Layout));
+                used.Add(LevelFileWriter.Write(level.Layout.ToLevelFile()));
                 uses[level.FigureName] = uses.GetValueOrDefault(level.FigureName) + 1;
                 recent.Enqueue(level.FigureName);
                 if (recent.Count > FigureRepeatGap)
@@ -56,7 +58,7 @@ public static class LevelGenerator
             .Where(figure => !recent.Contains(figure.Name))
             .OrderBy(figure => uses[figure.Name]);
         var (figure, layout) = LayoutSearch.Find(
-            DifficultyCurve.For(id), order, layout => used.Contains(LevelFileWriter.Write(layout)));
+            DifficultyCurve.For(id), order, layout => used.Contains(LevelFileWriter.Write(layout.ToLevelFile())));
         return new GeneratedLevel(id, figure.Name, layout);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stacklight.LevelGen;
+using Stacklight.Stages;
 
 var pictures = args.Contains("--pictures");
 var folder = args.FirstOrDefault(arg => !arg.StartsWith("--", StringComparison.Ordinal));
@@ -9,12 +10,12 @@ Console.WriteLine("board        figure         grid  tiles layers depth max free
 foreach (var id in LevelId.All)
 {
     var level = LevelGenerator.Build(id);
-    File.WriteAllText(Path.Combine(output, id.FileName), LevelFileWriter.Write(level.Layout));
+    File.WriteAllText(Path.Combine(output, id.FileName), LevelFileWriter.Write(level.Layout.ToLevelFile()));
     var m = level.Metrics;
     var classes = ClassCount.For(id);
     var pointed = id == LevelId.Level(1) ? TutorialLayout.PointedTiles(level.Layout) : [];
     var rate = new GreedyPlayer(level.Layout, pointed).WinRate(classes, 200, id.Number);
-    var limit = id.IsChallenge ? "-" : LevelClock.TimeLimit(id.Number, m.Tiles).ToString(CultureInfo.InvariantCulture);
+    var limit = id.IsChallenge ? "-" : TileStage.TimeLimit(m.Tiles, id.Number).ToString(CultureInfo.InvariantCulture);
     var grid = $"{level.Layout.Grid.Columns}x{level.Layout.Grid.Rows}";
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,

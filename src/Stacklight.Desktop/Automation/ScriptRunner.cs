@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Stacklight.Automation;
 using Stacklight.Platform;
 using Stacklight.Stages;
@@ -13,7 +12,6 @@ namespace Stacklight.Desktop;
 /// </summary>
 internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGameWindow?> window)
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private int next;
     private int framesLeft;
     private double waitUntil = -1;
@@ -91,9 +89,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 framesLeft = 1;
                 break;
             case "load":
-                var loader = LevelFileLoader.Instance ?? throw new ScriptException(action.Line, "no level loader");
-                loader.Load((int)Number(action, 0), null, null);
-                activeUntil = _ => !loader.isDuringLoading;
+                Load(scene, action);
                 break;
             case "set-pref":
                 SetPref(scene, action);
@@ -106,7 +102,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 var path = Arg(action, 0);
                 if (window() is { } w)
                 {
-                    w.SaveScreenshot(path);
+                    Write(action, path, w.SaveScreenshot);
                 }
                 else
                 {
@@ -115,18 +111,30 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
 
                 break;
             case "dump":
-                WriteState(scene, Arg(action, 0));
+                Write(action, Arg(action, 0), full => StateDump.Write(scene, full));
                 break;
             default:
                 throw new ScriptException(action.Line, $"unknown action '{action.Verb}'");
         }
     }
 
-    public static void WriteState(Scene scene, string path)
+    private static void Write(ScriptAction action, string path, Action<string> write)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, GameStateSnapshot.Capture(scene).ToJsonString(Indented));
+        if (!OutputFile.TryWrite(path, write, out var reason))
+        {
+            throw new ScriptException(action.Line, reason);
+        }
+    }
+
+    private void Load(Scene scene, ScriptAction action)
+    {
+        var level = (int)Number(action, 0);
+        var loader = LevelFileLoader.Instance ?? throw new ScriptException(action.Line, "no level loader");
+        var failed = false;
+        LevelEntry.Load(scene, level, () => failed = true);
+        activeUntil = _ => loader.isDuringLoading ? false
+            : failed ? throw new ScriptException(action.Line, $"level {level} could not be loaded")
+            : true;
     }
 
     private static void Press(Scene scene, ScriptAction action)
@@ -186,7 +194,8 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
             case "int" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i):
                 prefs.SetInt(key, i);
                 break;
-            case "float" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+            // The store keeps finite numbers only; NaN and the infinities are a bad value like any other.
+            case "float" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f):
                 prefs.SetFloat(key, f);
                 break;
             case "string":

@@ -4,8 +4,8 @@ using Stacklight.Platform;
 
 namespace Stacklight.Desktop;
 
-/// <summary>The application services of the desktop process.</summary>
-internal sealed class DesktopApplication(string assetsPath, string dataPath, bool isDevice) : IApplicationHost
+/// <summary>The application services of the desktop process; a frame cap given on the command line (0: none) overrides the game's.</summary>
+internal sealed class DesktopApplication(string assetsPath, string dataPath, bool isDevice, int? maxFps) : IApplicationHost
 {
     public IGameWindow? Window { get; set; }
 
@@ -44,7 +44,7 @@ internal sealed class DesktopApplication(string assetsPath, string dataPath, boo
         }
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => Window?.SetTargetFps(framesPerSecond);
+    public void SetTargetFrameRate(int framesPerSecond) => Window?.SetTargetFps(maxFps ?? framesPerSecond);
 
     public void SetFullscreen(bool fullscreen) => Window?.SetFullscreen(fullscreen);
 

@@ -5,7 +5,7 @@ using Stacklight.Scenes;
 
 namespace Stacklight.Desktop;
 
-/// <summary>One run of the game: sets up data folder, log and services, builds the scene and drives its frames.</summary>
+/// <summary>One run of the game: sets up data folder and log, opens the window if asked, and drives the scene host's frames.</summary>
 internal sealed class GameRunner(RunOptions options)
 {
     private const float FixedStep = 1f / 60f;
@@ -54,6 +54,12 @@ internal sealed class GameRunner(RunOptions options)
             return 2;
         }
 
+        // A file that cannot be written is a bad argument, found before the run rather than at its end.
+        if (!CanWrite("--dump-state", options.DumpStateFile) || !CanWrite("--screenshot", options.ScreenshotFile))
+        {
+            return 2;
+        }
+
         IGameWindow? window = null;
         if (!options.Headless)
         {
@@ -63,14 +69,16 @@ internal sealed class GameRunner(RunOptions options)
                 GameLog.Error("Cannot open a window: " + error);
                 return 1;
             }
+
+            if (options.MaxFps is { } fps)
+            {
+                window.SetTargetFps(fps);
+            }
         }
 
         // The shipped binary is the device, headless or not: its outside services run for real.
-        var app = new DesktopApplication(assetsDir, dataDir, isDevice: true) { Window = window };
-        using var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
-        var settings = Settings.Load(assetsDir, dataDir);
-        var services = new PlatformServices(app, prefs, settings, window?.Audio ?? new SilentAudio());
-        var scene = new Scene(services);
+        var app = new DesktopApplication(assetsDir, dataDir, isDevice: true, options.MaxFps) { Window = window };
+        var host = new SceneHost(app, window?.Audio ?? new SilentAudio(), SceneCatalog.Build);
         try
         {
             if (options.Seed is { } seed)
@@ -78,34 +86,53 @@ internal sealed class GameRunner(RunOptions options)
                 GameRandom.Seed(seed);
             }
 
-            ApplyLanguage(prefs);
-            SceneCatalog.Build(scene, new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
-            scene.Start();
+            ApplyLanguage(host.Services.Prefs);
+            host.Start(new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
-            scene = Loop(scene, services, app, window, script);
-            if (options.ScreenshotFile is not null)
-            {
-                window?.SaveScreenshot(options.ScreenshotFile);
-            }
-
-            if (options.DumpStateFile is not null)
-            {
-                ScriptRunner.WriteState(scene, options.DumpStateFile);
-            }
-
+            Loop(host, window, script);
+            var code = WriteOutputs(host.Scene, window);
             GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"First game step: {firstStep:F1} ms; longest after it: {longestStep:F1} ms (frame {longestFrame})"));
 
-            scene.Quit();
-            return 0;
+            host.Quit();
+            return code;
         }
         finally
         {
-            scene.Dispose();
+            host.Dispose();
             window?.Dispose();
         }
     }
 
-    private Scene Loop(Scene scene, PlatformServices services, DesktopApplication app, IGameWindow? window, ScriptRunner? script)
+    private static bool CanWrite(string option, string? path)
+    {
+        if (path is null || OutputFile.CanWrite(path, out var reason))
+        {
+            return true;
+        }
+
+        GameLog.Error($"{option}: {reason}");
+        return false;
+    }
+
+    private int WriteOutputs(Scene scene, IGameWindow? window)
+    {
+        var code = 0;
+        if (options.ScreenshotFile is { } shot && window is not null && !OutputFile.TryWrite(shot, window.SaveScreenshot, out var shotReason))
+        {
+            GameLog.Error("--screenshot: " + shotReason);
+            code = 2;
+        }
+
+        if (options.DumpStateFile is { } dump && !OutputFile.TryWrite(dump, full => StateDump.Write(scene, full), out var dumpReason))
+        {
+            GameLog.Error("--dump-state: " + dumpReason);
+            code = 2;
+        }
+
+        return code;
+    }
+
+    private void Loop(SceneHost host, IGameWindow? window, ScriptRunner? script)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -113,12 +140,12 @@ internal sealed class GameRunner(RunOptions options)
         {
             if (options.Frames is { } max && frame >= max)
             {
-                return scene;
+                return;
             }
 
-            if (script is not null && !script.BeforeFrame(scene) && options.Frames is null)
+            if (script is not null && !script.BeforeFrame(host.Scene) && options.Frames is null)
             {
-                return scene;
+                return;
             }
 
             float step = FixedStep;
@@ -126,10 +153,10 @@ internal sealed class GameRunner(RunOptions options)
             {
                 if (window.ShouldClose)
                 {
-                    return scene;
+                    return;
                 }
 
-                window.PollInput(scene.Input);
+                window.PollInput(host.Scene.Input);
                 var now = clock.Elapsed.TotalSeconds;
 
                 // A real frame's length, capped so a stall does not make the game jump.
@@ -138,7 +165,7 @@ internal sealed class GameRunner(RunOptions options)
             }
 
             var before = clock.Elapsed.TotalMilliseconds;
-            scene.Step(step);
+            host.Step(step);
             var took = clock.Elapsed.TotalMilliseconds - before;
             if (frame == 0)
             {
@@ -154,19 +181,12 @@ internal sealed class GameRunner(RunOptions options)
             if (window is not null)
             {
                 window.Audio.Update();
-                window.Draw(scene);
-            }
-            if (app.QuitRequested)
-            {
-                return scene;
+                window.Draw(host.Scene);
             }
 
-            if (scene.PendingLoad is { } request)
+            if (!host.EndFrame())
             {
-                scene.Dispose();
-                scene = new Scene(services);
-                SceneCatalog.Build(scene, request);
-                scene.Start();
+                return;
             }
         }
     }

@@ -23,6 +23,9 @@ internal sealed record RunOptions
 
     public string? DumpStateFile { get; init; }
 
+    /// <summary>The window's frame cap when given (0: none); else the game's own, 60.</summary>
+    public int? MaxFps { get; init; }
+
     /// <summary>The data folder: the one given, else the user's local application data.</summary>
     public string ResolveDataDir() => Path.GetFullPath(DataDir ?? Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),

@@ -72,7 +72,8 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
     private void DrawImage(SceneObject obj, Image image, UiRect rect)
     {
         var tint = image.Color;
-        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true } button && ReferenceEquals(button.TargetGraphic, image))
+        var button = obj.GetComponent<Button>() is { IsActiveAndEnabled: true } b && ReferenceEquals(b.TargetGraphic, image) ? b : null;
+        if (button is not null)
         {
             tint *= button.CurrentTint;
         }
@@ -100,25 +101,19 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
             Rlgl.Translatef(-centre.X, -centre.Y, 0f);
         }
 
-        var color = tint.ToRaylib();
-        if (image.Sprite is { } sprite)
+        DrawShape(image, dest, tint.ToRaylib());
+        if (button is { ShowsHover: true })
         {
-            sprites.DrawUi(sprite, dest, color, image.PreserveAspect, image.Fill, image.FillAmount);
+            // Added light keeps the picture's own shape and colours, only brighter.
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawShape(image, dest, button.HoverOverlay.ToRaylib());
+            Raylib.EndBlendMode();
         }
-        else
+
+        if (button is { IsFocused: true })
         {
-            var unused = default(Rectangle);
-            SpriteDrawer.Cut(ref dest, ref unused, image.Fill, image.FillAmount);
-            var shorter = MathF.Min(dest.Width, dest.Height);
-            if (image.CornerRadius > 0f && shorter > 0f)
-            {
-                // Raylib's roundness is the radius as a fraction of half the shorter side; 0 segments lets it pick.
-                Raylib.DrawRectangleRounded(dest, MathF.Min(1f, 2f * image.CornerRadius / shorter), 0, color);
-            }
-            else
-            {
-                Raylib.DrawRectangleRec(dest, color);
-            }
+            var ring = new Rectangle(dest.X - 4f, dest.Y - 4f, dest.Width + 8f, dest.Height + 8f);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(image.CornerRadius + 4f, ring), 0, 3f, button.FocusColor.ToRaylib());
         }
 
         if (rotated)
@@ -130,6 +125,33 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
         {
             Raylib.EndShaderMode();
         }
+    }
+
+    private void DrawShape(Image image, Rectangle dest, Raylib_cs.Color color)
+    {
+        if (image.Sprite is { } sprite)
+        {
+            sprites.DrawUi(sprite, dest, color, image.PreserveAspect, image.Fill, image.FillAmount);
+            return;
+        }
+
+        var unused = default(Rectangle);
+        SpriteDrawer.Cut(ref dest, ref unused, image.Fill, image.FillAmount);
+        if (image.CornerRadius > 0f && MathF.Min(dest.Width, dest.Height) > 0f)
+        {
+            Raylib.DrawRectangleRounded(dest, Roundness(image.CornerRadius, dest), 0, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, color);
+        }
+    }
+
+    // Raylib's roundness is the radius as a fraction of half the shorter side; 0 segments lets it pick.
+    private static float Roundness(float radius, Rectangle rect)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter > 0f ? MathF.Min(1f, 2f * radius / shorter) : 0f;
     }
 
     private void DrawText(RichText text, RectTransform rectTransform, UiRect rect)

@@ -1,18 +1,20 @@
 using Raylib_cs;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Desktop.Rendering;
 
 /// <summary>
-/// Glyphs of icon fonts (tile faces, button icons) drawn into one atlas per font. The atlas holds the
-/// codepoints met so far and is rebuilt when a new one appears, which happens a few times at start.
+/// Glyphs of icon fonts (tile faces, button icons) in one atlas per font, a grid of square cells. A codepoint
+/// met for the first time is drawn into a free cell, so the atlas never rebuilds during play; it grows (once
+/// or twice at most) when the cells run out. The default icon font's atlas also holds the tile bodies and
+/// the white that raylib's shapes take, so the whole board draws from one texture.
 /// </summary>
 internal sealed class IconAtlas(string assetsPath) : IDisposable
 {
     private readonly Dictionary<string, IconFont> fonts = new(StringComparer.Ordinal);
     private IconFont? lastUsed;
-    private IconFont? shapesFont;
-    private int shapesGeneration;
+    private bool shapesBound;
     private Texture2D savedShapes;
     private Rectangle savedShapesRect;
 
@@ -21,54 +23,43 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
     {
         if (lastUsed is null || !string.Equals(lastUsed.File, fontFile, StringComparison.Ordinal))
         {
-            if (!fonts.TryGetValue(fontFile, out lastUsed))
-            {
-                lastUsed = new IconFont(assetsPath, fontFile);
-                fonts[fontFile] = lastUsed;
-            }
+            lastUsed = Font(fontFile);
         }
 
         var found = lastUsed.TryResolve(codepoint, out texture, out source);
-        if (shapesFont == lastUsed && shapesGeneration != lastUsed.Generation)
+        if (shapesBound)
         {
-            BindShapes(lastUsed);
+            // A grown atlas is a new texture.
+            BindShapes();
         }
 
         return found;
     }
 
+    /// <summary>A tile body picture from the default icon font's atlas; false when that font is missing.</summary>
+    public bool TryResolveArt(TileArtPart part, out Texture2D texture, out Rectangle source) =>
+        Font(UiIcons.DefaultFont).TryResolveArt(part, out texture, out source);
+
     /// <summary>
-    /// Lets raylib's shapes (tile bodies, plain quads) take their white from the icon atlas, so a tile's body and
-    /// face share one texture and the world draws in a few batches rather than two per tile.
+    /// Lets raylib's shapes (shades, plain quads) take their white from the default icon atlas, so they batch
+    /// with the tiles.
     /// </summary>
     public void BeginShapes()
     {
         savedShapes = Raylib.GetShapesTexture();
         savedShapesRect = Raylib.GetShapesTextureRectangle();
-        if (lastUsed is { HasAtlas: true } font)
-        {
-            BindShapes(font);
-        }
+        shapesBound = true;
+        BindShapes();
     }
 
     /// <summary>Gives the shapes their own white texture back.</summary>
     public void EndShapes()
     {
-        if (shapesFont is not null)
+        if (shapesBound)
         {
-            shapesFont = null;
+            shapesBound = false;
             Raylib.SetShapesTexture(savedShapes, savedShapesRect);
         }
-    }
-
-    private void BindShapes(IconFont font)
-    {
-        // Raylib keeps a 3×3 white block in the bottom-right corner of every font atlas; its middle pixel is white
-        // even when filtered.
-        var atlas = font.Atlas;
-        shapesFont = font;
-        shapesGeneration = font.Generation;
-        Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
     }
 
     public void Dispose()
@@ -81,17 +72,40 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
         fonts.Clear();
     }
 
+    private IconFont Font(string file)
+    {
+        if (!fonts.TryGetValue(file, out var font))
+        {
+            font = new IconFont(assetsPath, file);
+            fonts[file] = font;
+        }
+
+        return font;
+    }
+
+    private void BindShapes()
+    {
+        if (Font(UiIcons.DefaultFont).TryResolveWhite(out var atlas, out var white))
+        {
+            Raylib.SetShapesTexture(atlas, white);
+        }
+    }
+
     private sealed class IconFont : IDisposable
     {
         private const int BaseSize = 96;
         private const int Padding = 4;
+        private const int Cell = 136;
+        private const int ArtCells = 4;
 
         private readonly byte[]? data;
         private readonly FontAsset? metrics;
-        private readonly List<int> codepoints = [];
+        private readonly List<(int Codepoint, int Width, int Height, byte[] Alpha)> bitmaps = [];
         private readonly Dictionary<int, Rectangle> glyphs = [];
         private readonly HashSet<int> absent = [];
-        private Font font;
+        private Texture2D atlas;
+        private int columns;
+        private int rows;
 
         public IconFont(string assetsPath, string file)
         {
@@ -105,20 +119,14 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
 
             data = System.IO.File.ReadAllBytes(full);
             metrics = FontAsset.Load(file, assetsPath, file);
+            Build(1024, 1024);
         }
 
         public string File { get; }
 
-        public bool HasAtlas => font.Texture.Id != 0;
-
-        public Texture2D Atlas => font.Texture;
-
-        /// <summary>Counts the atlas rebuilds, so whoever holds the atlas texture knows when it changed.</summary>
-        public int Generation { get; private set; }
-
         public bool TryResolve(int codepoint, out Texture2D texture, out Rectangle source)
         {
-            texture = font.Texture;
+            texture = atlas;
             if (glyphs.TryGetValue(codepoint, out source))
             {
                 return true;
@@ -129,127 +137,137 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
                 return false;
             }
 
-            if (metrics.FontIndexOf(codepoint) < 0)
+            if (metrics.FontIndexOf(codepoint) < 0 || Rasterize(codepoint) is not { } bitmap)
             {
                 absent.Add(codepoint);
                 GameLog.Error($"Icon font '{File}' has no glyph U+{codepoint:X4}; drawing a placeholder.");
                 return false;
             }
 
-            codepoints.Add(codepoint);
-            Rebuild(data);
-            texture = font.Texture;
-            if (glyphs.TryGetValue(codepoint, out source))
+            bitmaps.Add(bitmap);
+            if (ArtCells + bitmaps.Count > columns * rows)
             {
-                return true;
+                Build(atlas.Width * (atlas.Width == atlas.Height ? 2 : 1), atlas.Height * (atlas.Width == atlas.Height ? 1 : 2));
+            }
+            else
+            {
+                Place(bitmaps.Count - 1);
             }
 
-            absent.Add(codepoint);
-            GameLog.Error($"Icon font '{File}' did not render U+{codepoint:X4}; drawing a placeholder.");
-            return false;
+            texture = atlas;
+            return glyphs.TryGetValue(codepoint, out source);
+        }
+
+        public bool TryResolveArt(TileArtPart part, out Texture2D texture, out Rectangle source)
+        {
+            texture = atlas;
+            var (x, y) = CellOrigin((int)part);
+            source = new Rectangle(x, y, TileArt.Width, TileArt.Height);
+            return atlas.Id != 0;
+        }
+
+        public bool TryResolveWhite(out Texture2D texture, out Rectangle source)
+        {
+            // The middle of a white block: white even when filtered.
+            texture = atlas;
+            var (x, y) = CellOrigin(ArtCells - 1);
+            source = new Rectangle(x + 1, y + 1, 1, 1);
+            return atlas.Id != 0;
         }
 
         public void Dispose()
         {
-            if (font.Texture.Id != 0)
+            if (atlas.Id != 0)
             {
-                Raylib.UnloadFont(font);
-                font = default;
+                Raylib.UnloadTexture(atlas);
+                atlas = default;
             }
         }
 
-        // Icons are a full em tall and some are wider, which overflows the rows raylib's own atlas plans;
-        // so the glyphs go into a grid of square cells of our own, with raylib's white block in the corner.
-        private static unsafe Font Pack(byte[] fontData, int[] wanted)
+        private (int X, int Y) CellOrigin(int cell) => ((cell % columns * Cell) + Padding, (cell / columns * Cell) + Padding);
+
+        private unsafe (int, int, int, byte[])? Rasterize(int codepoint)
         {
-            GlyphInfo* glyphInfos;
-            fixed (byte* bytes = fontData)
-            fixed (int* cps = wanted)
+            GlyphInfo* info;
+            fixed (byte* bytes = data)
             {
-                glyphInfos = Raylib.LoadFontData(bytes, fontData.Length, BaseSize, cps, wanted.Length, FontType.Default);
+                info = Raylib.LoadFontData(bytes, data!.Length, BaseSize, &codepoint, 1, FontType.Default);
             }
 
-            if (glyphInfos is null)
+            if (info is null)
             {
-                return default;
+                return null;
             }
 
-            var cell = 0;
-            for (var i = 0; i < wanted.Length; i++)
+            try
             {
-                cell = Math.Max(cell, Math.Max(glyphInfos[i].Image.Width, glyphInfos[i].Image.Height) + (2 * Padding));
-            }
-
-            var columns = (int)Math.Ceiling(Math.Sqrt(wanted.Length + 1));
-            var side = 64;
-            while (side < columns * cell)
-            {
-                side *= 2;
-            }
-
-            var pixels = (byte*)Raylib.MemAlloc((uint)(side * side * 4));
-            new Span<byte>(pixels, side * side * 4).Clear();
-            var recs = (Rectangle*)Raylib.MemAlloc((uint)(wanted.Length * sizeof(Rectangle)));
-            for (var i = 0; i < wanted.Length; i++)
-            {
-                var glyph = glyphInfos[i].Image;
-                var x0 = (i % columns * cell) + Padding;
-                var y0 = (i / columns * cell) + Padding;
-                var source = (byte*)glyph.Data;
-                for (var y = 0; y < glyph.Height; y++)
+                var image = info->Image;
+                if (image.Width <= 0 || image.Height <= 0 || image.Data is null
+                    || image.Width > Cell - (2 * Padding) || image.Height > Cell - (2 * Padding))
                 {
-                    for (var x = 0; x < glyph.Width; x++)
-                    {
-                        var at = (((y0 + y) * side) + x0 + x) * 4;
-                        pixels[at] = 255;
-                        pixels[at + 1] = 255;
-                        pixels[at + 2] = 255;
-                        pixels[at + 3] = source is null ? (byte)0 : source[(y * glyph.Width) + x];
-                    }
+                    return null;
                 }
 
-                recs[i] = new Rectangle(x0, y0, glyph.Width, glyph.Height);
+                return (codepoint, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray());
             }
-
-            for (var y = side - 3; y < side; y++)
+            finally
             {
-                for (var x = side - 3; x < side; x++)
-                {
-                    new Span<byte>(pixels + (((y * side) + x) * 4), 4).Fill(255);
-                }
+                Raylib.UnloadFontData(info, 1);
             }
-
-            var image = new Raylib_cs.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var packed = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = wanted.Length,
-                GlyphPadding = Padding,
-                Glyphs = glyphInfos,
-                Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(image),
-            };
-            Raylib.UnloadImage(image);
-            return packed;
         }
 
-        private unsafe void Rebuild(byte[] fontData)
+        // A new, larger atlas with the tile art, the white block and every glyph so far.
+        private unsafe void Build(int width, int height)
         {
             // Quads already batched may still point at the old atlas: draw them before it goes.
             Rlgl.DrawRenderBatchActive();
             Dispose();
-            font = Pack(fontData, [.. codepoints]);
-            Generation++;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            glyphs.Clear();
-            for (var i = 0; i < font.GlyphCount; i++)
+            columns = width / Cell;
+            rows = height / Cell;
+            var pixels = new byte[width * height * 4];
+            var stride = width * 4;
+            foreach (var part in (ReadOnlySpan<TileArtPart>)[TileArtPart.Body, TileArtPart.Slab, TileArtPart.Face])
             {
-                var rect = font.Recs[i];
-                if (rect.Width > 0 && rect.Height > 0)
-                {
-                    glyphs[font.Glyphs[i].Value] = rect;
-                }
+                var (x, y) = CellOrigin((int)part);
+                TileArt.Paint(part, pixels.AsSpan((y * stride) + (x * 4)), stride);
             }
+
+            var (wx, wy) = CellOrigin(ArtCells - 1);
+            for (var y = wy; y < wy + 3; y++)
+            {
+                pixels.AsSpan((y * stride) + (wx * 4), 12).Fill(255);
+            }
+
+            fixed (byte* p = pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                atlas = Raylib.LoadTextureFromImage(image);
+            }
+
+            Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+            glyphs.Clear();
+            for (var i = 0; i < bitmaps.Count; i++)
+            {
+                Place(i);
+            }
+        }
+
+        // Draws one glyph into its cell: white, with the glyph's coverage as alpha.
+        private void Place(int index)
+        {
+            var (codepoint, width, height, alpha) = bitmaps[index];
+            var (x, y) = CellOrigin(ArtCells + index);
+            var rgba = new byte[width * height * 4];
+            for (var i = 0; i < alpha.Length; i++)
+            {
+                rgba[i * 4] = 255;
+                rgba[(i * 4) + 1] = 255;
+                rgba[(i * 4) + 2] = 255;
+                rgba[(i * 4) + 3] = alpha[i];
+            }
+
+            Raylib.UpdateTextureRec(atlas, new Rectangle(x, y, width, height), rgba);
+            glyphs[codepoint] = new Rectangle(x, y, width, height);
         }
     }
 }

@@ -12,13 +12,11 @@ namespace Stacklight.Desktop.Rendering;
 internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders)
 {
     // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
-    public const float TileThickness = 0.08f;
+    public const float TileThickness = TileArt.Thickness;
     public const float TileFaceInset = 0.12f;
-    private const float TileRoundness = 0.22f;
-    private const int TileSegments = 3;
 
-    private static readonly Platform.Color FaceColor = new(0.98f, 0.96f, 0.90f);
-    private static readonly Platform.Color SlabColor = new(0.60f, 0.52f, 0.42f);
+    private static readonly Platform.Color FaceColor = TileArt.FaceColor;
+    private static readonly Platform.Color SlabColor = TileArt.SlabColor;
     private static readonly Platform.Color IconColor = new(0.24f, 0.26f, 0.33f);
     private static readonly Platform.Color ShadeColor = new(0f, 0f, 0f, 0.6f);
 
@@ -191,12 +189,20 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         var properties = renderer.Properties;
         var tint = renderer.Color * properties.GetColor("_Color", Platform.Color.White);
         tint = tint.WithAlpha(tint.A * alpha);
-        // The slab reaches a pixel past the face on the sides and top too, so it also outlines the face: two
-        // shapes a tile, which matters with hundreds of tiles on a software renderer.
-        var edge = MathF.Max(1f, dest.Height * 0.015f);
+
+        // The slab reaches a pixel past the face on the sides and top too, so it also outlines the face. One
+        // quad a tile; greyed, the slab and the face each take their own grey, so two.
+        var edge = MathF.Max(1f, dest.Height * TileArt.Edge);
         var slab = new Rectangle(dest.X - edge, dest.Y - edge, dest.Width + (2f * edge), (dest.Height * (1f + TileThickness)) + edge);
-        Raylib.DrawRectangleRounded(slab, TileRoundness, TileSegments, Greyed(SlabColor * tint, grey).ToRaylib());
-        Raylib.DrawRectangleRounded(dest, TileRoundness, TileSegments, Greyed(FaceColor * tint, grey).ToRaylib());
+        if (grey)
+        {
+            DrawArt(TileArtPart.Slab, slab, Greyed(SlabColor * tint, true));
+            DrawArt(TileArtPart.Face, slab, Greyed(FaceColor * tint, true));
+        }
+        else
+        {
+            DrawArt(TileArtPart.Body, slab, tint);
+        }
 
         var face = properties.GetTexture("_MainTex") ?? (renderer as SpriteRenderer)?.Sprite;
         if (face is null)
@@ -210,6 +216,19 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         // A glyph is one colour and takes the tile's ink; a picture keeps its own colours.
         var faceTint = face.IconFont is not null ? properties.GetColor("_IconColor", InkFor(tint)) * Platform.Color.White.WithAlpha(tint.A) : tint;
         DrawFace(face, faceRect, faceTint, ScaleOffset(properties), size, grey);
+    }
+
+    private void DrawArt(TileArtPart part, Rectangle dest, Platform.Color tint)
+    {
+        if (icons.TryResolveArt(part, out var atlas, out var source))
+        {
+            Raylib.DrawTexturePro(atlas, source, dest, Vector2.Zero, 0f, tint.ToRaylib());
+        }
+        else
+        {
+            // Without the atlas a tile is a plain block in its face colour.
+            Raylib.DrawRectangleRec(dest, (part == TileArtPart.Body ? FaceColor * tint : tint).ToRaylib());
+        }
     }
 
     // Dark ink on a light face, white ink on a dark one, so every class reads.

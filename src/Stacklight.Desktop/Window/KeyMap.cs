@@ -3,12 +3,13 @@ using Stacklight.Platform;
 
 namespace Stacklight.Desktop.Window;
 
-/// <summary>The game's keys and the raylib keys they are read from.</summary>
+/// <summary>The game's keys and the raylib keys they are read from; the gamepad's buttons and the keys they stand for.</summary>
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
         (Key.Escape, KeyboardKey.Escape),
+        (Key.F11, KeyboardKey.F11),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Space, KeyboardKey.Space),
         (Key.Backspace, KeyboardKey.Backspace),
@@ -29,4 +30,40 @@ internal static class KeyMap
         (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
         (Key.Digit9, KeyboardKey.Nine),
     ];
+
+    /// <summary>The d-pad moves, A takes, B backs out, the shoulder buttons and triggers are the four skill keys.</summary>
+    public static readonly (Key Key, GamepadButton Button)[] Gamepad =
+    [
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Enter, GamepadButton.RightFaceDown),
+        (Key.Escape, GamepadButton.RightFaceRight),
+        (Key.Z, GamepadButton.LeftTrigger1),
+        (Key.X, GamepadButton.RightTrigger1),
+        (Key.C, GamepadButton.LeftTrigger2),
+        (Key.V, GamepadButton.RightTrigger2),
+    ];
+
+    private static readonly Dictionary<int, Key> ByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(int raylibKey) => ByRaylib.GetValueOrDefault(raylibKey, Key.None);
+
+    /// <summary>The raylib key a game key is read from.</summary>
+    public static KeyboardKey ToRaylib(Key key) => ToRaylibKeys[(int)key];
+
+    private static readonly KeyboardKey[] ToRaylibKeys = BuildReverse();
+
+    private static KeyboardKey[] BuildReverse()
+    {
+        var map = new KeyboardKey[Enum.GetValues<Key>().Length];
+        foreach (var (key, raylib) in Keys)
+        {
+            map[(int)key] = raylib;
+        }
+
+        return map;
+    }
 }

@@ -18,8 +18,12 @@ public sealed class RaylibWindow : IGameWindow
 
     private readonly RenderTexture2D target;
     private readonly RaylibAudio? raylibAudio;
+    private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
+    private readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool mouseHooked;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private bool pointingCursor;
     private bool disposed;
 
     private RaylibWindow(RenderTexture2D target, IAudioBackend audio)
@@ -27,6 +31,7 @@ public sealed class RaylibWindow : IGameWindow
         this.target = target;
         Audio = audio;
         raylibAudio = audio as RaylibAudio;
+        mouseHooked = MouseButtonHook.TryInstall();
     }
 
     /// <summary>The audio backend: raylib's device, or a silent one where the machine has no audio device.</summary>
@@ -67,7 +72,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -113,47 +118,54 @@ public sealed class RaylibWindow : IGameWindow
     }
 
     /// <summary>
-    /// Queues this frame's input: pointer moves, presses and releases of the left (primary) and right
-    /// (secondary) buttons and the wheel, in virtual screen pixels; the game's keys. F11 toggles fullscreen.
+    /// Queues this frame's input: pointer moves, every press and release of the left (primary) and right
+    /// (secondary) buttons in the order they came, and the wheel, in virtual screen pixels; every game key
+    /// that went down, also one pressed and released within the frame; the first gamepad's buttons as the
+    /// keys they stand for. F11 toggles fullscreen. Shows the pointing cursor over what can be pressed.
     /// </summary>
     public void PollInput(InputRouter input)
     {
-        var pointer = CurrentLetterbox.ToVirtual(Raylib.GetMousePosition());
-        if (pointer != lastPointer)
+        var letterbox = CurrentLetterbox;
+        input.SetWindowMapping(letterbox.Offset, letterbox.Scale);
+        if (mouseHooked)
         {
-            lastPointer = pointer;
-            input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, PointerButton.Primary, Key.None, 0f));
+            while (MouseButtonHook.TryDequeue(out var e))
+            {
+                if (e.Button is 0 or 1)
+                {
+                    var at = letterbox.ToVirtual(e.WindowPoint);
+                    MovePointer(input, at);
+                    var kind = e.Down ? InputEventKind.PointerDown : InputEventKind.PointerUp;
+                    input.Enqueue(new InputEvent(kind, at, (PointerButton)e.Button, Key.None, 0f));
+                }
+            }
         }
 
-        PollButton(input, MouseButton.Left, PointerButton.Primary, pointer);
-        PollButton(input, MouseButton.Right, PointerButton.Secondary, pointer);
+        var pointer = letterbox.ToVirtual(Raylib.GetMousePosition());
+        MovePointer(input, pointer);
+        if (!mouseHooked)
+        {
+            PollButton(input, MouseButton.Left, PointerButton.Primary, pointer);
+            PollButton(input, MouseButton.Right, PointerButton.Secondary, pointer);
+        }
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             input.Enqueue(new InputEvent(InputEventKind.Scroll, pointer, PointerButton.Primary, Key.None, wheel));
         }
 
-        foreach (var (key, raylibKey) in KeyMap.Keys)
-        {
-            if (Raylib.IsKeyPressed(raylibKey))
-            {
-                input.Enqueue(new InputEvent(InputEventKind.KeyDown, pointer, PointerButton.Primary, key, 0f));
-            }
-
-            if (Raylib.IsKeyReleased(raylibKey))
-            {
-                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
-            }
-        }
-
+        PollKeys(input, pointer);
+        PollGamepad(input, pointer);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             input.Enqueue(new InputEvent(InputEventKind.Text, pointer, PointerButton.Primary, Key.None, 0f, c));
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (input.PointerOverPressable != pointingCursor)
         {
-            SetFullscreen(!IsFullscreen);
+            pointingCursor = input.PointerOverPressable;
+            Raylib.SetMouseCursor(pointingCursor ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 
@@ -182,6 +194,7 @@ public sealed class RaylibWindow : IGameWindow
             0f,
             Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        frameTimes?.Shown();
     }
 
     /// <summary>Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder.</summary>
@@ -243,6 +256,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         disposed = true;
+        frameTimes?.Write();
         renderer?.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (raylibAudio is not null)
@@ -253,6 +267,71 @@ public sealed class RaylibWindow : IGameWindow
 
         Raylib.CloseWindow();
         isOpen = false;
+    }
+
+    private void MovePointer(InputRouter input, Vector2 pointer)
+    {
+        if (pointer != lastPointer)
+        {
+            lastPointer = pointer;
+            input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, PointerButton.Primary, Key.None, 0f));
+        }
+    }
+
+    // Raylib queues every key that went down, so a key pressed and released within one frame still counts;
+    // its release shows as the key no longer being down.
+    private void PollKeys(InputRouter input, Vector2 pointer)
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            if (keyHeld[(int)key])
+            {
+                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
+            }
+
+            keyHeld[(int)key] = true;
+            input.Enqueue(new InputEvent(InputEventKind.KeyDown, pointer, PointerButton.Primary, key, 0f));
+            if (key == Key.F11)
+            {
+                SetFullscreen(!IsFullscreen);
+            }
+        }
+
+        foreach (var (key, raylibKey) in KeyMap.Keys)
+        {
+            if (keyHeld[(int)key] && !Raylib.IsKeyDown(raylibKey))
+            {
+                keyHeld[(int)key] = false;
+                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
+            }
+        }
+    }
+
+    private static void PollGamepad(InputRouter input, Vector2 pointer)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return;
+        }
+
+        foreach (var (key, button) in KeyMap.Gamepad)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button))
+            {
+                input.Enqueue(new InputEvent(InputEventKind.KeyDown, pointer, PointerButton.Primary, key, 0f));
+            }
+
+            if (Raylib.IsGamepadButtonReleased(0, button))
+            {
+                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
+            }
+        }
     }
 
     private static void PollButton(InputRouter input, MouseButton button, PointerButton pointerButton, Vector2 pointer)

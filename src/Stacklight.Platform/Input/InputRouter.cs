@@ -5,8 +5,10 @@ namespace Stacklight.Platform;
 /// <summary>
 /// Takes the host's input events at the start of a frame and routes them: a press goes to the topmost
 /// interface element under the pointer, else to the highest world collider; a release over the pressed
-/// button clicks it. A key that is some visible button's shortcut clicks that button when nothing covers it.
-/// Game code also polls keys, buttons and the pointer here.
+/// button clicks it. A key that is some visible button's shortcut clicks that button when nothing covers it;
+/// Enter or Space clicks the focused button first. After the events it finds what the pointer is over: the
+/// button there is hovered, a world object's hover handlers are told, and the host learns whether what is
+/// under the pointer can be pressed. Game code also polls keys, buttons and the pointer here.
 /// </summary>
 public sealed class InputRouter
 {
@@ -21,8 +23,12 @@ public sealed class InputRouter
     private readonly List<Canvas> canvases = [];
     private readonly List<BoxCollider> colliders = [];
     private readonly List<Component> handlers = [];
+    private readonly HashSet<Key> usedThisFrame = [];
     private Button? pressedButton;
     private SceneObject? pressedWorld;
+    private Button? hoveredButton;
+    private SceneObject? hoveredWorld;
+    private Button? focusedButton;
 
     internal InputRouter(Scene scene)
     {
@@ -37,6 +43,47 @@ public sealed class InputRouter
 
     /// <summary>The last clicked button.</summary>
     public Button? SelectedButton { get; set; }
+
+    /// <summary>The button that Enter or Space clicks; it shows its focus ring. Cleared when it goes away.</summary>
+    public Button? FocusedButton
+    {
+        get => focusedButton;
+        set
+        {
+            if (focusedButton is not null)
+            {
+                focusedButton.IsFocused = false;
+            }
+
+            focusedButton = value;
+            if (value is not null)
+            {
+                value.IsFocused = true;
+            }
+        }
+    }
+
+    /// <summary>Whether what is under the pointer would take a press now (an interactable button, a pressable world object).</summary>
+    public bool PointerOverPressable { get; private set; }
+
+    /// <summary>Where the virtual screen's origin sits in the host's window, in window units.</summary>
+    public Vector2 WindowOffset { get; private set; }
+
+    /// <summary>Window units per virtual pixel.</summary>
+    public float WindowScale { get; private set; } = 1f;
+
+    /// <summary>Sets where the virtual screen sits in the host's window (host side, once a frame).</summary>
+    public void SetWindowMapping(Vector2 offset, float scale)
+    {
+        WindowOffset = offset;
+        WindowScale = scale;
+    }
+
+    /// <summary>Maps a virtual screen point to the host's window, letterbox included.</summary>
+    public Vector2 ToWindow(Vector2 screen) => WindowOffset + (screen * WindowScale);
+
+    /// <summary>Whether the key clicked a button this frame (its shortcut, or Enter on the focused button).</summary>
+    public bool WasKeyUsed(Key key) => usedThisFrame.Contains(key);
 
     /// <summary>Queues an event for the next frame (host side).</summary>
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
@@ -214,14 +261,105 @@ public sealed class InputRouter
     internal void BeginFrame()
     {
         downThisFrame.Clear();
+        usedThisFrame.Clear();
         typed.Clear();
         Array.Clear(pointerDown);
         Array.Clear(pointerUp);
         ScrollDelta = 0f;
+        if (focusedButton is { IsActiveAndEnabled: false } or { IsDestroyed: true })
+        {
+            FocusedButton = null;
+        }
+
         while (queue.TryDequeue(out var e))
         {
             Handle(e);
         }
+
+        UpdateHover();
+    }
+
+    private void UpdateHover()
+    {
+        Button? button = null;
+        SceneObject? world = null;
+        var point = PointerPosition;
+        if (point.X >= 0f && point.Y >= 0f && point.X < Screen.Width && point.Y < Screen.Height)
+        {
+            if (RaycastUi(point) is { } graphic)
+            {
+                button = ButtonOf(graphic);
+            }
+            else
+            {
+                world = RaycastWorld(point)?.Owner;
+            }
+        }
+
+        if (hoveredButton != button)
+        {
+            if (hoveredButton is not null)
+            {
+                hoveredButton.IsHovered = false;
+            }
+
+            hoveredButton = button;
+            if (button is not null)
+            {
+                button.IsHovered = true;
+            }
+        }
+
+        if (hoveredWorld != world)
+        {
+            if (hoveredWorld is { IsDestroyed: false } left)
+            {
+                NotifyHover(left, entered: false);
+            }
+
+            hoveredWorld = world;
+            if (world is not null)
+            {
+                NotifyHover(world, entered: true);
+            }
+        }
+
+        PointerOverPressable = button is { Interactable: true } || (world is not null && WorldPressable(world));
+    }
+
+    private void NotifyHover(SceneObject obj, bool entered)
+    {
+        handlers.Clear();
+        obj.GetComponents(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is IPointerHoverHandler hover && handler.IsActiveAndEnabled)
+            {
+                if (entered)
+                {
+                    hover.OnPointerEnter();
+                }
+                else
+                {
+                    hover.OnPointerExit();
+                }
+            }
+        }
+    }
+
+    private bool WorldPressable(SceneObject obj)
+    {
+        handlers.Clear();
+        obj.GetComponents(handlers);
+        foreach (var handler in handlers)
+        {
+            if (handler is IPointerHoverHandler { Pressable: true } && handler.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Handle(InputEvent e)
@@ -339,11 +477,19 @@ public sealed class InputRouter
 
     private void ClickShortcut(Key key)
     {
+        if (key is Key.Enter or Key.Space && focusedButton is { IsActiveAndEnabled: true, Interactable: true } focused)
+        {
+            usedThisFrame.Add(key);
+            focused.Press();
+            return;
+        }
+
         CollectCanvases();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             if (FindUncoveredShortcut(canvases[i].Owner, key) is { } button)
             {
+                usedThisFrame.Add(key);
                 button.Press();
                 return;
             }

@@ -29,7 +29,7 @@ public sealed class HeadlessApplication(string assetsPath, string dataPath) : IA
     /// <inheritdoc/>
     public DateTime UtcNow => StartUtc.AddSeconds(Time.RealtimeSinceStartup);
 
-    /// <summary>Set once the game asked to quit.</summary>
+    /// <inheritdoc/>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Links the game asked to open.</summary>

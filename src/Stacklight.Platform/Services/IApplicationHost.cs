@@ -21,6 +21,9 @@ public interface IApplicationHost
     /// <summary>The device clock in UTC.</summary>
     DateTime UtcNow { get; }
 
+    /// <summary>Set once the game has asked to end the run.</summary>
+    bool QuitRequested { get; }
+
     /// <summary>Asks the host to end the run after this frame.</summary>
     void Quit();
 

@@ -67,7 +67,17 @@ public static class GameStateSnapshot
 
             foreach (var tile in PlayState.FreeTiles(scene))
             {
-                free.Add(new JsonObject { ["layer"] = tile.layer, ["x"] = tile.x, ["y"] = tile.y, ["class"] = tile.tileClassIndex });
+                // The centre in the host's window, letterbox included, for tools that click the real window.
+                var window = scene.Input.ToWindow(scene.MainCamera!.WorldToScreen(tile.Transform.Position));
+                free.Add(new JsonObject
+                {
+                    ["layer"] = tile.layer,
+                    ["x"] = tile.x,
+                    ["y"] = tile.y,
+                    ["class"] = tile.tileClassIndex,
+                    ["sx"] = MathF.Round(window.X, 1),
+                    ["sy"] = MathF.Round(window.Y, 1),
+                });
             }
         }
 

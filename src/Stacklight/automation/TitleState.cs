@@ -84,7 +84,7 @@ public static class TitleState
                 ["number"] = icon.levelText is { Owner.ActiveSelf: true } text ? text.Text : null,
                 ["lock"] = icon.lockIcon is { Enabled: true },
                 ["stars"] = lit,
-                ["fullCombo"] = icon.fullComboImage is { Enabled: true },
+                ["fullCombo"] = icon.fullComboImage is { Owner.ActiveSelf: true },
             });
         }
 

@@ -36,11 +36,13 @@ public sealed class Buffer : Singleton<Buffer>
     private readonly TileMovedCallback onMoveComplete;
     private readonly TileMovedCallback onRollBackComplete;
     private readonly List<int> landedClasses = new(16);
+    private readonly ScoreEffectPool effectPool;
 
     public Buffer()
     {
         onMoveComplete = OnMoveComplete;
         onRollBackComplete = OnRollBackComplete;
+        effectPool = new ScoreEffectPool(scoreEffects);
     }
 
     public int Count => buffer.Count;
@@ -154,7 +156,7 @@ public sealed class Buffer : Singleton<Buffer>
         isFailed = true;
         if (ChallengeMode.isModeOn)
         {
-            CheckChallengeModeTimeUp();
+            ChallengeRunEnd.Begin(this);
         }
         else
         {
@@ -196,17 +198,7 @@ public sealed class Buffer : Singleton<Buffer>
         hitElapse = 0f;
     }
 
-    // Rising score texts go out with the tray; they are kept, switched off, for the next level.
-    protected override void OnDisable()
-    {
-        foreach (var effect in scoreEffects)
-        {
-            if (effect.IsAlive)
-            {
-                effect.SetActive(false);
-            }
-        }
-    }
+    protected override void OnDisable() => effectPool.HideAll();
 
     protected override void Update()
     {
@@ -284,34 +276,10 @@ public sealed class Buffer : Singleton<Buffer>
     private void PlayScoreEffect(Vector3 position)
     {
         ChallengeMode.score += ChallengeMode.basicScore;
-        if (scoreEffectTemplate is null)
+        if (scoreEffectTemplate is not null)
         {
-            return;
+            effectPool.Play(scoreEffectTemplate, position, combo);
         }
-
-        // Finished effects wait switched off and are used again, so a match makes no garbage.
-        SceneObject? effect = null;
-        for (var i = scoreEffects.Count - 1; i >= 0; i--)
-        {
-            if (scoreEffects[i].IsDestroyed)
-            {
-                scoreEffects.RemoveAt(i);
-            }
-            else if (effect is null && !scoreEffects[i].ActiveSelf)
-            {
-                effect = scoreEffects[i];
-            }
-        }
-
-        if (effect is null)
-        {
-            effect = scoreEffectTemplate(null);
-            scoreEffects.Add(effect);
-        }
-
-        effect.Transform.Position = position;
-        effect.SetActive(true);
-        effect.GetComponentInChildren<ScoreEffect>(includeInactive: true)?.Play(combo);
     }
 
     // The tray keeps at most two unmatched tiles of a class in push order: a third completes a triple.
@@ -392,29 +360,6 @@ public sealed class Buffer : Singleton<Buffer>
         var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
         DialogManager.Instance!.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
-    }
-
-    private void CheckChallengeModeTimeUp()
-    {
-        if (!isFailed)
-        {
-            return;
-        }
-
-        Clear();
-        PuzzleLinks.Current.ShowTimesUpTip(EndChallengeRun);
-    }
-
-    private void EndChallengeRun()
-    {
-        if (ChallengeMode.score > PlayerPrefs.GetInt("MaxChallengeScore", 0))
-        {
-            PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
-        }
-
-        var links = PuzzleLinks.Current;
-        links.ShowChallengeResult();
-        links.ReportChallengeScore(links.ShowNextButton, links.ShowNextButton);
     }
 
     private void EndRollBack()

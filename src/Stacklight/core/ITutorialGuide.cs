@@ -9,6 +9,9 @@ public interface ITutorialGuide
 
     bool IsOpen(string tutorial);
 
+    /// <summary>Whether the overlay is open, a tutorial running.</summary>
+    bool IsPlaying { get; }
+
     void Open(Transform? parent);
 
     void OpenIndicator();

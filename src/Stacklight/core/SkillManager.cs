@@ -18,6 +18,13 @@ public sealed class SkillManager : Singleton<SkillManager>
         return skill.Cast();
     }
 
+    /// <summary>
+    /// Whether the skill that <paramref name="tutorial"/> teaches is locked: its button shows a padlock until
+    /// the tutorial is passed, and until then only that tutorial, while it runs, may cast it.
+    /// </summary>
+    public static bool IsLocked(string tutorial) =>
+        PuzzleLinks.Tutorial is var guide && !guide.IsPass(tutorial) && !(guide.IsPlaying && guide.IsOpen(tutorial));
+
     /// <summary>The skill's work has ended.</summary>
     public void Done(Skill skill) => castingSkills.Remove(skill.skillGroup);
 

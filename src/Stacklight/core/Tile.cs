@@ -86,15 +86,16 @@ public sealed class Tile : Component, IPointerDownHandler
         }
 
         var cells = tiles[above];
-        if ((layer & 1) == 0)
+        var cols = LayerGrid.ColumnsOf(above, maxColNumber);
+        foreach (var (cx, cy) in LayerGrid.Neighbours(layer, x, y, true, maxColNumber, maxRowNumber))
         {
-            int w = maxColNumber - 1, h = maxRowNumber - 1;
-            return OnBoard(cells, w, h, x - 1, y - 1) || OnBoard(cells, w, h, x, y - 1)
-                || OnBoard(cells, w, h, x - 1, y) || OnBoard(cells, w, h, x, y);
+            if (!cells[cx + (cy * cols)].isBuffered)
+            {
+                return true;
+            }
         }
 
-        return OnBoard(cells, maxColNumber, maxRowNumber, x, y) || OnBoard(cells, maxColNumber, maxRowNumber, x + 1, y)
-            || OnBoard(cells, maxColNumber, maxRowNumber, x, y + 1) || OnBoard(cells, maxColNumber, maxRowNumber, x + 1, y + 1);
+        return false;
     }
 
     /// <summary>Whether the deal may give this tile a face now: it rests on a dealt tile or on the ground.</summary>
@@ -111,15 +112,17 @@ public sealed class Tile : Component, IPointerDownHandler
         }
 
         var cells = tiles[layer - 1];
-        if ((layer & 1) == 1)
+        var cols = LayerGrid.ColumnsOf(layer - 1, maxColNumber);
+        foreach (var (cx, cy) in LayerGrid.Neighbours(layer, x, y, false, maxColNumber, maxRowNumber))
         {
-            return Supports(cells, maxColNumber, maxRowNumber, x, y) || Supports(cells, maxColNumber, maxRowNumber, x + 1, y)
-                || Supports(cells, maxColNumber, maxRowNumber, x, y + 1) || Supports(cells, maxColNumber, maxRowNumber, x + 1, y + 1);
+            var below = cells[cx + (cy * cols)];
+            if (below.tileClassIndex != -1 && (!below.isBuffered || below.isAutoSolvedWhenDisabled))
+            {
+                return true;
+            }
         }
 
-        int w = maxColNumber - 1, h = maxRowNumber - 1;
-        return Supports(cells, w, h, x - 1, y - 1) || Supports(cells, w, h, x, y - 1)
-            || Supports(cells, w, h, x - 1, y) || Supports(cells, w, h, x, y);
+        return false;
     }
 
     public void SetClass(TileClass tileClass, int tileClassIndex, int settedOrder)
@@ -274,14 +277,11 @@ public sealed class Tile : Component, IPointerDownHandler
     public void RollBack(TileMovedCallback? movedCallback)
     {
         isBuffered = false;
-        foreach (var cells in tiles)
+        foreach (var tile in new BoardTiles(tiles))
         {
-            foreach (var tile in cells)
+            if (tile.IsCovered())
             {
-                if (tile.IsCovered())
-                {
-                    tile.Disable();
-                }
+                tile.Disable();
             }
         }
 
@@ -332,20 +332,6 @@ public sealed class Tile : Component, IPointerDownHandler
                 Dissolve(Time.DeltaTime * disappearSpeed);
                 break;
         }
-    }
-
-    private static bool OnBoard(IReadOnlyList<Tile> cells, int width, int height, int cx, int cy) =>
-        cx >= 0 && cy >= 0 && cx < width && cy < height && !cells[cx + (cy * width)].isBuffered;
-
-    private static bool Supports(IReadOnlyList<Tile> cells, int width, int height, int cx, int cy)
-    {
-        if (cx < 0 || cy < 0 || cx >= width || cy >= height)
-        {
-            return false;
-        }
-
-        var below = cells[cx + (cy * width)];
-        return below.tileClassIndex != -1 && (!below.isBuffered || below.isAutoSolvedWhenDisabled);
     }
 
     private void Fly(float step)

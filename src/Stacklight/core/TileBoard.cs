@@ -1,15 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
-using Stacklight.Progress;
 using Stacklight.Stages;
 
 namespace Stacklight.Core;
 
 /// <summary>
-/// The board of one level: builds the layers from a level file, removes the surplus so the count divides
-/// by three, deals faces in triples from the bottom up, slides the layers in and watches for the win.
-/// Also the board side of auto-solve, reshuffle and magnifier, and the tutorial steps of levels 1 to 4.
+/// The board of one level: builds the layers from a level file, takes the surplus off so the count divides
+/// by three, has the faces dealt, slides the layers in and watches for the win. The deal, the tutorial
+/// steps, the win records, the auto-solve plan and the challenge's next board are pieces of their own.
 /// </summary>
 public sealed class TileBoard : Singleton<TileBoard>
 {
@@ -40,16 +39,11 @@ public sealed class TileBoard : Singleton<TileBoard>
     public List<Tile> tileMatchTutorialTiles = [];
     public bool magnifier;
 
-    private readonly TileClickedCallback onTileMatchTutorial;
-    private readonly TileClickedCallback onRollbackTutorial;
+    private readonly BoardTutorials tutorials;
     private int tileCount;
     private bool isBuilt;
 
-    public TileBoard()
-    {
-        onTileMatchTutorial = OnTileMatchTutorial;
-        onRollbackTutorial = OnRollbackTutorial;
-    }
+    public TileBoard() => tutorials = new BoardTutorials(this);
 
     /// <summary>Real tiles of the board, those banned or eliminated included.</summary>
     public int TileCount => tileCount;
@@ -57,6 +51,9 @@ public sealed class TileBoard : Singleton<TileBoard>
     public int CurrentLevel => curLevel;
 
     public bool IsAllTileBuffered => isAllTileBuffered;
+
+    /// <summary>Every cell's tile, layer by layer.</summary>
+    public BoardTiles AllTiles => new(tiles);
 
     /// <summary>How many face classes a level deals before the skin's and the field skill's limits.</summary>
     public static int ClassCountOfLevel(int level) => level switch
@@ -100,13 +97,14 @@ public sealed class TileBoard : Singleton<TileBoard>
         curLayerNumber = layers;
         ClearBoard();
         Generate(levelFile);
-        BanTile(levelFile);
+        randomRemove = TileBan.Count(levelFile, maxRowNumber, maxColNumber, curLayerNumber, randomRemove);
+        TileBan.Remove(AllTiles, randomRemove);
         if (tileSkins?.GetTileClasses() is { } skinClasses)
         {
             tileClasses = skinClasses;
         }
 
-        Shuffle(tileClasses);
+        FaceDeal.Shuffle(tileClasses);
         SetTileClass(curLayerNumber);
         isBuilt = true;
         PlayFadeInAnim(true);
@@ -114,17 +112,14 @@ public sealed class TileBoard : Singleton<TileBoard>
 
     public void ClearBoard()
     {
-        foreach (var cells in tiles)
+        foreach (var tile in AllTiles)
         {
-            foreach (var tile in cells)
+            tile.Disable();
+            if (!tile.isDummy)
             {
-                tile.Disable();
-                if (!tile.isDummy)
-                {
-                    // Off at once so an old tile takes no more frames before it is destroyed.
-                    tile.Owner.SetActive(false);
-                    tile.Owner.Destroy();
-                }
+                // Off at once so an old tile takes no more frames before it is destroyed.
+                tile.Owner.SetActive(false);
+                tile.Owner.Destroy();
             }
         }
 
@@ -153,83 +148,15 @@ public sealed class TileBoard : Singleton<TileBoard>
     /// <summary>Deals faces to every tile that has none, in triples from the bottom up; returns the last order given.</summary>
     public int SetTileClass(int curLayerNumber)
     {
-        var tutorial = PuzzleLinks.Tutorial;
-        var tutorialMode = false;
-        if (curLevel == 1 && !tutorial.IsPass("TileMatch"))
+        var guided = tutorials.BeginDeal(curLevel);
+        var last = FaceDeal.Deal(this, curLayerNumber, guided);
+        if (tileClasses.Length == 0)
         {
-            tutorial.Open(null);
-            tutorial.OpenIndicator();
-            tutorial.ShowTip(Text("TutorialPush", "Click to push the tile to the buffer."), false, 0f, null);
-            tutorialMode = true;
+            return last;
         }
 
-        var k = Math.Min(ChallengeMode.isModeOn ? 11 : ClassCountOfLevel(curLevel), tileClasses.Length);
-        if (k == 0)
-        {
-            GameLog.Warning("[TileBoard][SetTileClass]: no tile classes to deal");
-            return -1;
-        }
-
-        if (FieldSkill.type == FieldSkill.FieldSkillType.CLASS_REDUCING)
-        {
-            k = Math.Max(1, k - 2);
-        }
-
-        var c = GameRandom.Range(0, k);
-        var n = 3;
-        var order = 0;
-        var limit = curLayerNumber * maxRowNumber * maxColNumber;
-        var candidates = new List<Tile>();
-        for (; order < limit; order++)
-        {
-            candidates.Clear();
-            foreach (var cells in tiles)
-            {
-                foreach (var tile in cells)
-                {
-                    if (tile.CanPlace() && !(tutorialMode && IsTutorialTile(tile)))
-                    {
-                        candidates.Add(tile);
-                    }
-                }
-            }
-
-            if (candidates.Count == 0)
-            {
-                break;
-            }
-
-            candidates[GameRandom.Range(0, candidates.Count)].SetClass(tileClasses[c], c, order);
-            if (n == 1)
-            {
-                c = GameRandom.Range(0, k);
-                n = 3;
-            }
-            else
-            {
-                n--;
-            }
-        }
-
-        if (tutorialMode)
-        {
-            foreach (var cells in tiles)
-            {
-                foreach (var tile in cells)
-                {
-                    if (!tile.isDummy && IsTutorialTile(tile))
-                    {
-                        tile.SetClass(tileClasses[0], 0, 9999);
-                        tileMatchTutorialTiles.Add(tile);
-                    }
-                }
-            }
-
-            OnTileMatchTutorial(null);
-        }
-
-        StartSkillTutorials();
-        return order - 1;
+        tutorials.EndDeal(curLevel, guided);
+        return last;
     }
 
     /// <summary>Starts the slide-in (true) or advances it by one frame (false).</summary>
@@ -239,12 +166,9 @@ public sealed class TileBoard : Singleton<TileBoard>
         {
             fadeInElapse = 0f;
             fadeIn = true;
-            foreach (var cells in tiles)
+            foreach (var tile in AllTiles)
             {
-                foreach (var tile in cells)
-                {
-                    tile.FadeIn();
-                }
+                tile.FadeIn();
             }
 
             PlaceLayerRoots(1f);
@@ -263,15 +187,12 @@ public sealed class TileBoard : Singleton<TileBoard>
             return;
         }
 
-        foreach (var cells in tiles)
+        foreach (var tile in AllTiles)
         {
-            foreach (var tile in cells)
+            tile.FadeInDone();
+            if (tile.IsCovered())
             {
-                tile.FadeInDone();
-                if (tile.IsCovered())
-                {
-                    tile.Disable();
-                }
+                tile.Disable();
             }
         }
 
@@ -283,76 +204,14 @@ public sealed class TileBoard : Singleton<TileBoard>
     public bool AutoSolve(Skill skill)
     {
         castingSkill = skill;
-        var bufferTray = Buffer.Instance!;
-        var needs = new List<(int Class, int Need)>();
-        foreach (var (cls, count) in bufferTray.GetBufferedClassMap())
+        var tray = Buffer.Instance!;
+        var onBoard = new List<Tile>();
+        var board = SolveTiles(onBoard);
+        var pushes = new List<SolvePush>();
+        var result = AutoSolvePlanner.Plan(tray.GetBufferedClassMap(), tray.RemainCount, board, pushes);
+        foreach (var push in pushes)
         {
-            var r = count % 3;
-            if (r == 0)
-            {
-                continue;
-            }
-
-            if (3 - r == 1)
-            {
-                needs.Insert(0, (cls, 1));
-            }
-            else
-            {
-                needs.Add((cls, 2));
-            }
-        }
-
-        var uncovered = new List<Tile>();
-        var covered = new List<Tile>();
-        foreach (var cells in tiles)
-        {
-            foreach (var tile in cells)
-            {
-                if (!tile.isBuffered)
-                {
-                    (tile.IsCovered() ? covered : uncovered).Add(tile);
-                }
-            }
-        }
-
-        uncovered = [.. uncovered.OrderByDescending(t => t.layer)];
-        covered = [.. covered.OrderBy(t => t.layer)];
-        for (var i = needs.Count - 1; i >= 0; i--)
-        {
-            if (needs[i].Need > bufferTray.RemainCount)
-            {
-                needs.RemoveAt(i);
-            }
-        }
-
-        bool result;
-        if (needs.Count > 0)
-        {
-            Pull(needs[0].Class, needs[0].Need, uncovered, covered);
-            result = true;
-        }
-        else if (bufferTray.RemainCount < 3)
-        {
-            result = false;
-        }
-        else
-        {
-            Tile? last = null;
-            foreach (var tile in uncovered)
-            {
-                if (last is null || tile.settedOrder > last.settedOrder)
-                {
-                    last = tile;
-                }
-            }
-
-            if (last is not null)
-            {
-                Pull(last.tileClassIndex, 3, uncovered, covered);
-            }
-
-            result = true;
+            onBoard[push.Tile].AutoSolve(push.Covered);
         }
 
         EndCastingSkill();
@@ -363,61 +222,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     public bool ResetClass(Skill skill)
     {
         castingSkill = skill;
-        foreach (var cells in tiles)
-        {
-            foreach (var tile in cells)
-            {
-                if (!tile.isBuffered)
-                {
-                    tile.tileClassIndex = -1;
-                    tile.Enable();
-                }
-            }
-        }
-
-        var last = SetTileClass(curLayerNumber);
-        var map = Buffer.Instance!.GetBufferedClassMap();
-        var still = 0;
-        foreach (var (_, count) in map)
-        {
-            if (count % 3 != 0)
-            {
-                still += 3 - (count % 3);
-            }
-        }
-
-        var dealtLast = new List<Tile>();
-        foreach (var cells in tiles)
-        {
-            foreach (var tile in cells)
-            {
-                if (!tile.isBuffered && tile.settedOrder > last - still)
-                {
-                    dealtLast.Add(tile);
-                }
-            }
-        }
-
-        dealtLast = [.. dealtLast.OrderBy(t => t.settedOrder)];
-        var p = dealtLast.Count - 1;
-        foreach (var (cls, count) in map)
-        {
-            if (p < 0)
-            {
-                break;
-            }
-
-            if (count % 3 == 0)
-            {
-                continue;
-            }
-
-            for (var i = 0; i < 3 - (count % 3) && p >= 0; i++, p--)
-            {
-                dealtLast[p].SetClass(tileClasses[cls], cls, dealtLast[p].settedOrder);
-            }
-        }
-
+        FaceDeal.Reshuffle(this, Buffer.Instance!.GetBufferedClassMap());
         PlayFadeInAnim(true);
         return true;
     }
@@ -431,15 +236,12 @@ public sealed class TileBoard : Singleton<TileBoard>
             return false;
         }
 
-        foreach (var cells in tiles)
+        foreach (var tile in AllTiles)
         {
-            foreach (var tile in cells)
+            tile.magnifier = false;
+            if (tile.IsCovered())
             {
-                tile.magnifier = false;
-                if (tile.IsCovered())
-                {
-                    tile.Disable();
-                }
+                tile.Disable();
             }
         }
 
@@ -448,37 +250,10 @@ public sealed class TileBoard : Singleton<TileBoard>
     }
 
     /// <summary>The first tutorial: lifts the next guided tile above the shade, or ends with its tips.</summary>
-    public void OnTileMatchTutorial(Tile? tile)
-    {
-        var tutorial = PuzzleLinks.Tutorial;
-        if (tileMatchTutorialTiles.Count == 0)
-        {
-            tutorial.CloseIndicator();
-            tutorial.ShowTip(Text("Nice", "Nice!"), true, 0f, () =>
-                tutorial.ShowTip(Text("TutorialMatch", "Three of the same tile will be eliminated!"), true, 0f, () =>
-                    tutorial.ShowTip(Text("TutorialBuffer", "Carefully! When the box is filled up, the game is over!"), true, 0f, null)));
-            tutorial.Pass("TileMatch");
-            return;
-        }
-
-        var next = tileMatchTutorialTiles[^1];
-        tileMatchTutorialTiles.RemoveAt(tileMatchTutorialTiles.Count - 1);
-        var p = next.Transform.LocalPosition;
-        next.Transform.LocalPosition = new Vector3(p.X, Tile.FlightHeight, p.Z);
-        tutorial.Indicate(next.bodyRenderer.Length > 0 ? next.bodyRenderer[0] : null);
-        next.clickedCallback = onTileMatchTutorial;
-    }
+    public void OnTileMatchTutorial(Tile? tile) => tutorials.TileMatchStep();
 
     /// <summary>The roll-back tutorial of level 2, started by the guided tile tap.</summary>
-    public void OnRollbackTutorial(Tile? tile)
-    {
-        var tutorial = PuzzleLinks.Tutorial;
-        if (tutorial.IsOpen("Rollback"))
-        {
-            var bar = SkillBar.Instance!;
-            PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click to rollback a tile from the buffer."));
-        }
-    }
+    public void OnRollbackTutorial(Tile? tile) => tutorials.RollbackStep();
 
     protected override void Update()
     {
@@ -490,13 +265,10 @@ public sealed class TileBoard : Singleton<TileBoard>
 
         var allBuffered = true;
         var allFinished = true;
-        foreach (var cells in tiles)
+        foreach (var tile in AllTiles)
         {
-            foreach (var tile in cells)
-            {
-                allBuffered &= tile.isBuffered;
-                allFinished &= tile.IsFinish();
-            }
+            allBuffered &= tile.isBuffered;
+            allFinished &= tile.IsFinish();
         }
 
         isAllTileBuffered = allBuffered;
@@ -505,7 +277,7 @@ public sealed class TileBoard : Singleton<TileBoard>
             isCompleted = true;
             if (ChallengeMode.isModeOn)
             {
-                OnChallengeModeWin();
+                ChallengeProgression.OnBoardCleared();
             }
             else
             {
@@ -514,98 +286,40 @@ public sealed class TileBoard : Singleton<TileBoard>
         }
     }
 
-    private static string Text(string key, string fallback) => LocalizationManager.Instance?.GetString(key, fallback) ?? fallback;
-
-    private static void Shuffle(TileClass[] classes)
+    // The tiles still on the board for the planner, each with the indices of those lying over it.
+    private List<SolveTile> SolveTiles(List<Tile> onBoard)
     {
-        for (var i = 0; i < classes.Length; i++)
+        var index = new Dictionary<Tile, int>();
+        foreach (var tile in AllTiles)
         {
-            var a = GameRandom.Range(0, classes.Length);
-            var b = GameRandom.Range(0, classes.Length);
-            if (a != b)
+            if (!tile.isBuffered)
             {
-                (classes[a], classes[b]) = (classes[b], classes[a]);
+                index[tile] = onBoard.Count;
+                onBoard.Add(tile);
             }
         }
-    }
 
-    private static void PointAtSkill(ITutorialGuide tutorial, Renderer? button, Renderer? number, string tip)
-    {
-        tutorial.Open(null);
-        tutorial.OpenIndicator();
-        tutorial.Indicate(button);
-        tutorial.ShowTip(tip, false, 0f, null);
-        if (button is not null)
+        var board = new List<SolveTile>(onBoard.Count);
+        foreach (var tile in onBoard)
         {
-            var p = button.Transform.Position;
-            button.Transform.Position = new Vector3(p.X, Tile.FlightHeight, p.Z);
-            number?.Owner.SetActive(true);
-        }
-    }
-
-    private static void Pull(int cls, int n, List<Tile> uncovered, List<Tile> covered)
-    {
-        for (var i = 0; i < uncovered.Count && n > 0; i++)
-        {
-            var tile = uncovered[i];
-            if (tile.tileClassIndex != cls)
+            var above = new List<int>(4);
+            if (tile.layer + 1 < tiles.Count)
             {
-                continue;
-            }
-
-            tile.AutoSolve(false);
-            n--;
-            var insertAt = i + 1;
-            for (var j = covered.Count - 1; j >= 0; j--)
-            {
-                var freed = covered[j];
-                if (freed.tileClassIndex == cls && !freed.IsCovered())
+                var cells = tiles[tile.layer + 1];
+                var cols = LayerGrid.ColumnsOf(tile.layer + 1, maxColNumber);
+                foreach (var (cx, cy) in LayerGrid.Neighbours(tile.layer, tile.x, tile.y, true, maxColNumber, maxRowNumber))
                 {
-                    covered.RemoveAt(j);
-                    uncovered.Insert(insertAt++, freed);
-                }
-            }
-        }
-
-        for (var j = 0; j < covered.Count && n > 0; j++)
-        {
-            if (covered[j].tileClassIndex == cls)
-            {
-                covered[j].AutoSolve(true);
-                n--;
-            }
-        }
-    }
-
-    // Level 1 keeps its top layer and the middle row of layer 1 for the guided taps.
-    private static bool IsTutorialTile(Tile tile) => tile.layer == 2 || (tile.layer == 1 && tile.y == 2);
-
-    private void StartSkillTutorials()
-    {
-        var tutorial = PuzzleLinks.Tutorial;
-        if (curLevel == 2 && tutorial.IsOpen("Rollback"))
-        {
-            foreach (var cells in tiles)
-            {
-                foreach (var tile in cells)
-                {
-                    if (!tile.isDummy)
+                    if (index.TryGetValue(cells[cx + (cy * cols)], out var i))
                     {
-                        tile.clickedCallback = onRollbackTutorial;
+                        above.Add(i);
                     }
                 }
             }
+
+            board.Add(new SolveTile(tile.tileClassIndex, tile.layer, tile.settedOrder, above));
         }
-        else if (curLevel == 3 && tutorial.IsOpen("AutoSolve"))
-        {
-            var bar = SkillBar.Instance!;
-            PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, Text("TutorialAutoSolve", "Click to automatically solve one match."));
-        }
-        else if (curLevel == 4 && tutorial.IsOpen("ResetClass"))
-        {
-            var bar = SkillBar.Instance!;
-            PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, Text("TutorialResetClass", "Click to reset icons of tiles."));
-        }
+
+        return board;
     }
 
     private void Generate(LevelFile? levelFile)
@@ -716,53 +430,12 @@ public sealed class TileBoard : Singleton<TileBoard>
         tile.magnifier = magnifier;
     }
 
-    private (int Cols, int Rows) LayerSize(int layer) => (maxColNumber - (layer & 1), maxRowNumber - (layer & 1));
+    private (int Cols, int Rows) LayerSize(int layer) => (LayerGrid.ColumnsOf(layer, maxColNumber), LayerGrid.RowsOf(layer, maxRowNumber));
 
     private void SetScale(float scale)
     {
         Transform.LocalScale = new Vector3(scale, scale, scale);
         Buffer.Instance!.Transform.LocalScale = new Vector3(scale, scale, scale);
-    }
-
-    private void BanTile(LevelFile? levelFile)
-    {
-        int size, kept;
-        if (levelFile is not null)
-        {
-            size = levelFile.levelFileTiles.Count;
-            kept = 0;
-        }
-        else
-        {
-            int r0 = maxRowNumber, c0 = maxColNumber;
-            size = (((r0 * c0) + ((r0 - 1) * (c0 - 1))) * (curLayerNumber / 2)) + (curLayerNumber % 2 == 1 ? r0 * c0 : 0);
-            kept = Math.Max(0, Math.Min(randomRemove, size - 3));
-        }
-
-        randomRemove = kept + ((size - kept) % 3);
-        var free = new List<Tile>();
-        for (var i = 0; i < randomRemove; i++)
-        {
-            free.Clear();
-            foreach (var cells in tiles)
-            {
-                foreach (var tile in cells)
-                {
-                    if (!tile.isBuffered && !tile.IsCovered())
-                    {
-                        free.Add(tile);
-                    }
-                }
-            }
-
-            // Possible only when most records are skipped scaffolding: remove fewer.
-            if (free.Count == 0)
-            {
-                break;
-            }
-
-            free[GameRandom.Range(0, free.Count)].Remove();
-        }
     }
 
     private void PlaceLayerRoots(float displacement)
@@ -781,51 +454,13 @@ public sealed class TileBoard : Singleton<TileBoard>
 
     private void OnWin()
     {
-        var scores = ScoreController.Instance!;
         if (curLevel != 0)
         {
-            var stars = scores.StarNumber;
-            var score = scores.Score;
-            var n = curLevel.ToString(CultureInfo.InvariantCulture);
-            if (PlayerPrefs.GetInt("LevelClear", 0) < curLevel)
-            {
-                PlayerPrefs.SetInt("LevelClear", curLevel);
-                PuzzleLinks.Log("LevelClearFirst", "Level", curLevel);
-            }
-
-            PuzzleLinks.Log("LevelClear", "Level", curLevel);
-            if (PlayerPrefs.GetInt("LevelStar" + n, 0) < stars)
-            {
-                PlayerPrefs.SetInt("LevelStar" + n, stars);
-            }
-
-            if (stars is >= 0 and <= 3)
-            {
-                PuzzleLinks.Log("Star" + stars.ToString(CultureInfo.InvariantCulture), "Level", curLevel);
-            }
-
-            if (PlayerPrefs.GetInt("MaxScore" + n, 0) < score)
-            {
-                PlayerPrefs.SetInt("MaxScore" + n, score);
-                scores.CurMaxScore = score;
-            }
-
-            if (score >= scores.FullComboScore)
-            {
-                PlayerPrefs.SetInt("LevelFullCombo" + n, 1);
-            }
+            WinRecords.Record(curLevel, ScoreController.Instance!);
         }
 
         onWinCallback?.Invoke(curLevel);
         PlayerPrefs.Save();
-    }
-
-    private void OnChallengeModeWin()
-    {
-        ChallengeMode.Reward();
-        ChallengeMode.stage++;
-        var r = GameRandom.Range(1, 11);
-        PuzzleLinks.Current.LoadLevel(r + (100 * Math.Min(ChallengeMode.stage, 2)));
     }
 
     private void EndCastingSkill()

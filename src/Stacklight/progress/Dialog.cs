@@ -5,7 +5,9 @@ namespace Stacklight.Progress;
 
 /// <summary>
 /// A modal window with a content text, an OK button and an optional Cancel button. It grows from 10 % to
-/// full size, switches its buttons on only then, and destroys itself when a button is pressed.
+/// full size and switches its buttons on once it has and <see cref="pressGuard"/> has passed since it
+/// opened, so a tap the player was already making when it appeared cannot answer it; it destroys itself when
+/// a button is pressed.
 /// </summary>
 public sealed class Dialog : Component
 {
@@ -21,6 +23,12 @@ public sealed class Dialog : Component
     public DialogClickCallback? cancelCallback;
     public bool isInit;
     public float initElapse;
+
+    /// <summary>Real seconds from opening before the buttons take a press.</summary>
+    public float pressGuard = 0.35f;
+
+    private float openElapse;
+    private bool buttonsOn;
 
     /// <summary>The type name the dialog was opened with.</summary>
     public string TypeName { get; internal set; } = string.Empty;
@@ -67,8 +75,10 @@ public sealed class Dialog : Component
 
     protected override void Update()
     {
+        openElapse += Time.UnscaledDeltaTime;
         if (isInit)
         {
+            SwitchButtonsOn();
             return;
         }
 
@@ -86,12 +96,22 @@ public sealed class Dialog : Component
                 body.LocalScale = Vector3.One;
             }
 
-            foreach (var button in buttons)
-            {
-                button.SetActive(true);
-            }
-
             isInit = true;
+            SwitchButtonsOn();
+        }
+    }
+
+    private void SwitchButtonsOn()
+    {
+        if (buttonsOn || openElapse < pressGuard)
+        {
+            return;
+        }
+
+        buttonsOn = true;
+        foreach (var button in buttons)
+        {
+            button.SetActive(true);
         }
     }
 }

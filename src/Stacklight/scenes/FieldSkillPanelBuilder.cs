@@ -11,37 +11,39 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class FieldSkillPanelBuilder
 {
+    private static readonly Vector2 RowSize = new(440f, 96f);
+
     public static FieldSkill Build(UiBuilder ui, UiIcons icons, Transform parent)
     {
-        var (root, frame) = ui.ModalPanel(parent, "FieldSkill", new Vector2(480f, 600f));
-        var panel = root.AddComponent<FieldSkill>();
-        panel.dynamicPanel = frame.Transform;
-        var f = frame.Transform;
-        ui.KeyLabel(f, "Title", "FieldSkillTitle", new Vector2(420f, 56f), new Vector2(0f, 250f), 38f, UiBuilder.Ink, bold: true);
-        ui.KeyLabel(f, "Hint", "FieldSkillHint", new Vector2(420f, 60f), new Vector2(0f, 195f), 24f, UiBuilder.Ink);
+        var modal = ui.Modal(parent, "FieldSkill", new Vector2(480f, 600f));
+        var panel = modal.Root.AddComponent<FieldSkill>();
+        panel.dynamicPanel = modal.Card;
+        var card = modal.Card;
+        ui.KeyLabel(card, "Title", "FieldSkillTitle", new Vector2(420f, 56f), TextStyle.Bold(Theme.TextSize.Heading), Place.At(0f, 250f));
+        ui.KeyLabel(card, "Hint", "FieldSkillHint", new Vector2(420f, 60f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(0f, 195f));
 
-        (panel.comboExtendingButton, panel.comboExtendingNumber) = Row(ui, icons, f, "ComboExtending", "hourglass", "SkillComboExtending", "SkillComboExtendingInfo", 110f, panel.OnUseComboExtendingClicked);
-        (panel.scoreUpButton, panel.scoreUpNumber) = Row(ui, icons, f, "ScoreUp", "arrow_up", "SkillScoreUp", "SkillScoreUpInfo", 0f, panel.OnUseScoreUpClicked);
-        (panel.classReducingButton, panel.classReducingNumber) = Row(ui, icons, f, "ClassReducing", "minus", "SkillClassReducing", "SkillClassReducingInfo", -110f, panel.OnUseClassReducingClicked);
+        var rows = ui.Column(Place.Centre, Theme.Space.Cell);
+        (panel.comboExtendingButton, panel.comboExtendingNumber) = Row(ui, rows, icons["hourglass"], card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
+        (panel.scoreUpButton, panel.scoreUpNumber) = Row(ui, rows, icons["arrow_up"], card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
+        (panel.classReducingButton, panel.classReducingNumber) = Row(ui, rows, icons["minus"], card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
 
-        ui.Button(f, "DontUse", "FieldSkillDontUse", new Vector2(240f, 64f), new Vector2(0f, -230f), panel.OnDontUseClicked, Color.FromHex("#8E7CC3"), fontSize: 26f).Shortcut = Key.Escape;
-        root.SetActive(false);
+        ui.Button(card, "DontUse", "FieldSkillDontUse", new Vector2(240f, 64f), panel.OnDontUseClicked, Theme.Colors.Plum, Theme.TextSize.Body, Place.At(0f, -230f)).Shortcut = Key.Escape;
+        modal.Root.SetActive(false);
         return panel;
     }
 
-    private static (Button Button, RichText Count) Row(UiBuilder ui, UiIcons icons, Transform parent, string name, string icon, string titleKey, string infoKey, float y, Action use)
+    // One boost: its icon, name and one-line description, the stock and a use button.
+    private static (Button Button, RichText Count) Row(UiBuilder ui, Stack rows, Sprite glyph, Transform parent, string name, string titleKey, string infoKey, Action use)
     {
-        var row = ui.Panel(parent, name, new Vector2(440f, 96f), new Vector2(0f, y), Color.FromHex("#F3E6D0"), 20f);
+        var row = rows.Add(ui.Panel(parent, name, RowSize, Theme.Colors.Inset, Theme.Radius.Row));
         row.RaycastTarget = false;
-        var badge = ui.Panel(row.Transform, "Icon", new Vector2(70f, 70f), new Vector2(-170f, 0f), UiBuilder.Calm, 18f);
+        var badge = ui.Panel(row.Transform, "Icon", new Vector2(70f), Theme.Colors.Calm, Theme.Radius.Small, Place.At(-170f, 0f));
         badge.RaycastTarget = false;
-        var glyph = ui.Rect(badge.Transform, "Glyph", new Vector2(40f, 40f), Vector2.Zero).AddComponent<Image>();
-        glyph.Sprite = icons[icon];
-        glyph.RaycastTarget = false;
-        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(200f, 36f), new Vector2(-20f, 18f), 26f, UiBuilder.Ink, bold: true);
-        ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(200f, 30f), new Vector2(-20f, -20f), 18f, UiBuilder.Ink);
-        var count = ui.Label(row.Transform, "Count", "x1", new Vector2(60f, 30f), new Vector2(110f, 0f), 24f, UiBuilder.Ink, bold: true);
-        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), new Vector2(170f, 0f), use, UiBuilder.Accent, fontSize: 24f);
+        ui.Icon(badge.Transform, "Glyph", glyph, new Vector2(40f), Theme.Colors.OnAccent);
+        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(200f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-20f, 18f));
+        ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(200f, 30f), TextStyle.Regular(Theme.TextSize.Fine), Place.At(-20f, -20f));
+        var count = ui.Label(row.Transform, "Count", "x1", new Vector2(60f, 30f), TextStyle.Bold(Theme.TextSize.Compact), Place.At(110f, 0f));
+        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(170f, 0f));
         return (button, count);
     }
 }

@@ -5,100 +5,87 @@ using Stacklight.Ui;
 
 namespace Stacklight.Scenes;
 
-/// <summary>Lays out the level list panel: the star total, a 5 × 10 page of level icons, the page buttons and a close button.</summary>
+/// <summary>
+/// Lays out the level list panel: the star total, a grid of fifty level icons (five across, ten down, so
+/// numbers and stars stay readable on the portrait screen), the page label between its paging buttons and
+/// a close button. The icons themselves are made by the list from the template here.
+/// </summary>
 public static class LevelListBuilder
 {
     private const int Columns = 5;
-    private static readonly Vector2 IconSize = new(94f, 64f);
-    private static readonly Vector2 Pitch = new(100f, 68f);
+    private const int StarCount = 3;
+    private static readonly Vector2 PanelSize = new(524f, 940f);
+    private static readonly Vector2 IconSize = new(92f, 64f);
+    private static readonly Vector2 StarSize = new(18f);
+    private static readonly Vector2 PageButton = new(96f, 52f);
 
     public static LevelList Build(UiBuilder ui, UiIcons icons, Transform parent, int maxLevelNumber)
     {
-        var (root, frame) = ui.ModalPanel(parent, "LevelList", new Vector2(524f, 940f));
-        var list = root.AddComponent<LevelList>();
-        list.panel = frame.Transform;
+        var panel = ui.Modal(parent, "LevelList", PanelSize);
+        var list = panel.Root.AddComponent<LevelList>();
+        list.panel = panel.Card;
         list.maxLevelNumber = maxLevelNumber;
-        ui.KeyLabel(frame.Transform, "Title", "LevelListTitle", new Vector2(400f, 50f), new Vector2(0f, 438f), 36f, UiBuilder.Ink, bold: true);
+        var card = panel.Card;
+        ui.KeyLabel(card, "Title", "LevelListTitle", new Vector2(400f, 48f), TextStyle.Bold(Theme.TextSize.Heading), Place.Top(0f, -38f));
 
-        var total = ui.Rect(frame.Transform, "TotalStars", new Vector2(300f, 40f), new Vector2(0f, 392f));
-        var star = ui.Rect(total.Transform, "Star", new Vector2(30f, 30f), new Vector2(-60f, 0f)).AddComponent<Image>();
-        star.Sprite = icons["star"];
-        star.Color = Color.FromHex("#FFC53D");
-        list.totalFlower = ui.Label(total.Transform, "Count", "0", new Vector2(110f, 38f), new Vector2(20f, 0f), 30f, UiBuilder.Ink, bold: true, alignment: TextAlignment.Left);
+        var total = ui.Row(Place.Top(0f, -82f), Theme.Space.Tight);
+        total.Add(ui.KeyLabel(card, "TotalStarsLabel", "LevelListTotalStars", new Vector2(190f, 36f), TextStyle.Regular(Theme.TextSize.Body).Aligned(TextAlignment.Right)));
+        total.Add(ui.Icon(card, "TotalStarsIcon", icons["star"], new Vector2(28f), Theme.Colors.Star));
+        list.totalFlower = total.Add(ui.Label(card, "TotalStars", "0", new Vector2(90f, 36f), TextStyle.Bold(Theme.TextSize.Large).Aligned(TextAlignment.Left)));
 
-        var grid = ui.Rect(frame.Transform, "Grid", new Vector2(Columns * Pitch.X, 10 * Pitch.Y), new Vector2(0f, 10f));
-        list.content = grid.Transform;
-        var slot = 0;
-        list.buttonTemplate = p =>
-        {
-            var icon = BuildIcon(ui, icons, p!);
-            var index = slot++;
-            var col = index % Columns;
-            var row = index / Columns;
-            icon.Transform.LocalPosition = Vector3.Zero;
-            icon.RectTransform!.AnchoredPosition = new Vector2((col - ((Columns - 1) / 2f)) * Pitch.X, (4.5f - row) * Pitch.Y);
-            return icon;
-        };
+        var spacing = new Vector2(Theme.Space.Tight, Theme.Space.Tight - 2f);
+        var gridSize = new Vector2((Columns * IconSize.X) + ((Columns - 1) * spacing.X), (10 * IconSize.Y) + (9 * spacing.Y));
+        var content = ui.Box(card, "Grid", gridSize, Place.At(0f, 2f));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = IconSize;
+        grid.Spacing = spacing;
+        grid.ColumnCount = Columns;
+        list.content = content.Transform;
+        list.buttonTemplate = p => BuildIcon(ui, icons, p!);
 
-        list.pageNumberText = ui.Label(frame.Transform, "Page", string.Empty, new Vector2(140f, 44f), new Vector2(0f, -382f), 28f, UiBuilder.Ink, bold: true);
-        var left = ui.Button(frame.Transform, "PreviousPage", "‹", new Vector2(90f, 56f), new Vector2(-150f, -382f), list.OnLeftClicked, UiBuilder.Accent, localized: false, fontSize: 40f);
+        var paging = ui.Row(Place.Bottom(0f, 90f), Theme.Space.Loose);
+        var left = paging.Add(ui.IconButton(card, "PreviousPage", icons["back"], PageButton, list.OnLeftClicked, Theme.Colors.Accent, Theme.Radius.Small));
+        list.pageNumberText = paging.Add(ui.Label(card, "Page", string.Empty, new Vector2(120f, 44f), TextStyle.Bold(Theme.TextSize.Text)));
+        var right = paging.Add(ui.IconButton(card, "NextPage", icons["back"], PageButton, list.OnRightClicked, Theme.Colors.Accent, Theme.Radius.Small));
+        right.Owner.Find("Icon")!.GetComponent<Image>()!.Rotation = 180f;
         left.Shortcut = Key.Left;
-        var right = ui.Button(frame.Transform, "NextPage", "›", new Vector2(90f, 56f), new Vector2(150f, -382f), list.OnRightClicked, UiBuilder.Accent, localized: false, fontSize: 40f);
         right.Shortcut = Key.Right;
         list.leftButton = left.Owner;
         list.rightButton = right.Owner;
-        ui.Button(frame.Transform, "Close", "Close", new Vector2(180f, 52f), new Vector2(0f, -438f), () => root.SetActive(false), Color.FromHex("#8E7CC3"), fontSize: 26f).Shortcut = Key.Escape;
-        root.SetActive(false);
+        ui.Button(card, "Close", "Close", new Vector2(180f, 46f), () => panel.Root.SetActive(false), Theme.Colors.Plum, Theme.TextSize.Body, Place.Bottom(0f, 34f)).Shortcut = Key.Escape;
+        panel.Root.SetActive(false);
         return list;
     }
 
+    // One level button: its number, three stars that show once it is cleared, the full-combo mark and a padlock.
     private static SceneObject BuildIcon(UiBuilder ui, UiIcons icons, Transform parent)
     {
-        var body = ui.Panel(parent, "Level", IconSize, Vector2.Zero, UiBuilder.Calm, 16f);
-        var icon = body.Owner.AddComponent<LevelIcon>();
-        body.Owner.AddComponent<Button>().OnClick.AddListener(icon.OnClick);
-        icon.buttonIcon = body;
-        icon.unlockColor = UiBuilder.Calm;
-        icon.nextColor = UiBuilder.Accent;
-        icon.lockColor = Color.FromHex("#A8A3B3");
-        icon.levelText = ui.Label(body.Transform, "Number", string.Empty, new Vector2(80f, 34f), new Vector2(0f, 10f), 30f, Color.White, bold: true);
-        icon.levelText.RaycastTarget = false;
+        LevelIcon? icon = null;
+        var button = ui.Button(parent, "Level", string.Empty, IconSize, () => icon!.OnClick(), Theme.Colors.LevelCleared, Theme.TextSize.Body, localized: false);
+        icon = button.Owner.AddComponent<LevelIcon>();
+        icon.buttonIcon = button.GetComponent<Image>()!;
+        icon.unlockColor = Theme.Colors.LevelCleared;
+        icon.nextColor = Theme.Colors.LevelNext;
+        icon.lockColor = Theme.Colors.LevelLocked;
+        icon.levelText = button.Owner.Find("Label")!.GetComponent<RichText>()!;
+        icon.levelText.RectTransform!.SizeDelta = new Vector2(IconSize.X - 16f, 32f);
+        icon.levelText.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
+        icon.lockIcon = ui.Icon(button.Transform, "Lock", icons["lock"], new Vector2(28f), Theme.Colors.OnAccent);
 
-        var lockIcon = ui.Rect(body.Transform, "Lock", new Vector2(30f, 30f), Vector2.Zero).AddComponent<Image>();
-        lockIcon.Sprite = icons["lock"];
-        lockIcon.Color = Color.White;
-        lockIcon.RaycastTarget = false;
-        icon.lockIcon = lockIcon;
-
-        var row = ui.Rect(body.Transform, "Stars", new Vector2(70f, 20f), new Vector2(0f, -18f));
+        var row = ui.Box(button.Transform, "Stars", new Vector2(IconSize.X, StarSize.Y), Place.At(0f, -17f));
         icon.starRow = row;
-        icon.stars = new LevelIconStar[3];
-        for (var s = 0; s < 3; s++)
+        var stars = ui.Row(Place.Centre, Theme.Space.Hairline / 2f);
+        icon.stars = new LevelIconStar[StarCount];
+        for (var s = 0; s < StarCount; s++)
         {
-            var holder = ui.Rect(row.Transform, "Star" + s, new Vector2(20f, 20f), new Vector2(-22f + (s * 22f), 0f));
-            var on = StarImage(ui, icons, holder.Transform, "On", Color.FromHex("#FFC53D"));
-            var off = StarImage(ui, icons, holder.Transform, "Off", new Color(0.15f, 0.12f, 0.25f, 0.45f));
-            var star = holder.AddComponent<LevelIconStar>();
-            star.starOn = on;
-            star.starOff = off;
-            star.Off();
-            icon.stars[s] = star;
+            var holder = stars.Add(ui.Box(row.Transform, "Star" + s, StarSize).AddComponent<LevelIconStar>());
+            holder.starOn = ui.Icon(holder.Transform, "On", icons["star"], StarSize, Theme.Colors.Star).Owner;
+            holder.starOff = ui.Icon(holder.Transform, "Off", icons["star"], StarSize, Theme.Colors.LevelStarOff).Owner;
+            holder.Off();
+            icon.stars[s] = holder;
         }
 
-        var combo = ui.Rect(body.Transform, "FullCombo", new Vector2(22f, 22f), new Vector2(38f, 22f)).AddComponent<Image>();
-        combo.Sprite = icons["bolt"];
-        combo.Color = Color.FromHex("#FFE066");
-        combo.RaycastTarget = false;
-        icon.fullComboImage = combo;
-        return body.Owner;
-    }
-
-    private static SceneObject StarImage(UiBuilder ui, UiIcons icons, Transform parent, string name, Color color)
-    {
-        var image = ui.Rect(parent, name, new Vector2(20f, 20f), Vector2.Zero).AddComponent<Image>();
-        image.Sprite = icons["star"];
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image.Owner;
+        icon.fullComboImage = ui.Badge(button.Transform, "FullCombo", 20f, Theme.Colors.OnAccent, Place.TopRight(-10f, -10f), icons["bolt"], 13f, Theme.Colors.Perfect);
+        return button.Owner;
     }
 }

@@ -85,10 +85,7 @@ public sealed class LevelIcon : Component
         }
 
         starRow?.SetActive(IsCleared);
-        if (fullComboImage is not null)
-        {
-            fullComboImage.Enabled = PlayerPrefs.GetInt("LevelFullCombo" + key, 0) == 1;
-        }
+        fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt("LevelFullCombo" + key, 0) == 1);
     }
 
     public void OnClick()

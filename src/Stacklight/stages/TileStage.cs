@@ -381,7 +381,8 @@ public sealed class TileStage : Stage
 
     private void UseSkill(Skill skill, string tutorial, Func<int> stock, Action<int> setStock, Renderer? lockMark)
     {
-        if (isTutorialTipPlaying)
+        // A padlocked skill does nothing: no cast, no stock spent, no store.
+        if (isTutorialTipPlaying || SkillManager.IsLocked(tutorial))
         {
             return;
         }

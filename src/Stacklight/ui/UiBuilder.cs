@@ -4,37 +4,45 @@ using Stacklight.Progress;
 
 namespace Stacklight.Ui;
 
-/// <summary>Short-hands that lay out interface objects, so screen code reads as a layout.</summary>
+/// <summary>
+/// The widget kit: every screen is built from these, in the theme's looks, so screen code reads as a
+/// description of the screen. Widgets are placed by a <see cref="Place"/> in their parent, or by a
+/// <see cref="Stack"/> or <see cref="Grid"/> they are added to.
+/// </summary>
 public sealed class UiBuilder(Scene scene, GameFonts fonts)
 {
-    public static readonly Color Ink = Color.FromHex("#3B2F4A");
-    public static readonly Color Paper = Color.FromHex("#FFF8EC");
-    public static readonly Color Accent = Color.FromHex("#FF9F43");
-    public static readonly Color AccentDark = Color.FromHex("#E0742A");
-    public static readonly Color Calm = Color.FromHex("#4FA3E0");
+    private const float CheckSize = 26f;
+    private const float CheckRadius = 6f;
+    private const float RaisedLip = 6f;
 
     public Scene Scene { get; } = scene;
 
     public GameFonts Fonts { get; } = fonts;
 
-    /// <summary>A root canvas.</summary>
-    public SceneObject Canvas(string name, int sortOrder)
+    /// <summary>A canvas: a root one, or, under <paramref name="parent"/>, one stretched over it.</summary>
+    public SceneObject Canvas(string name, int sortOrder, Transform? parent = null)
     {
         var obj = Scene.CreateUiObject(name);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorld: false);
+            obj.RectTransform!.Stretch();
+        }
+
         return obj;
     }
 
-    /// <summary>An empty rectangle centred at <paramref name="position"/> (pixels from the parent's anchor).</summary>
-    public SceneObject Rect(Transform parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
+    /// <summary>An empty rectangle, to hold other widgets.</summary>
+    public SceneObject Box(Transform parent, string name, Vector2 size, Place? at = null)
     {
         var obj = Scene.CreateUiObject(name, parent);
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        obj.RectTransform!.Set(a, a, new Vector2(0.5f, 0.5f), size, position);
+        var place = at ?? Place.Centre;
+        obj.RectTransform!.Set(place.Anchor, place.Anchor, new Vector2(0.5f, 0.5f), size, place.Offset);
         return obj;
     }
 
-    /// <summary>A rectangle stretched over its parent.</summary>
+    /// <summary>An empty rectangle stretched over its parent.</summary>
     public SceneObject Fill(Transform parent, string name, float inset = 0f)
     {
         var obj = Scene.CreateUiObject(name, parent);
@@ -42,72 +50,233 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         return obj;
     }
 
-    /// <summary>A plain or rounded coloured panel.</summary>
-    public Image Panel(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius = 18f, Vector2? anchor = null)
+    /// <summary>A plain or rounded coloured rectangle.</summary>
+    public Image Panel(Transform parent, string name, Vector2 size, Color color, float radius = Theme.Radius.Small, Place? at = null)
     {
-        var image = Rect(parent, name, size, position, anchor).AddComponent<Image>();
+        var image = Box(parent, name, size, at).AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
         return image;
     }
 
+    /// <summary>A rounded paper card with a soft drop shadow; children go on the returned object.</summary>
+    public SceneObject Card(Transform parent, string name, Vector2 size, Place? at = null, float radius = Theme.Radius.Card, float shadowDrop = 10f)
+    {
+        var frame = Box(parent, name, size, at);
+        Panel(frame.Transform, "Shadow", size, Theme.Colors.CardShadow, radius, Place.At(0f, -shadowDrop));
+        Panel(frame.Transform, "Face", size, Theme.Colors.Paper, radius);
+        return frame;
+    }
+
     /// <summary>A full-screen shade that takes every tap under it.</summary>
-    public Image Shade(Transform parent, string name = "Shade", float alpha = 0.55f)
+    public Image Shade(Transform parent, string name = "Shade", float alpha = Theme.Colors.ShadeAlpha)
     {
         var image = Fill(parent, name).AddComponent<Image>();
-        image.Color = new Color(0.08f, 0.06f, 0.12f, alpha);
+        image.Color = Theme.Colors.Shade.WithAlpha(alpha);
         return image;
     }
 
-    /// <summary>A panel that covers the screen: a root marked as a panel, a shade that takes the taps under it, and a card.</summary>
-    public (SceneObject Root, Image Frame) ModalPanel(Transform parent, string name, Vector2 size)
+    /// <summary>
+    /// A layer over everything under it: a root stretched over <paramref name="parent"/> (a canvas of its own
+    /// when given a sort order, a root canvas when there is no parent) with a shade that takes the taps below.
+    /// </summary>
+    public SceneObject Overlay(Transform? parent, string name, int? sortOrder = null, float shade = Theme.Colors.ShadeAlpha)
+    {
+        SceneObject root;
+        if (sortOrder is { } order)
+        {
+            root = Canvas(name, order, parent);
+            root.RectTransform!.Stretch();
+        }
+        else
+        {
+            root = Fill(parent ?? throw new ArgumentNullException(nameof(parent), "An overlay without a sort order needs a parent canvas."), name);
+        }
+
+        Shade(root.Transform, alpha: shade);
+        return root;
+    }
+
+    /// <summary>A panel that covers the screen: an overlay marked as a panel with a paper card named "Panel" in the middle.</summary>
+    public Modal Modal(Transform parent, string name, Vector2 size)
     {
         var root = Fill(parent, name);
         root.AddComponent<UiPanel>();
         Shade(root.Transform);
-        var frame = Panel(root.Transform, "Panel", size, Vector2.Zero, Paper, 28f);
-        return (root, frame);
+        var card = Panel(root.Transform, "Panel", size, Theme.Colors.Paper, Theme.Radius.Sheet);
+        return new Modal(root, card.Transform);
     }
 
     /// <summary>A text filling its rectangle, shrinking to fit.</summary>
-    public RichText Label(Transform parent, string name, string text, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, Vector2? anchor = null)
+    public RichText Label(Transform parent, string name, string text, Vector2 size, TextStyle style, Place? at = null)
     {
-        var label = Rect(parent, name, size, position, anchor).AddComponent<RichText>();
-        label.Font = bold ? Fonts.Bold : Fonts.Regular;
+        var label = Box(parent, name, size, at).AddComponent<RichText>();
+        label.Font = style.IsBold ? Fonts.Bold : Fonts.Regular;
         label.Text = text;
-        label.FontSize = fontSize;
-        label.MaxFontSize = fontSize;
-        label.MinFontSize = Math.Min(14f, fontSize);
+        label.FontSize = style.Size;
+        label.MaxFontSize = style.Size;
+        label.MinFontSize = Math.Min(Theme.TextSize.Smallest, style.Size);
         label.AutoSize = true;
-        label.Color = color ?? Ink;
-        label.Alignment = alignment;
+        label.Color = style.Color;
+        label.Alignment = style.Alignment;
         return label;
     }
 
     /// <summary>A text showing a localisation key, redrawn when the language changes.</summary>
-    public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, Vector2? anchor = null)
+    public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, TextStyle style, Place? at = null)
     {
-        var label = Label(parent, name, string.Empty, size, position, fontSize, color, bold, TextAlignment.Center, anchor);
+        var label = Label(parent, name, string.Empty, size, style, at);
         label.Owner.AddComponent<LocalizationItem>().key = key;
         return label;
     }
 
-    /// <summary>A rounded button with a label; <paramref name="labelKey"/> is a localisation key when <paramref name="localized"/>.</summary>
-    public Button Button(Transform parent, string name, string labelKey, Vector2 size, Vector2 position, Action onClick, Color? color = null, bool localized = true, float fontSize = 28f, Vector2? anchor = null)
+    /// <summary>A picture from the icon font; taps go through it.</summary>
+    public Image Icon(Transform parent, string name, Sprite? glyph, Vector2 size, Color color, Place? at = null)
     {
-        var image = Panel(parent, name, size, position, color ?? Accent, Math.Min(size.Y / 2f, 24f), anchor);
-        var button = image.Owner.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        var image = Box(parent, name, size, at).AddComponent<Image>();
+        image.Sprite = glyph;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A round mark: a disc of <paramref name="color"/>, with an icon on it when given a glyph; taps go through it.</summary>
+    public Image Badge(Transform parent, string name, float diameter, Color color, Place? at = null, Sprite? glyph = null, float glyphSize = 0f, Color? glyphColor = null, string glyphName = "Icon")
+    {
+        var disc = Panel(parent, name, new Vector2(diameter), color, diameter / 2f, at);
+        disc.RaycastTarget = false;
+        if (glyph is not null)
+        {
+            Icon(disc.Transform, glyphName, glyph, new Vector2(glyphSize), glyphColor ?? Theme.Colors.OnAccent);
+        }
+
+        return disc;
+    }
+
+    /// <summary>A rounded button with a label: a localisation key, or the text itself when not <paramref name="localized"/>.</summary>
+    public Button Button(Transform parent, string name, string label, Vector2 size, Action onClick, Color color, float fontSize = Theme.TextSize.Text, Place? at = null, bool localized = true)
+    {
+        var button = Pressable(Panel(parent, name, size, color, Math.Min(size.Y / 2f, Theme.Radius.Button), at), onClick);
         var labelSize = size - new Vector2(20f, 8f);
+        var style = TextStyle.Bold(fontSize, Theme.Colors.OnAccent);
         if (localized)
         {
-            KeyLabel(image.Transform, "Label", labelKey, labelSize, Vector2.Zero, fontSize, Color.White, bold: true);
+            KeyLabel(button.Transform, "Label", label, labelSize, style);
         }
         else
         {
-            Label(image.Transform, "Label", labelKey, labelSize, Vector2.Zero, fontSize, Color.White, bold: true);
+            Label(button.Transform, "Label", label, labelSize, style);
         }
 
+        return button;
+    }
+
+    /// <summary>
+    /// A button whose darker base shows as a lip under its face, with an icon before its label: the look of
+    /// the closing buttons of menus.
+    /// </summary>
+    public Button RaisedButton(Transform parent, string name, string labelKey, Sprite glyph, Vector2 size, Action onClick, Color color, Place? at = null)
+    {
+        var button = Button(parent, name, labelKey, size, onClick, Color.Lerp(color, Theme.Colors.Ink, 0.35f), Theme.TextSize.Strong, at);
+        var radius = Math.Min(size.Y / 2f, Theme.Radius.Button);
+        Panel(button.Transform, "Face", size - new Vector2(0f, RaisedLip), color, radius, Place.At(0f, RaisedLip / 2f)).RaycastTarget = false;
+        button.Owner.Find("Label")?.Transform.SetAsLastSibling();
+        LeadingIcon(button, "Icon", glyph, size.Y * 0.42f, size.Y * 0.5f, RaisedLip / 2f);
+        return button;
+    }
+
+    /// <summary>
+    /// Puts an icon at the left end of a labelled button, <paramref name="inset"/> from its edge, and moves the
+    /// label right to make room; <paramref name="lift"/> raises both.
+    /// </summary>
+    public Image LeadingIcon(Button button, string name, Sprite glyph, float size, float inset, float lift = 0f)
+    {
+        var box = button.RectTransform!.SizeDelta;
+        var icon = Icon(button.Transform, name, glyph, new Vector2(size), Theme.Colors.OnAccent, Place.At((-box.X / 2f) + inset, lift));
+        if (button.Owner.Find("Label")?.RectTransform is { } label)
+        {
+            var iconSpace = box.Y * 0.8f;
+            label.SizeDelta = new Vector2(box.X - iconSpace - 24f, box.Y - 12f);
+            label.AnchoredPosition = new Vector2(iconSpace / 2f, lift);
+        }
+
+        return icon;
+    }
+
+    /// <summary>A button showing only an icon; round unless given a smaller radius.</summary>
+    public Button IconButton(Transform parent, string name, Sprite? glyph, Vector2 size, Action onClick, Color color, float? radius = null, float? glyphSize = null, Place? at = null)
+    {
+        var button = Pressable(Panel(parent, name, size, color, radius ?? size.Y / 2f, at), onClick);
+        Icon(button.Transform, "Icon", glyph, glyphSize is { } s ? new Vector2(s) : size * 0.5f, Theme.Colors.OnAccent);
+        return button;
+    }
+
+    /// <summary>A labelled button that switches a setting, with its check mark to the right of it (shown by the screen).</summary>
+    public Toggle Toggle(Transform parent, string name, string labelKey, Vector2 size, Action onClick, Color color, float fontSize, Place? at = null)
+    {
+        var button = Button(parent, name, labelKey, size, onClick, color, fontSize, at);
+        var check = Panel(button.Transform, "Check", new Vector2(CheckSize), Theme.Colors.OnAccent, CheckRadius, Place.At((size.X / 2f) + 20f, 0f));
+        check.RaycastTarget = false;
+        return new Toggle(button, check.Owner);
+    }
+
+    /// <summary>
+    /// A value set in steps: a caption, then − value + centred on <paramref name="at"/>. Its objects are named
+    /// after <paramref name="name"/>: "…Label", "…Down", "…Value", "…Up".
+    /// </summary>
+    public Slider Slider(Transform parent, string name, string labelKey, Place at, Action down, Action up)
+    {
+        var stepSize = new Vector2(60f, 56f);
+        KeyLabel(parent, name + "Label", labelKey, new Vector2(160f, 44f), TextStyle.Regular(Theme.TextSize.Text), at.Moved(-220f, 0f));
+        var steps = Row(at, spacing: 5f);
+        var minus = steps.Add(Button(parent, name + "Down", "-", stepSize, down, Theme.Colors.Accent, Theme.TextSize.Strong, localized: false));
+        var value = steps.Add(Label(parent, name + "Value", "100%", new Vector2(90f, 44f), TextStyle.Bold(Theme.TextSize.Body)));
+        var plus = steps.Add(Button(parent, name + "Up", "+", stepSize, up, Theme.Colors.Accent, Theme.TextSize.Strong, localized: false));
+        return new Slider(minus, value, plus);
+    }
+
+    /// <summary>A row: widgets added to it go left to right, <paramref name="spacing"/> apart.</summary>
+    public Stack Row(Place at, float spacing, StackAlign align = StackAlign.Centre) => new(at, spacing, vertical: false, align);
+
+    /// <summary>A column: widgets added to it go top to bottom, <paramref name="spacing"/> apart.</summary>
+    public Stack Column(Place at, float spacing, StackAlign align = StackAlign.Centre) => new(at, spacing, vertical: true, align);
+
+    /// <summary>A grid of <paramref name="columns"/> columns of cells of <paramref name="cell"/> size.</summary>
+    public Grid Grid(Place at, Vector2 cell, Vector2 spacing, int columns) => new(at, cell, spacing, columns);
+
+    // The pixel-placed short-hands the screens were first written with; they go once every screen is on the kit.
+    public static readonly Color Ink = Theme.Colors.Ink;
+    public static readonly Color Paper = Theme.Colors.Paper;
+    public static readonly Color Accent = Theme.Colors.Accent;
+    public static readonly Color AccentDark = Theme.Colors.AccentDark;
+    public static readonly Color Calm = Theme.Colors.Calm;
+
+    public SceneObject Rect(Transform parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
+        Box(parent, name, size, new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
+
+    public Image Panel(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius = 18f, Vector2? anchor = null) =>
+        Panel(parent, name, size, color, radius, new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
+
+    public (SceneObject Root, Image Frame) ModalPanel(Transform parent, string name, Vector2 size)
+    {
+        var modal = Modal(parent, name, size);
+        return (modal.Root, modal.Card.Owner.GetComponent<Image>()!);
+    }
+
+    public RichText Label(Transform parent, string name, string text, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, Vector2? anchor = null) =>
+        Label(parent, name, text, size, new TextStyle(fontSize, color ?? Ink, bold, alignment), new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
+
+    public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, Vector2? anchor = null) =>
+        KeyLabel(parent, name, key, size, new TextStyle(fontSize, color ?? Ink, bold), new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
+
+    public Button Button(Transform parent, string name, string labelKey, Vector2 size, Vector2 position, Action onClick, Color? color = null, bool localized = true, float fontSize = 28f, Vector2? anchor = null) =>
+        Button(parent, name, labelKey, size, onClick, color ?? Accent, fontSize, new Place(anchor ?? new Vector2(0.5f, 0.5f), position), localized);
+
+    // Every button of the kit is made here, so a look for pressed or hovered buttons has one place to go.
+    private static Button Pressable(Image face, Action onClick)
+    {
+        var button = face.Owner.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
         return button;
     }
 }

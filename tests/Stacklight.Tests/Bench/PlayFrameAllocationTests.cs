@@ -1,5 +1,6 @@
 using Stacklight.Benchmarks;
 using Stacklight.Core;
+using Stacklight.Platform;
 using Stacklight.Scenes;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
@@ -20,9 +21,8 @@ public sealed class PlayFrameAllocationTests
             game.Prefs.SetInt(tutorial, 1);
         }
 
-        GameScene.Build(game.Scene);
-        game.Scene.Start();
-        var play = new BusyPlay(game.Scene, BusyPlay.LargestLevel(game.AssetsDir));
+        game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
+        var play = new BusyPlay(game.SceneHost, BusyPlay.LargestLevel(game.AssetsDir));
         play.Enter();
         for (var i = 0; i < WarmFrames; i++)
         {
@@ -44,7 +44,7 @@ public sealed class PlayFrameAllocationTests
             var effects = LiveEffects(tray);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var tapped = play.TapIfDue();
-            game.Scene.Step(SceneFixture.Step);
+            game.SceneHost.Frame(SceneFixture.Step);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             // A tap, a landing, a triple (its score text rises the frame it scores and starts moving the

@@ -12,7 +12,7 @@ public sealed class BoardPlayerTests
     [InlineData(true)]
     public void Level_one_is_won_at_a_human_pace(bool useSkills)
     {
-        var outcome = new BoardPlayer(Assets).Play(BoardId.Level(1), seed: 3, useSkills);
+        var outcome = new BoardPlayer(Assets).Play(LevelId.Level(1), seed: 3, useSkills);
 
         Assert.Equal(GameEnd.Won, outcome.End);
         Assert.True(outcome.Won);
@@ -24,7 +24,7 @@ public sealed class BoardPlayerTests
     [Fact]
     public void A_game_that_runs_past_the_cap_is_given_up()
     {
-        var outcome = new BoardPlayer(Assets) { CapSeconds = 5f }.Play(BoardId.Level(1), seed: 3, useSkills: false);
+        var outcome = new BoardPlayer(Assets) { CapSeconds = 5f }.Play(LevelId.Level(1), seed: 3, useSkills: false);
 
         Assert.Equal(new GameOutcome(false, outcome.Seconds, GameEnd.Capped), outcome);
     }
@@ -32,7 +32,7 @@ public sealed class BoardPlayerTests
     [Fact]
     public void A_challenge_board_is_played_against_its_own_clock()
     {
-        var outcome = new BoardPlayer(Assets).Play(BoardId.Challenge(1), seed: 5, useSkills: true);
+        var outcome = new BoardPlayer(Assets).Play(LevelId.Challenge(1), seed: 5, useSkills: true);
 
         Assert.True(outcome.Won, outcome.ToString());
         Assert.InRange(outcome.Seconds, 1f, ChallengeMode.defaultTime);

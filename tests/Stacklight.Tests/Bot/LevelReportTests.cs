@@ -1,4 +1,5 @@
 using Stacklight.Bot;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Bot;
 
@@ -7,7 +8,7 @@ public sealed class LevelReportTests
     [Fact]
     public void A_row_gives_the_facts_both_win_rates_and_the_mean_winning_time()
     {
-        var facts = new BoardFacts(BoardId.Level(17), Tiles: 48, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 192f);
+        var facts = new BoardFacts(LevelId.Level(17), Tiles: 48, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 192f);
         var result = new BoardResult(facts, [
             Game(17, useSkills: false, won: true, 40f),
             Game(17, useSkills: false, won: false, 31f),
@@ -22,7 +23,7 @@ public sealed class LevelReportTests
     [Fact]
     public void A_challenge_board_never_won_shows_a_dash_for_its_time()
     {
-        var facts = new BoardFacts(BoardId.Challenge(205), Tiles: 30, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 30f);
+        var facts = new BoardFacts(LevelId.Challenge(205), Tiles: 30, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 30f);
         var result = new BoardResult(facts, [Game(205, useSkills: true, won: false, 30f, challenge: true)]);
 
         Assert.Equal("| c205 | 7×9 | 30 | 3 | 30 s | 0% | 0% | – |", LevelReport.Row(result));
@@ -42,8 +43,8 @@ public sealed class LevelReportTests
     [InlineData("199-205,c001", "199,200,c001")]
     [InlineData("c109-c202", "c109,c110,c201,c202")]
     public void A_board_list_keeps_to_shipped_boards(string list, string expected) =>
-        Assert.Equal(expected, string.Join(',', BoardId.ParseList(list)));
+        Assert.Equal(expected, string.Join(',', LevelId.ParseList(list)));
 
     private static GameRecord Game(int board, bool useSkills, bool won, float seconds, bool challenge = false, GameEnd? end = null) =>
-        new(new BoardId(board, challenge), useSkills, 7, new GameOutcome(won, seconds, end ?? (won ? GameEnd.Won : GameEnd.TrayFull)));
+        new(new LevelId(board, challenge), useSkills, 7, new GameOutcome(won, seconds, end ?? (won ? GameEnd.Won : GameEnd.TrayFull)));
 }

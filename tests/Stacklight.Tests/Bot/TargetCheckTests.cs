@@ -1,4 +1,5 @@
 using Stacklight.Bot;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Bot;
 
@@ -36,9 +37,9 @@ public sealed class TargetCheckTests
 
     // Twenty games a level: the share won follows the given rates.
     private static List<BoardResult> Levels(Func<int, double> withoutSkills, double withSkills, int lowWithSkills = 0) =>
-        [.. Enumerable.Range(1, BoardId.LevelCount).Select(level =>
+        [.. Enumerable.Range(1, LevelId.LevelCount).Select(level =>
         {
-            var board = BoardId.Level(level);
+            var board = LevelId.Level(level);
             var facts = new BoardFacts(board, 30, 2, 7, 9, 160f);
             var rateWith = level == lowWithSkills ? 0.25 : withSkills;
             var games = Enumerable.Range(1, 20)
@@ -51,6 +52,6 @@ public sealed class TargetCheckTests
             return new BoardResult(facts, games);
         })];
 
-    private static GameRecord Game(BoardId board, bool useSkills, int seed, bool won) =>
+    private static GameRecord Game(LevelId board, bool useSkills, int seed, bool won) =>
         new(board, useSkills, seed, new GameOutcome(won, 30f, won ? GameEnd.Won : GameEnd.TrayFull));
 }

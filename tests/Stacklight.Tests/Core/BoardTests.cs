@@ -43,6 +43,7 @@ public sealed class BoardTests
     [InlineData(0, 0, true)]
     [InlineData(1, 0, true)]
     [InlineData(1, 1, true)]
+    [InlineData(0, 1, true)]
     [InlineData(2, 0, false)]
     [InlineData(2, 2, false)]
     [InlineData(0, 2, false)]
@@ -69,6 +70,35 @@ public sealed class BoardTests
         Assert.False(under.IsCovered());
     }
 
+    [Fact]
+    public void A_rolled_back_tile_covers_the_tiles_under_it_again()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
+        var top = p.At(1, 0, 0);
+        var home = top.Transform.Position;
+        var under = new[] { p.At(0, 0, 0), p.At(0, 1, 0), p.At(0, 0, 1), p.At(0, 1, 1) };
+        top.OnPointerDown();
+        p.Land();
+        p.Fixture.Frames(1);
+        Assert.All(under, t => Assert.True(t.IsEnabled()));
+
+        Assert.True(SkillManager.Instance!.Cast(new RollbackSkill()));
+        p.Land();
+        p.Fixture.Frames(2);
+
+        Assert.Equal(home, top.Transform.Position);
+        Assert.All(under, t => Assert.False(t.IsEnabled()));
+        foreach (var tile in under)
+        {
+            tile.OnPointerDown();
+        }
+
+        Assert.Equal(0, p.Tray.Count);
+        top.OnPointerDown();
+        Assert.Equal(1, p.Tray.Count);
+    }
+
     // The tile of layer 1 rests on four tiles; they all share the state of the row.
     [Theory]
     [InlineData(false, false, false, false)]
@@ -93,6 +123,52 @@ public sealed class BoardTests
         }
 
         Assert.Equal(canPlace, p.At(1, 0, 0).CanPlace());
+    }
+
+    // One dealt tile under any of its four corners is enough; a dealt tile beside them is not. Layer 1 lies
+    // over the even cells (x..x+1, y..y+1), layer 2 over the odd cells (x−1..x, y−1..y).
+    [Theory]
+    [InlineData(1, 1, 1, 1, 1, true)]
+    [InlineData(1, 1, 1, 2, 1, true)]
+    [InlineData(1, 1, 1, 1, 2, true)]
+    [InlineData(1, 1, 1, 2, 2, true)]
+    [InlineData(1, 1, 1, 0, 0, false)]
+    [InlineData(1, 1, 1, 0, 1, false)]
+    [InlineData(2, 1, 1, 0, 0, true)]
+    [InlineData(2, 1, 1, 1, 0, true)]
+    [InlineData(2, 1, 1, 0, 1, true)]
+    [InlineData(2, 1, 1, 1, 1, true)]
+    [InlineData(2, 1, 1, 2, 2, false)]
+    [InlineData(2, 1, 1, 2, 1, false)]
+    public void A_tile_may_be_dealt_as_soon_as_one_tile_under_a_corner_has_a_face(int layer, int x, int y, int belowX, int belowY, bool canPlace)
+    {
+        using var p = new PuzzleScene();
+        var cells = new List<(int, int, int)>();
+        for (var l = 0; l < 3; l++)
+        {
+            var size = 4 - (l & 1);
+            for (var cy = 0; cy < size; cy++)
+            {
+                for (var cx = 0; cx < size; cx++)
+                {
+                    // Two cells short of 41, so the ban takes none.
+                    if (l < 2 || cx < 3 || cy < 2)
+                    {
+                        cells.Add((l, cx, cy));
+                    }
+                }
+            }
+        }
+
+        p.Build(PuzzleScene.File(3, 4, 4, [.. cells]));
+        foreach (var tile in p.RealTiles)
+        {
+            tile.tileClassIndex = -1;
+        }
+
+        p.At(layer - 1, belowX, belowY).tileClassIndex = 0;
+
+        Assert.Equal(canPlace, p.At(layer, x, y).CanPlace());
     }
 
     [Fact]
@@ -208,8 +284,12 @@ public sealed class BoardTests
         Assert.Equal(0f, p.At(0, 0, 0).bodyRenderer[0].Properties.GetFloat("_Grey"));
     }
 
-    [Fact]
-    public void Clearing_the_board_wins_once_and_stores_the_records()
+    // The level's stars are kept at their best: a better result is written, a worse one is not.
+    [Theory]
+    [InlineData(-1, 2)]
+    [InlineData(1, 2)]
+    [InlineData(3, 3)]
+    public void Clearing_the_board_wins_once_and_stores_the_records(int storedStars, int keptStars)
     {
         using var p = new PuzzleScene();
         var wins = new List<int>();
@@ -217,7 +297,11 @@ public sealed class BoardTests
         p.Build(PuzzleScene.Grid(3, 1, 3), level: 7);
         ScoreController.Instance!.ResetReverse();
         ScoreController.Instance.SetLevelMaxScores(p.Board.TileCount);
-        PlayerPrefs.SetInt("LevelStar7", 3);
+        if (storedStars >= 0)
+        {
+            PlayerPrefs.SetInt("LevelStar7", storedStars);
+        }
+
         ScoreController.Instance.StarDown();
 
         foreach (var tile in p.RealTiles.ToList())
@@ -230,7 +314,7 @@ public sealed class BoardTests
 
         Assert.Equal([7], wins);
         Assert.Equal(7, PlayerPrefs.GetInt("LevelClear"));
-        Assert.Equal(3, PlayerPrefs.GetInt("LevelStar7"));
+        Assert.Equal(keptStars, PlayerPrefs.GetInt("LevelStar7"));
         Assert.Equal(300, PlayerPrefs.GetInt("MaxScore7"));
         Assert.Equal(["LevelPlay:7", "LevelClearFirst:7", "LevelClear:7", "Star2:7"], p.Events);
     }

@@ -16,7 +16,8 @@ internal sealed class PuzzleScene : IDisposable
         var scene = Fixture.Scene;
         var boardObject = scene.CreateObject("Board");
         Board = boardObject.AddComponent<TileBoard>();
-        Board.tileClasses = [.. Enumerable.Range(0, classCount).Select(i => new TileClass { name = "c" + i })];
+        // Each class its own face colour, so a test can see which face a tile shows.
+        Board.tileClasses = [.. Enumerable.Range(0, classCount).Select(i => new TileClass { name = "c" + i, color = new Color(i / 16f, 0.5f, 1f - (i / 16f), 1f) })];
         Tray = scene.CreateObject("Buffer", boardObject.Transform).AddComponent<Buffer>();
         Tray.scoreEffectTemplate = parent =>
         {
@@ -108,6 +109,9 @@ internal sealed class PuzzleScene : IDisposable
     }
 
     public void Land() => Fixture.Until(() => Tray.movingTiles == 0);
+
+    /// <summary>Whether the tile's face shows the picture of the class it is dealt.</summary>
+    public bool ShowsItsClass(Tile tile) => tile.topImageRenderer!.Color == Board.tileClasses[tile.tileClassIndex].color;
 
     public string TrayClasses => string.Concat(Tray.buffer.Select(t => (char)('A' + t.tileClassIndex)));
 

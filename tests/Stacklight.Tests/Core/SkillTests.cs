@@ -56,6 +56,31 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void Auto_solve_takes_a_free_tile_of_the_top_layer_before_one_on_the_ground()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, 0, 0), (0, 2, 2), (0, 2, 1), (0, 2, 0)));
+        foreach (var tile in p.RealTiles)
+        {
+            p.Assign(tile, 1);
+        }
+
+        foreach (var (layer, x, y) in new[] { (2, 0, 0), (0, 2, 0), (0, 2, 1), (0, 2, 2) })
+        {
+            p.Assign(p.At(layer, x, y), 0);
+        }
+
+        p.At(0, 2, 2).OnPointerDown();
+        p.At(0, 2, 1).OnPointerDown();
+        p.Land();
+
+        Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
+
+        Assert.True(p.At(2, 0, 0).IsBuffered());
+        Assert.False(p.At(0, 2, 0).IsBuffered());
+    }
+
+    [Fact]
     public void Auto_solve_takes_covered_tiles_lowest_layer_first_when_no_free_one_fits()
     {
         using var p = new PuzzleScene();
@@ -106,6 +131,10 @@ public sealed class SkillTests
         {
             Assert.Equal(tray[0] - 'A', onBoard.MaxBy(t => t.settedOrder)!.tileClassIndex);
         }
+
+        // A new deal, not one class with the old faces left showing.
+        Assert.All(onBoard, t => Assert.True(p.ShowsItsClass(t), $"tile {t.x},{t.y} shows another face than its class {t.tileClassIndex}"));
+        Assert.True(onBoard.Select(t => t.tileClassIndex).Distinct().Count() > 1);
     }
 
     [Fact]

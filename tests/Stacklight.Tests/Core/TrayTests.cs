@@ -230,6 +230,45 @@ public sealed class TrayTests
         Assert.False(SkillManager.Instance.IsSkillCasting(-1));
     }
 
+    // Each roll-back takes the last pushed tile still waiting in the tray, never one of a completed triple.
+    [Theory]
+    [InlineData("AB", 2, "")]
+    [InlineData("ABC", 2, "A")]
+    [InlineData("AABBB", 2, "")]
+    public void Roll_backs_in_a_row_return_the_waiting_tiles_last_first(string taps, int rollbacks, string tray)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        var taken = new List<Tile>();
+        var homes = new List<System.Numerics.Vector3>();
+        foreach (var cls in taps)
+        {
+            var tile = tiles.First(t => t.tileClassIndex == cls - 'A' && !t.IsBuffered());
+            homes.Add(tile.Transform.Position);
+            taken.Add(Take(tiles, cls));
+        }
+
+        p.Land();
+
+        for (var i = 0; i < rollbacks; i++)
+        {
+            Assert.True(SkillManager.Instance!.Cast(new RollbackSkill()));
+            p.Land();
+        }
+
+        p.Fixture.Until(() => taken.All(t => t.IsFinish() || !t.IsEliminated()));
+        Assert.Equal(tray, p.TrayClasses);
+        for (var i = 0; i < taken.Count; i++)
+        {
+            if (!taken[i].IsBuffered())
+            {
+                Assert.Equal(homes[i], taken[i].Transform.Position);
+            }
+        }
+
+        Assert.Equal(rollbacks, taken.Count(t => !t.IsBuffered()));
+    }
+
     [Fact]
     public void Rolling_back_only_a_waiting_triple_does_nothing_and_frees_the_skill()
     {

@@ -1,5 +1,3 @@
-using Stacklight.Platform;
-using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Stages.Editor;
 using Stacklight.Tests.Support;
@@ -9,49 +7,40 @@ namespace Stacklight.Tests.Editor;
 public sealed class EditorPlayTests
 {
     [Fact]
-    public void Play_opens_the_layout_in_the_game_and_back_brings_the_editor_with_the_same_layout()
+    public void Play_opens_the_layout_in_the_game_and_back_brings_the_editor_with_the_same_layout_on_the_same_store()
     {
-        SceneRequest toGame;
-        HashSet<(int, int, int)> placed;
-        string path;
-        using (var editor = new EditorFixture())
-        {
-            editor.Click(0, 3, 4);
-            editor.Click(0, 3, 4);
-            editor.Click(0, 1, 1);
-            placed = editor.Positions;
-            path = editor.Board.filePath;
-            editor.Press("Play");
-            toGame = editor.Game.Scene.PendingLoad!;
-        }
+        // A first run: without the editor's request the game would open level 1 for the tutorial.
+        using var editor = new EditorFixture();
+        var host = editor.Game.SceneHost;
+        var services = host.Scene.Services;
+        editor.Click(0, 3, 4);
+        editor.Click(0, 3, 4);
+        editor.Click(0, 1, 1);
+        var placed = editor.Positions;
+        var path = editor.Board.filePath;
+        services.Prefs.SetString("EditorRoundTrip", "kept");
 
-        Assert.Equal(SceneCatalog.Game, toGame.SceneName);
-        SceneRequest toEditor;
+        editor.Press("Play");
+        var game = host.Scene;
+        editor.Game.Frames(2);
 
-        // A first run: without the editor's request this would open level 1 for the tutorial.
-        using (var game = new SceneFixture())
-        {
-            SceneCatalog.Build(game.Scene, toGame);
-            game.Scene.Start();
-            game.Frames(2);
+        Assert.True(editor.Board.Owner.IsDestroyed);
+        Assert.Same(services, game.Services);
+        var stage = Assert.IsType<TileStage>(StageManager.Instance!.CurrentStage);
+        Assert.Equal("Tile", stage.stageName);
+        Assert.Equal(placed, stage.CurrentLevel!.levelFileTiles.Select(t => (t.layer, t.x, t.y)).ToHashSet());
+        Assert.Null(game.FindObjectOfType<GeneratorBoard>());
 
-            var stage = Assert.IsType<TileStage>(StageManager.Instance!.CurrentStage);
-            Assert.Equal("Tile", stage.stageName);
-            Assert.Equal(placed, stage.CurrentLevel!.levelFileTiles.Select(t => (t.layer, t.x, t.y)).ToHashSet());
+        EditorFixture.PressObject(editor.Game, "EditorReturn/BackToEditor");
+        editor.Game.Frames(1);
 
-            EditorFixture.PressObject(game, "EditorReturn/BackToEditor");
-            toEditor = game.Scene.PendingLoad!;
-        }
-
-        Assert.Equal(SceneCatalog.Editor, toEditor.SceneName);
-        using var back = new SceneFixture();
-        SceneCatalog.Build(back.Scene, toEditor);
-        back.Scene.Start();
-        back.Frames(1);
-
-        var board = back.Scene.FindObjectOfType<GeneratorBoard>()!;
+        var back = host.Scene;
+        Assert.NotSame(game, back);
+        Assert.Same(services, back.Services);
+        var board = back.FindObjectOfType<GeneratorBoard>()!;
         Assert.Equal(placed, board.tileInfos.Keys.ToHashSet());
         Assert.Equal(path, board.filePath);
+        Assert.Equal("kept", back.Services.Prefs.GetString("EditorRoundTrip"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Stacklight.LevelGen;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Levels;
 
@@ -28,16 +29,6 @@ public sealed class LevelGeneratorPartsTests
         Assert.All(above, upper => Assert.Contains(cell, grid.Below(upper)));
     }
 
-    [Theory]
-    [InlineData(3, 30, 160)]
-    [InlineData(5, 30, 160)]
-    [InlineData(6, 30, 120)]
-    [InlineData(40, 30, 120)]
-    [InlineData(86, 30, 90)]
-    [InlineData(100, 31, 90)]
-    public void Clock_gives_seconds_per_triple_by_level(int level, int tiles, int seconds) =>
-        Assert.Equal(seconds, LevelClock.TimeLimit(level, tiles));
-
     [Fact]
     public void Writer_lists_members_in_format_order_and_tiles_by_layer_row_and_column()
     {
@@ -46,7 +37,7 @@ public sealed class LevelGeneratorPartsTests
         layout.Add(new Cell(0, 1, 1));
         layout.Add(new Cell(0, 1, 0));
 
-        var text = LevelGen.LevelFileWriter.Write(layout);
+        var text = LevelFileWriter.Write(layout.ToLevelFile());
 
         Assert.Equal(
             """

@@ -1,5 +1,6 @@
 using System.Text;
 using Stacklight.LevelGen;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Levels;
 
@@ -164,7 +165,7 @@ public sealed class ShippedLevelFileTests
     {
         var id = LevelId.FromFileName(name);
         var tiles = ShippedLevel.Read(name).Tiles.Count;
-        var limit = LevelClock.TimeLimit(id.Number, tiles);
+        var limit = TileStage.TimeLimit(tiles, id.Number);
 
         // Three times as long as tapping through at a steady pace, and never a marathon.
         Assert.InRange(limit, 3 * HumanSecondsPerTap * tiles, 8.5 * 60);

@@ -15,7 +15,7 @@ public sealed class SmallPanelTests
         var dialog = DialogManager.Instance!.ShowDialogLocalization("Failure", ["Gameover"], "ReviveButtonNoAd", null, false, "Restart", () => { });
         var marker = dialog.Owner.GetComponentInChildren<GameoverDialog>(includeInactive: true)!;
         game.Until(() => dialog.isInit);
-        game.Frames(1);
+        game.Seconds(dialog.pressGuard);
 
         Assert.Same(marker.hasNoAd, marker.adImage!.Sprite);
         Assert.Equal(UiIcons.Load(game.AssetsDir)["undo"], marker.adImage.Sprite);

@@ -242,6 +242,29 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void CancellingOrDestroyingLeavesTheDelayedCallsOfOtherComponentsAlone()
+    {
+        var other = fixture.Scene.CreateObject("other").AddComponent<Runner>();
+        var gone = fixture.Scene.CreateObject("gone").AddComponent<Runner>();
+        runner.Action = () => log.Add("runner");
+        other.Action = () => log.Add("other");
+        other.OtherAction = () => log.Add("other's other");
+        gone.Action = () => log.Add("gone");
+        foreach (var r in new[] { runner, other, gone })
+        {
+            r.Invoke(nameof(Runner.Run), 0.1f);
+            r.Invoke(nameof(Runner.Other), 0.1f);
+        }
+
+        runner.CancelInvoke(nameof(Runner.Run));
+        runner.CancelInvoke();
+        gone.Owner.Destroy();
+        fixture.Frames(10);
+
+        Assert.Equal(["other", "other's other"], log);
+    }
+
+    [Fact]
     public void ARoutineAwaitsAFileRequest()
     {
         var path = Path.Combine(fixture.DataDir, "a level ö.json");

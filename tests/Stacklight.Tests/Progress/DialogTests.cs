@@ -44,7 +44,7 @@ public sealed class DialogTests
     }
 
     [Fact]
-    public void The_dialog_grows_to_full_size_before_its_buttons_take_taps_then_ok_runs_its_callback_and_closes()
+    public void The_dialog_grows_to_full_size_and_waits_a_moment_before_its_buttons_take_taps_then_ok_runs_its_callback_and_closes()
     {
         using var game = SceneFixture.Game();
         var pressed = 0;
@@ -61,6 +61,12 @@ public sealed class DialogTests
         game.Frames(6);
         Assert.True(dialog.isInit);
         Assert.Equal(Vector3.One, dialog.body.LocalScale);
+        TapCentreOf(game, ok);
+        game.Frames(2);
+        Assert.Equal(0, pressed);
+
+        // 0.35 s after opening: 21 frames at 60 Hz.
+        game.Until(() => ok.ActiveInHierarchy, maxFrames: 13);
         TapCentreOf(game, ok);
         game.Frames(2);
 

@@ -135,6 +135,25 @@ public sealed class StoreMenuTests
         Assert.Equal("x2", store.Menu.freeDrawRollback!.Text);
     }
 
+    [Fact]
+    public void A_draw_stores_the_prize_of_the_one_kind_drawn_and_every_kind_comes_up()
+    {
+        using var store = new StoreScene();
+        var kinds = new HashSet<int>();
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            GameRandom.Seed(seed);
+            store.Menu.RandomFreeDraw(true, false);
+
+            var prize = DrawKeys.Select(key => PlayerPrefsEx.GetInt(key, -1)).ToArray();
+            Assert.Single(prize, amount => amount != 0);
+            Assert.All(prize, amount => Assert.True(amount is 0 or 2, $"a prize of {amount}"));
+            kinds.Add(Array.FindIndex(prize, amount => amount != 0));
+        }
+
+        Assert.Equal([0, 1, 2, 3], kinds.Order());
+    }
+
     [Theory]
     [InlineData(2.9, false)]
     [InlineData(3.1, true)]
@@ -307,7 +326,14 @@ public sealed class StoreMenuTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // The store's last write may still hold a file on a busy machine; the temp folder is cleaned later.
+            }
         }
     }
 

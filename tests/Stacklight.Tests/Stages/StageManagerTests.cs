@@ -1,3 +1,4 @@
+using Stacklight.Core;
 using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Stages;
@@ -33,6 +34,22 @@ public sealed class StageManagerTests
 
         Assert.Equal(-1, start.currentPlayedBgmIndex);
         Assert.False(start.stageRoot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_play_stage_takes_its_board_away()
+    {
+        using var game = SceneFixture.Game();
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(1, Level1(game)));
+        game.Frames(2);
+        Assert.NotEmpty(game.Scene.FindObjectsOfType<Tile>());
+
+        StageManager.Instance.ChangeStage("Start");
+        game.Frames(1);
+
+        Assert.Empty(game.Scene.FindObjectsOfType<Tile>());
+        Assert.Equal(0, TileBoard.Instance!.TileCount);
+        Assert.Null(((TileStage)StageManager.Instance.stages[1]).CurrentLevel);
     }
 
     [Fact]

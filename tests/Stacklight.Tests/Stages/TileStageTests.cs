@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Stacklight.Automation;
 using Stacklight.Core;
@@ -296,6 +297,7 @@ public sealed class TileStageTests
     public void A_skill_use_costs_one_and_the_label_shows_plus_at_zero_where_a_press_opens_the_store(string skill, string key)
     {
         using var game = SceneFixture.Game();
+        PassSkillTutorials(game);
         PlayerPrefsEx.SetInt(key, 1);
         var stage = Enter(game, 5, OneLayer(30));
         var label = Label(stage, skill);
@@ -336,6 +338,13 @@ public sealed class TileStageTests
 
         var before = PlayerPrefsEx.GetInt(key, -1);
         var tutorials = TutorialManager.Instance!;
+
+        // Each skill's tutorial opens once the one before it is passed.
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
         tutorials.isPlaying = true;
         switch (skill)
         {
@@ -365,6 +374,94 @@ public sealed class TileStageTests
     }
 
     [Theory]
+    [InlineData("Rollback", "RollbackCount", true)]
+    [InlineData("Rollback", "RollbackCount", false)]
+    [InlineData("AutoSolve", "AutoSolveCount", true)]
+    [InlineData("AutoSolve", "AutoSolveCount", false)]
+    [InlineData("ResetClass", "ResetClassCount", true)]
+    [InlineData("ResetClass", "ResetClassCount", false)]
+    public void A_padlocked_skill_is_not_cast_by_key_or_button_and_spends_nothing_even_with_no_stock(string skill, string key, bool byKey)
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        Assert.True(SkillBar.Instance!.rollbackButtonLock!.Owner.ActiveSelf);
+        var keyOf = new Dictionary<string, Key> { ["Rollback"] = Key.Z, ["AutoSolve"] = Key.X, ["ResetClass"] = Key.C };
+
+        void Use()
+        {
+            if (byKey)
+            {
+                game.Scene.Input.EnqueueKey(keyOf[skill]);
+                game.Frames(1);
+            }
+            else
+            {
+                PressSkill(game, skill);
+            }
+
+            game.Frames(1);
+        }
+
+        Use();
+
+        Assert.Equal(2, Stock(stage, skill));
+        Assert.Equal(2, PlayerPrefsEx.GetInt(key, -1));
+        Assert.False(SkillManager.Instance!.IsSkillCasting(-1));
+        Assert.Equal(1, Buffer.Instance!.Count);
+        Assert.Equal(0, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+
+        // With no stock a locked skill does not open the store either.
+        SetStock(stage, skill, 0);
+        Use();
+        Assert.False(stage.storeMenu!.Owner.ActiveSelf);
+
+        // Passing its tutorial lifts the lock.
+        SetStock(stage, skill, 1);
+        PassSkillTutorials(game);
+        Use();
+        Assert.Equal(0, Stock(stage, skill));
+    }
+
+    [Fact]
+    public void The_time_up_dialog_ignores_the_tap_the_player_was_making_and_answers_a_tap_after_a_third_of_a_second()
+    {
+        using var game = SceneFixture.Game();
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        stage.elapse = stage.timeUp - 0.01f;
+        game.Frames(2);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        var ok = dialog.okCancelGroup!.Find("OK")!;
+        var frames = 0;
+        for (; !dialog.isInit; frames++)
+        {
+            game.Frames(1);
+        }
+
+        // Taps on the revive button's place, every frame up to 0.3 s after opening, answer nothing: no roll-back is spent.
+        var okPoint = InputRouter.CanvasToScreen(ok.RectTransform!.CanvasRect.Center);
+        for (; frames < 18; frames++)
+        {
+            game.Scene.Input.EnqueueTap(okPoint);
+            game.Frames(1);
+        }
+
+        Assert.True(dialog.IsAlive);
+        Assert.Equal(2, PlayerPrefsEx.GetInt("RollbackCount", -1));
+        Assert.True(Buffer.Instance!.isFailed);
+
+        game.Seconds(0.1f);
+        game.Scene.Input.EnqueueTap(okPoint);
+        game.Frames(2);
+
+        Assert.False(dialog.IsAlive);
+        Assert.Equal(1, PlayerPrefsEx.GetInt("RollbackCount", -1));
+    }
+
+    [Theory]
     [InlineData("none", true, 1)]
     [InlineData("none", false, 1)]
     [InlineData("pause", true, 0)]
@@ -376,6 +473,7 @@ public sealed class TileStageTests
     public void A_skill_key_or_button_works_only_while_no_panel_covers_the_board(string panel, bool byKey, int cost)
     {
         using var game = SceneFixture.Game();
+        PassSkillTutorials(game);
         var stage = Enter(game, 5, OneLayer(30));
         switch (panel)
         {
@@ -531,11 +629,13 @@ public sealed class TileStageTests
     {
         using var game = SceneFixture.Game();
         var stage = FillTrayWithSevenClasses(game);
+        var held = Buffer.Instance!.buffer.Select(t => t.tileClassIndex).ToHashSet();
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
+        var cancel = dialog.okCancelGroup!.Find("Cancel")!;
+        game.Until(() => cancel.ActiveInHierarchy);
 
         var failedAt = stage.elapse;
-        Press(game, dialog.okCancelGroup!.Find("Cancel")!);
+        Press(game, cancel);
         game.Until(() => Buffer.Instance!.Count == 0 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
 
         Assert.True(stage.elapse < failedAt, $"the clock went on from {failedAt} to {stage.elapse}");
@@ -547,6 +647,28 @@ public sealed class TileStageTests
         Assert.Equal(2, stage.RollbackCount);
         Assert.Empty(Dialogs(game));
         Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+
+        // Nothing of the last board is left in the tray: two tiles of a class it held wait for a third,
+        // and a roll-back takes the last of them back.
+        var pair = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => held.Contains(g.Key) && g.Count() >= 2).Take(2).ToList();
+        foreach (var tile in pair)
+        {
+            TapTile(game, tile);
+        }
+
+        game.Until(() => Buffer.Instance.movingTiles == 0);
+        game.Frames(10);
+        Assert.Equal(2, Buffer.Instance.Count);
+        Assert.All(pair, t => Assert.False(t.IsEliminated()));
+
+        TutorialManager.Instance!.Pass("Rollback");
+        PressSkill(game, "Rollback");
+        game.Until(() => Buffer.Instance.movingTiles == 0 && !SkillManager.Instance!.IsSkillCasting(-1));
+
+        Assert.Equal(1, Buffer.Instance.Count);
+        Assert.True(pair[0].IsBuffered());
+        Assert.False(pair[1].IsBuffered());
+        Assert.Equal(1, stage.RollbackCount);
     }
 
     [Theory]
@@ -598,11 +720,156 @@ public sealed class TileStageTests
         game.Until(() => stage.Level == 2 && StageManager.Instance.IsStage("Tile"), 300);
     }
 
-    // A one-layer board of that many records, row by row on a 7 by 9 grid.
-    private static string OneLayer(int records)
+    [Fact]
+    public void A_tap_on_the_visible_corner_of_a_covered_tile_takes_nothing()
     {
-        var cells = Enumerable.Range(0, records).Select(i => $$"""{"layer":0,"x":{{i % 7}},"y":{{i / 7}}}""");
-        return $$"""{"levelFileTiles":[{{string.Join(",", cells)}}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+        using var game = SceneFixture.Game();
+        Enter(game, 5, Cells((0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (0, 2, 0), (1, 0, 0)));
+        var board = TileBoard.Instance!;
+        var covered = board.tiles[0][1 + 7];
+        var top = board.tiles[1][0];
+        Assert.False(covered.IsEnabled());
+
+        // The corner of the covered tile away from the one on top of it.
+        var away = covered.Transform.Position - top.Transform.Position;
+        var corner = covered.Transform.Position + (new Vector3(away.X, 0f, away.Z) * 0.7f);
+        game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(corner));
+        game.Frames(1);
+
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.False(covered.IsBuffered());
+        TapTile(game, top);
+        Assert.Equal(1, Buffer.Instance.Count);
+    }
+
+    [Fact]
+    public void A_combo_waits_while_the_pause_menu_is_open()
+    {
+        using var game = SceneFixture.Game();
+        Enter(game, 5, OneLayer(30));
+        var tray = Buffer.Instance!;
+        TapClass(game, 0, 3);
+        game.Until(() => tray.combo == 1);
+
+        Press(game, "Tile/Root/TileUI/PauseButton");
+        game.Seconds(5f);
+        Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
+        TapClass(game, 1, 3);
+        game.Until(() => tray.Count == 0 && tray.movingTiles == 0);
+
+        Assert.Equal(2, tray.combo);
+        Assert.Equal(300 + 600, ScoreController.Instance!.Score);
+    }
+
+    [Fact]
+    public void Clearing_a_challenge_board_adds_fifteen_seconds_and_ten_points_and_deals_a_board_of_the_next_stage()
+    {
+        using var game = SceneFixture.Game();
+        StartChallenge();
+        var stage = Enter(game, 3, OneLayer(3));
+        game.Frames(30);
+        var elapsed = ChallengeMode.elapse;
+        Assert.True(elapsed > 0f);
+
+        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        {
+            TapTile(game, tile);
+        }
+
+        game.Until(() => stage.Level > 100 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
+        game.Frames(1);
+
+        Assert.InRange(stage.Level, 101, 110);
+        Assert.Equal(1, ChallengeMode.stage);
+        Assert.Equal(ChallengeMode.defaultTime + 15f, ChallengeMode.gameTime);
+        Assert.True(ChallengeMode.elapse >= elapsed, "the run's clock started again");
+        Assert.Equal(10, ChallengeMode.score);
+        Assert.Equal(Loc.String("Score") + ": 10", stage.maxScoreText!.Text);
+        Assert.True(TileBoard.Instance!.TileCount > 3);
+        Assert.False(stage.winMenu!.Owner.ActiveSelf);
+        Assert.False(PlayerPrefs.HasKey("MaxChallengeScore"));
+    }
+
+    [Fact]
+    public void When_the_challenge_clock_runs_out_the_banner_shows_then_the_result_and_the_best_score_is_kept()
+    {
+        using var game = SceneFixture.Game();
+        StartChallenge();
+        var stage = Enter(game, 3, OneLayer(30));
+        ChallengeMode.score = 40;
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        ChallengeMode.elapse = ChallengeMode.gameTime - 0.5f;
+
+        game.Seconds(0.6f);
+
+        Assert.False(stage.startTimeUp);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.True(game.Scene.FindObjectOfType<TimesUpTip>()!.Owner.ActiveSelf);
+        game.Until(() => stage.winMenu!.Owner.ActiveSelf, 180);
+        Assert.Equal(40, PlayerPrefs.GetInt("MaxChallengeScore"));
+    }
+
+    public static TheoryData<string, string, FieldSkill.FieldSkillType> Boosts => new()
+    {
+        { "ComboExtending", "ComboExtendingCount", FieldSkill.FieldSkillType.COMBO_EXTENDING },
+        { "ScoreUp", "ScoreUpCount", FieldSkill.FieldSkillType.SCORE_UP },
+        { "ClassReducing", "ReduceClassCount", FieldSkill.FieldSkillType.CLASS_REDUCING },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boosts))]
+    public void A_boost_chosen_on_the_panel_costs_one_and_at_zero_its_button_is_off(string row, string key, FieldSkill.FieldSkillType type)
+    {
+        using var game = SceneFixture.Game();
+        Enter(game, 5, OneLayer(30));
+        const string panel = "Tile/Root/FieldSkillUI/FieldSkill";
+        Press(game, "Tile/Root/TileUI/BoostButton");
+        game.Frames(15);
+        var count = game.Scene.FindByPath(panel + "/Panel/" + row + "/Count")!.GetComponent<RichText>()!;
+        Assert.Equal("x1", count.Text);
+
+        Press(game, panel + "/Panel/" + row + "/Use");
+
+        Assert.Equal(type, FieldSkill.type);
+        Assert.False(game.Scene.FindByPath(panel)!.ActiveSelf);
+        Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+
+        Press(game, "Tile/Root/TileUI/BoostButton");
+        game.Frames(15);
+        Assert.Equal("x0", count.Text);
+        Press(game, panel + "/Panel/" + row + "/Use");
+
+        Assert.True(game.Scene.FindByPath(panel)!.ActiveSelf);
+        Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+    }
+
+    // A one-layer board of that many records, row by row on a 7 by 9 grid.
+    private static string OneLayer(int records) => Cells([.. Enumerable.Range(0, records).Select(i => (0, i % 7, i / 7))]);
+
+    // A board of these cells on a 7 by 9 grid.
+    private static string Cells(params (int Layer, int X, int Y)[] cells)
+    {
+        var records = cells.Select(c => $$"""{"layer":{{c.Layer}},"x":{{c.X}},"y":{{c.Y}}}""");
+        var layers = cells.Max(c => c.Layer) + 1;
+        return $$"""{"levelFileTiles":[{{string.Join(",", records)}}],"difficulty":{{layers}},"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+    }
+
+    private static void TapClass(SceneFixture game, int cls, int count)
+    {
+        foreach (var tile in PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == cls).Take(count).ToList())
+        {
+            TapTile(game, tile);
+        }
+    }
+
+    private static void StartChallenge()
+    {
+        TutorialManager.Instance!.Pass("Challenge");
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.Reset();
     }
 
     private static TileStage Enter(SceneFixture game, int level, string file)
@@ -648,11 +915,22 @@ public sealed class TileStageTests
         return stage;
     }
 
+    private static readonly string[] SkillTutorials = ["Rollback", "AutoSolve", "ResetClass"];
+
+    private static void PassSkillTutorials(SceneFixture game)
+    {
+        foreach (var tutorial in SkillTutorials)
+        {
+            TutorialManager.Instance!.Pass(tutorial);
+        }
+    }
+
     private static void PressDialogOk(SceneFixture game)
     {
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
-        Press(game, dialog.okCancelGroup!.Find("OK")!);
+        var ok = dialog.okCancelGroup!.Find("OK")!;
+        game.Until(() => ok.ActiveInHierarchy);
+        Press(game, ok);
     }
 
     private static JsonArray Dialogs(SceneFixture game) => GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray();

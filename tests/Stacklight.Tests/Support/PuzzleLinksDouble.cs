@@ -71,6 +71,8 @@ internal sealed class PuzzleLinksDouble : IPuzzleLinks
 
         public bool IsOpen(string tutorial) => false;
 
+        public bool IsPlaying => false;
+
         public void Open(Transform? parent)
         {
         }

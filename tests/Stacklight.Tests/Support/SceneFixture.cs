@@ -4,8 +4,10 @@ using Stacklight.Scenes;
 namespace Stacklight.Tests.Support;
 
 /// <summary>
-/// A fresh headless scene with its own temporary data folder and the shipped assets, stepped at a fixed
-/// 1/60 s. Dispose tears the scene down (resetting static game state) and deletes the folder.
+/// The game's scene host without a window, on its own temporary data folder and the shipped assets,
+/// stepped at a fixed 1/60 s. Its scene starts empty for a test to fill, or holds the whole game
+/// (<see cref="Game"/>); a frame in which the scene asks for another swaps it in, as in the game.
+/// Dispose tears the scene down (resetting static game state) and deletes the folder.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
@@ -17,9 +19,7 @@ public sealed class SceneFixture : IDisposable
         ownsDataDir = dataDir is null;
         AssetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
         Host = new HeadlessApplication(AssetsDir, DataDir) { IsDevice = isDevice };
-        Prefs = new PreferenceStore(Path.Combine(DataDir, "prefs.db"));
-        Settings = Settings.Load(AssetsDir, DataDir);
-        Scene = new Scene(new PlatformServices(Host, Prefs, Settings, new SilentAudio()));
+        SceneHost = new SceneHost(Host, new SilentAudio(), SceneCatalog.Build);
     }
 
     private readonly bool ownsDataDir;
@@ -30,11 +30,15 @@ public sealed class SceneFixture : IDisposable
 
     public HeadlessApplication Host { get; }
 
-    public PreferenceStore Prefs { get; }
+    /// <summary>The host that owns the services and swaps scenes.</summary>
+    public SceneHost SceneHost { get; }
 
-    public Settings Settings { get; }
+    public PreferenceStore Prefs => SceneHost.Services.Prefs;
 
-    public Scene Scene { get; }
+    public Settings Settings => SceneHost.Services.Settings;
+
+    /// <summary>The running scene (a new one after a swap).</summary>
+    public Scene Scene => SceneHost.Scene;
 
     /// <summary>The whole game scene, started and stepped past start-up; the first tutorial counts as passed unless asked.</summary>
     public static SceneFixture Game(bool firstTutorialPassed = true)
@@ -45,8 +49,7 @@ public sealed class SceneFixture : IDisposable
             game.Prefs.SetInt("TileMatch", 1);
         }
 
-        GameScene.Build(game.Scene);
-        game.Scene.Start();
+        game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
         game.Frames(2);
         return game;
     }
@@ -56,7 +59,7 @@ public sealed class SceneFixture : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Scene.Step(Step);
+            SceneHost.Frame(Step);
         }
     }
 
@@ -73,7 +76,7 @@ public sealed class SceneFixture : IDisposable
                 return;
             }
 
-            Scene.Step(Step);
+            SceneHost.Frame(Step);
         }
 
         Assert.Fail($"Condition not met within {maxFrames} frames.");
@@ -81,8 +84,7 @@ public sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
-        Scene.Dispose();
-        Prefs.Dispose();
+        SceneHost.Dispose();
         if (ownsDataDir)
         {
             try

@@ -57,6 +57,7 @@ internal static class TitleScene
     {
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
         game.Until(() => dialog.isInit);
+        game.Seconds(dialog.pressGuard);
         Press(game, dialog.okGroup!.Find("OK")!);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stacklight.Core;
 
 namespace Stacklight.Stages.Editor;
 
@@ -8,21 +9,13 @@ namespace Stacklight.Stages.Editor;
 /// </summary>
 public static class GeneratorGeometry
 {
-    /// <summary>The positions of layer + 1 that rest on tile (x, y) of a layer, inside that layer's grid, in building order.</summary>
+    /// <summary>The positions of layer + 1 that rest on tile (x, y) of a layer, inside that layer's grid, with their offsets from it.</summary>
     public static IEnumerable<RestingPosition> Above(int layer, int x, int y, int maxColNumber, int maxRowNumber)
     {
-        var above = layer + 1;
-        var cols = maxColNumber - (above % 2);
-        var rows = maxRowNumber - (above % 2);
-        var candidates = layer % 2 == 0
-            ? new RestingPosition[] { new(x - 1, y, -0.5f, 0.5f), new(x - 1, y - 1, -0.5f, -0.5f), new(x, y, 0.5f, 0.5f), new(x, y - 1, 0.5f, -0.5f) }
-            : [new(x, y + 1, -0.5f, 0.5f), new(x, y, -0.5f, -0.5f), new(x + 1, y + 1, 0.5f, 0.5f), new(x + 1, y, 0.5f, -0.5f)];
-        foreach (var c in candidates)
+        var from = LayerGrid.CornerOffset(layer);
+        foreach (var (cx, cy) in LayerGrid.Neighbours(layer, x, y, true, maxColNumber, maxRowNumber))
         {
-            if (c.X >= 0 && c.X < cols && c.Y >= 0 && c.Y < rows)
-            {
-                yield return c;
-            }
+            yield return new RestingPosition(cx, cy, cx - x - from - 0.5f, cy - y - from - 0.5f);
         }
     }
 

@@ -1,0 +1,108 @@
+#!/usr/bin/env bash
+# The game against the floor: a blank raylib window of ours drawing 300 textured quads. Builds both (the
+# game as the release a player gets), runs them in pairs in turn under a virtual display with software GL
+# (Mesa llvmpipe), and prints the medians over the rounds and their ratios, then the headless speeds.
+#   benchmarks/compare.sh [ROUNDS]      (default 5)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds=${1:-5}
+work=$(mktemp -d)
+trap 'if [ -n "${xvfb:-}" ]; then kill "$xvfb" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
+
+rid=linux-x64
+echo "building the release ($rid) and the blank window..." >&2
+dotnet publish src/Stacklight.Desktop -p:PublishProfile=$rid -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+dotnet build benchmarks/Stacklight.BlankWindow -c Release -o "$work/blank" >>"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+game="$work/game/stacklight"
+blank="$work/blank/Stacklight.BlankWindow"
+
+# One display for every run, so starting it is not counted.
+for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
+Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+
+printf 'load 185\nwait 2\nframes 600\n' >"$work/play.txt"
+printf 'frames 30\nload 185\nframes 150\nload 185\nframes 150\n' >"$work/reload.txt"
+printf 'load 185\ndump %s\n' "$work/loaded.json" >"$work/load.txt"
+printf 'load 185\nautoplay 600\ndump %s\n' "$work/played.json" >"$work/autoplay.txt"
+results="$work/results.txt"
+now() { date +%s%3N; }
+
+# Milliseconds from exec to the first frame shown, and the peak resident memory in KiB, of one run.
+startup() {
+  local name=$1; shift
+  local times="$work/times.txt" start
+  start=$(now)
+  STACKLIGHT_FRAME_TIMES="$times" /usr/bin/time -f '%M' -o "$work/mem.txt" "$@" >/dev/null 2>&1
+  echo "$name.startup $(( $(head -n 1 "$times" | cut -d. -f1) - start ))" >>"$results"
+  echo "$name.memory $(tail -n 1 "$work/mem.txt")" >>"$results"
+}
+
+# Every frame's length in ms, one a line, of one run.
+frames() {
+  local out=$1; shift
+  STACKLIGHT_FRAME_TIMES="$work/times.txt" "$@" >/dev/null 2>&1
+  awk 'NR > 1 { printf "%.3f\n", $1 - prev } { prev = $1 }' "$work/times.txt" >"$out"
+}
+
+# Wall seconds of one run.
+wall() {
+  local start
+  start=$(now)
+  "$@" >/dev/null 2>&1
+  echo "scale=3; ($(now) - start) / 1000" | bc
+}
+
+fresh() { mktemp -d -p "$work"; }
+
+for round in $(seq "$rounds"); do
+  echo "round $round of $rounds" >&2
+  startup blank "$blank" --frames 1
+  startup game "$game" --data-dir "$(fresh)" --frames 1
+
+  frames "$work/blank.txt" "$blank" --max-fps 0 --frames 660
+  echo "blank.frame $(tail -n 600 "$work/blank.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
+  frames "$work/play.txt.ms" "$game" --data-dir "$(fresh)" --max-fps 0 --script "$work/play.txt"
+  echo "game.frame $(tail -n 600 "$work/play.txt.ms" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
+
+  # The longest frame after each load: the first one cold, the second one warm.
+  frames "$work/reload.ms" "$game" --data-dir "$(fresh)" --max-fps 0 --script "$work/reload.txt"
+  total=$(wc -l <"$work/reload.ms")
+  half=$(( 30 + (total - 30) / 2 ))
+  echo "game.coldload $(sed -n "25,${half}p" "$work/reload.ms" | sort -n | tail -n 1)" >>"$results"
+  echo "game.warmload $(sed -n "$((half + 1)),\$p" "$work/reload.ms" | sort -n | tail -n 1)" >>"$results"
+
+  # Headless: the frames' own speed, without the start-up (one run of a single frame taken off).
+  one=$(wall "$game" --headless --data-dir "$(fresh)" --frames 1)
+  many=$(wall "$game" --headless --data-dir "$(fresh)" --frames 36000)
+  echo "headless.frames $(echo "scale=1; 35999 / 60 / ($many - $one)" | bc)" >>"$results"
+  loaded=$(wall "$game" --headless --data-dir "$(fresh)" --script "$work/load.txt")
+  played=$(wall "$game" --headless --data-dir "$(fresh)" --script "$work/autoplay.txt")
+  seconds=$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['clock']['elapsed'])" "$work/played.json")
+  echo "headless.autoplay $(echo "scale=1; $seconds / ($played - $loaded)" | bc)" >>"$results"
+done
+
+python3 - "$results" <<'PY'
+import statistics, sys
+values = {}
+for line in open(sys.argv[1]):
+    key, value = line.split()
+    values.setdefault(key, []).append(float(value))
+m = {k: statistics.median(v) for k, v in values.items()}
+rows = [
+    ("start-up to the first frame, wall", "startup", "ms", 1),
+    ("start-up, peak memory", "memory", "MiB", 1 / 1024),
+    ("a frame of level 185 (162 tiles, 6 layers)", "frame", "ms", 1),
+]
+print(f"medians of {len(values['game.startup'])} rounds\n")
+print("| figure | game | floor | ratio |\n|---|---:|---:|---:|")
+for label, key, unit, scale in rows:
+    g, b = m["game." + key] * scale, m["blank." + key] * scale
+    print(f"| {label} | {g:.1f} {unit} | {b:.1f} {unit} | {g / b:.2f}× |")
+cold, warm = m["game.coldload"], m["game.warmload"]
+print(f"| first load frame of level 185 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× |")
+print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | |")
+print(f"| headless `load 185` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | |")
+PY

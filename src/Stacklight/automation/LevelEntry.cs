@@ -1,0 +1,35 @@
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+using Buffer = Stacklight.Core.Buffer;
+
+namespace Stacklight.Automation;
+
+/// <summary>
+/// Starts a level from wherever the game is, the way a player gets there: open dialogs and panels close,
+/// a board in play is left for the title as the pause menu leaves it, and the level loads as its icon on
+/// the title loads it. A board built under a still-open result menu would never start its clock.
+/// </summary>
+public static class LevelEntry
+{
+    public static void Load(Scene scene, int level, Action failed)
+    {
+        foreach (var dialog in scene.FindObjectsOfType<Dialog>())
+        {
+            dialog.Owner.Destroy();
+        }
+
+        foreach (var panel in scene.FindObjectsOfType<UiPanel>())
+        {
+            panel.Owner.SetActive(false);
+        }
+
+        if (StageManager.Instance is { CurrentStage: TileStage } stages)
+        {
+            Buffer.Instance?.Clear();
+            stages.ChangeStage("Start");
+        }
+
+        LevelFileLoader.Instance!.Load(level, null, failed);
+    }
+}

@@ -1,0 +1,30 @@
+using Stacklight.Platform;
+using Stacklight.Stages;
+
+namespace Stacklight.Core;
+
+/// <summary>
+/// The end of a challenge run when its clock runs out: the tray empties, the time-up banner plays, then
+/// the best score is kept, the result menu opens and the score goes to the weekly leaderboard, after which
+/// (reported or not) the way back to the title shows.
+/// </summary>
+internal static class ChallengeRunEnd
+{
+    public static void Begin(Buffer tray)
+    {
+        tray.Clear();
+        PuzzleLinks.Current.ShowTimesUpTip(End);
+    }
+
+    private static void End()
+    {
+        if (ChallengeMode.score > PlayerPrefs.GetInt("MaxChallengeScore", 0))
+        {
+            PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
+        }
+
+        var links = PuzzleLinks.Current;
+        links.ShowChallengeResult();
+        links.ReportChallengeScore(links.ShowNextButton, links.ShowNextButton);
+    }
+}
