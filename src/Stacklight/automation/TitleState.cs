@@ -36,7 +36,7 @@ public static class TitleState
         {
             ["buttons"] = buttons,
             ["challengeNotice"] = stage.challengeConditon is { ActiveInHierarchy: true },
-            ["challengeNoticeText"] = stage.challengeConditon?.GetComponent<RichText>()?.PlainText,
+            ["challengeNoticeText"] = stage.challengeConditon?.GetComponentInChildren<RichText>()?.PlainText,
         };
     }
 

@@ -6,16 +6,19 @@ using Stacklight.Ui;
 namespace Stacklight.Scenes;
 
 /// <summary>
-/// Lays out the title screen: the name over a little tile stack, the play button with the next level,
-/// six feature buttons (levels, challenge, leaderboard, store, daily gift, missions), options and quit.
+/// Lays out the title screen: quit and options at the top, a small pile of tiles over the name, the play
+/// button under the next level, and a grid of six feature buttons (levels, challenge, leaderboard, store,
+/// daily gift, missions) with the challenge's unlock notice under its row. Tab and the arrow keys move a
+/// focus over every button; Enter plays, or presses the focused button.
 /// </summary>
 public static class TitleBuilder
 {
     public const int LevelCount = 200;
 
-    private static readonly Color Sky = Color.FromHex("#BFE3F5");
-    private static readonly Color Hill = Color.FromHex("#9ED39A");
-    private static readonly Vector2 FeatureSize = new(150f, 118f);
+    private static readonly Vector2 FeatureSize = new(152f, 116f);
+    private static readonly Vector2 FeatureGap = new(Theme.Space.Cell, 44f);
+    private static readonly Vector2 CornerSize = new(156f, 56f);
+    private static readonly Vector2 TileSize = new(56f);
 
     public static StartStage Build(Scene scene, UiBuilder ui, UiIcons icons)
     {
@@ -26,97 +29,112 @@ public static class TitleBuilder
         stage.stageName = "Start";
         stage.bgms = GameScene.Music(stageObject, "bgm_title_0.wav", "bgm_title_1.wav");
 
-        var canvas = ui.Canvas("StartUI", GameScene.HudSortOrder);
-        canvas.Transform.SetParent(root.Transform, keepWorld: false);
+        var canvas = ui.Canvas("StartUI", Theme.Sort.Hud, root.Transform);
         var c = canvas.Transform;
-        ui.Panel(c, "Background", Screen.Size, Vector2.Zero, Sky, 0f).RaycastTarget = false;
-        ui.Panel(c, "Hill", new Vector2(760f, 420f), new Vector2(0f, -420f), Hill, 200f).RaycastTarget = false;
-        Logo(ui, icons, c);
-        ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), new Vector2(0f, 200f), 76f, UiBuilder.Ink, bold: true).RaycastTarget = false;
+        ui.Panel(c, "Background", Screen.Size, Theme.Colors.Sky, 0f).RaycastTarget = false;
+        ui.Panel(c, "Hill", new Vector2(760f, 420f), Theme.Colors.Hill, 200f, Place.Bottom(0f, 60f)).RaycastTarget = false;
+        TilePile(ui, icons, c);
+        ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), TextStyle.Bold(Theme.TextSize.Banner), Place.At(0f, 196f)).RaycastTarget = false;
 
-        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), new Vector2(0f, 118f), 30f);
+        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), new Vector2(0f, 122f), Theme.TextSize.Reading);
         levelNumber.maxLevel = LevelCount;
         stage.titleLevelNumber = levelNumber;
-        var start = ui.Button(c, "PlayButton", "TitleStart", new Vector2(320f, 96f), new Vector2(0f, 40f), stage.OnStartClicked, UiBuilder.Accent, fontSize: 42f);
-        start.Shortcut = Key.Enter;
+        var play = ui.RaisedButton(c, "PlayButton", "TitleStart", icons["play"], new Vector2(320f, 96f), stage.OnStartClicked, Theme.Colors.Accent, Place.At(0f, 48f));
+        play.Shortcut = Key.Enter;
 
-        var panels = ui.Canvas("TitlePanels", GameScene.PanelSortOrder);
-        panels.Transform.SetParent(root.Transform, keepWorld: false);
+        var panels = ui.Canvas("TitlePanels", Theme.Sort.Panels, root.Transform);
         stage.levelList = LevelListBuilder.Build(ui, icons, panels.Transform, LevelCount);
         var options = OptionsPanelBuilder.Build(ui, panels.Transform);
 
-        Feature(ui, icons, c, "LevelsButton", "TitleLevels", "star", new Vector2(-166f, -120f), stage.OnLevelClicked, UiBuilder.Calm);
-        var challenge = Feature(ui, icons, c, "ChallengeButton", "TitleChallenge", "hourglass", new Vector2(0f, -120f), stage.OnChallengeClicked, Color.FromHex("#E8454A"));
-        stage.challengeButton = challenge.Button;
-        Feature(ui, icons, c, "LeaderboardButton", "TitleLeaderboard", "leaderboard", new Vector2(166f, -120f), stage.OnLeaderboardButtonClicked, Color.FromHex("#9B6BDB"));
-        var notice = ui.Label(c, "ChallengeCondition", string.Empty, new Vector2(420f, 30f), new Vector2(0f, -200f), 20f, UiBuilder.Ink, bold: true);
-        notice.RaycastTarget = false;
-        notice.Owner.AddComponent<StarGoalNotice>().maxLevelNumber = LevelCount;
-        stage.challengeConditon = notice.Owner;
+        var grid = ui.Grid(Place.At(0f, -190f), FeatureSize, FeatureGap, 3);
+        var levels = grid.Add(Feature(ui, icons, c, "LevelsButton", "TitleLevels", "levels", stage.OnLevelClicked, Theme.Colors.Calm).Button);
+        var challenge = grid.Add(Feature(ui, icons, c, "ChallengeButton", "TitleChallenge", "hourglass", stage.OnChallengeClicked, Theme.Colors.Challenge).Button);
+        stage.challengeButton = challenge;
+        var leaderboard = grid.Add(Feature(ui, icons, c, "LeaderboardButton", "TitleLeaderboard", "leaderboard", stage.OnLeaderboardButtonClicked, Theme.Colors.Violet).Button);
 
-        var light = ui.Panel(c, "StoreLight", FeatureSize + new Vector2(16f, 16f), new Vector2(-166f, -280f), new Color(1f, 0.95f, 0.6f, 0.7f), 30f);
+        var light = ui.Panel(c, "StoreLight", FeatureSize + new Vector2(18f), Theme.Colors.StoreLight, Theme.Radius.Card);
         light.RaycastTarget = false;
         stage.storeLight = light.Owner;
-        var store = Feature(ui, icons, c, "StoreButton", "TitleStore", "store", new Vector2(-166f, -280f), stage.OnStoreClicked, Color.FromHex("#3CB98A"));
+        var store = Feature(ui, icons, c, "StoreButton", "TitleStore", "store", stage.OnStoreClicked, Theme.Colors.Mint);
+        grid.Add(store.Button);
         stage.storeButton = store.Button.Owner;
         stage.storeButtonTip = store.Badge;
-        var storeLock = Feature(ui, icons, c, "StoreButtonLock", "TitleStore", "lock", new Vector2(-166f, -280f), () => { }, Color.FromHex("#A8A3B3"));
+        var storeLock = Feature(ui, icons, c, "StoreButtonLock", "TitleStore", "lock", () => { }, Theme.Colors.LevelLocked);
         storeLock.Button.Interactable = false;
         stage.storeButtonLock = storeLock.Button.Owner;
+        light.RectTransform!.AnchoredPosition = store.Button.RectTransform!.AnchoredPosition;
+        storeLock.Button.RectTransform!.AnchoredPosition = store.Button.RectTransform.AnchoredPosition;
 
-        var daily = Feature(ui, icons, c, "DailyRewardButton", "TitleDailyReward", "gift", new Vector2(0f, -280f), () => { }, UiBuilder.Accent);
-        daily.Button.Owner.SetActive(false);
-        var missions = Feature(ui, icons, c, "MissionsButton", "TitleMissions", "missions", new Vector2(166f, -280f), () => { }, UiBuilder.Calm);
-        missions.Button.Owner.SetActive(false);
+        var daily = grid.Add(Feature(ui, icons, c, "DailyRewardButton", "TitleDailyReward", "gift", () => { }, Theme.Colors.Accent).Button);
+        var missions = grid.Add(Feature(ui, icons, c, "MissionsButton", "TitleMissions", "missions", () => { }, Theme.Colors.Calm).Button);
+        // Their panels are not in the game yet: the slots stay hidden, and the mission button is left out of
+        // the stage's missionButton, which would show it once the network time is known.
+        daily.Owner.SetActive(false);
+        missions.Owner.SetActive(false);
 
-        Corner(ui, icons, c, "QuitButton", "TitleQuit", "close", new Vector2(0f, 1f), new Vector2(62f, -40f), stage.OnQuitClicked);
-        Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", new Vector2(1f, 1f), new Vector2(-62f, -40f), () => options.Owner.SetActive(true));
+        stage.challengeConditon = ChallengeNotice(ui, icons, c, challenge.RectTransform!.AnchoredPosition);
+
+        var quit = Corner(ui, icons, c, "QuitButton", "TitleQuit", "quit", Place.TopLeft(Theme.Space.Cell + (CornerSize.X / 2f), -42f), stage.OnQuitClicked);
+        var settings = Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", Place.TopRight(-Theme.Space.Cell - (CornerSize.X / 2f), -42f), () => options.Owner.SetActive(true));
+
+        canvas.AddComponent<KeyboardFocus>().buttons = [play, levels, challenge, leaderboard, store.Button, daily, missions, settings, quit];
         root.SetActive(false);
         return stage;
     }
 
-    private static (Button Button, SceneObject Badge) Feature(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Vector2 position, Action onClick, Color color)
+    // A feature button: its icon above its label, and a badge in the corner for something waiting.
+    private static (Button Button, SceneObject Badge) Feature(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Action onClick, Color color)
     {
-        var body = ui.Panel(parent, name, FeatureSize, position, color, 22f);
-        var button = body.Owner.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        var image = ui.Rect(body.Transform, "Icon", new Vector2(52f, 52f), new Vector2(0f, 18f)).AddComponent<Image>();
-        image.Sprite = icons[icon];
-        image.RaycastTarget = false;
-        ui.KeyLabel(body.Transform, "Label", labelKey, new Vector2(FeatureSize.X - 12f, 34f), new Vector2(0f, -36f), 24f, Color.White, bold: true).RaycastTarget = false;
-        var badge = ui.Panel(body.Transform, "Badge", new Vector2(26f, 26f), new Vector2((FeatureSize.X / 2f) - 8f, (FeatureSize.Y / 2f) - 8f), Color.FromHex("#E8454A"), 13f);
-        badge.RaycastTarget = false;
-        ui.Label(badge.Transform, "Mark", "!", new Vector2(20f, 22f), Vector2.Zero, 18f, Color.White, bold: true).RaycastTarget = false;
+        var button = ui.Button(parent, name, labelKey, FeatureSize, onClick, color, Theme.TextSize.Compact);
+        var label = button.Owner.Find("Label")!.RectTransform!;
+        label.SizeDelta = new Vector2(FeatureSize.X - 14f, 34f);
+        label.AnchoredPosition = new Vector2(0f, -34f);
+        ui.Icon(button.Transform, "Icon", icons[icon], new Vector2(48f), Theme.Colors.OnAccent, Place.At(0f, 16f));
+        var badge = ui.Badge(button.Transform, "Badge", 30f, Theme.Colors.Alert, Place.TopRight(-10f, -10f), icons["exclamation"], 16f);
         badge.Owner.SetActive(false);
         return (button, badge.Owner);
     }
 
-    private static void Corner(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Vector2 anchor, Vector2 position, Action onClick)
+    private static Button Corner(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Place at, Action onClick)
     {
-        var body = ui.Panel(parent, name, new Vector2(104f, 58f), position, Color.FromHex("#8E7CC3"), 18f, anchor);
-        body.Owner.AddComponent<Button>().OnClick.AddListener(onClick);
-        var image = ui.Rect(body.Transform, "Icon", new Vector2(24f, 24f), new Vector2(-32f, 0f)).AddComponent<Image>();
-        image.Sprite = icons[icon];
-        image.RaycastTarget = false;
-        ui.KeyLabel(body.Transform, "Label", labelKey, new Vector2(62f, 30f), new Vector2(14f, 0f), 20f, Color.White, bold: true).RaycastTarget = false;
+        var button = ui.Button(parent, name, labelKey, CornerSize, onClick, Theme.Colors.Plum, Theme.TextSize.Small, at);
+        ui.LeadingIcon(button, "Icon", icons[icon], 24f, 24f);
+        return button;
     }
 
-    // A little stack of tiles above the name, drawn flat with the board's faces: a picture, not buttons.
-    private static void Logo(UiBuilder ui, UiIcons icons, Transform parent)
+    // The notice of what opens the challenge, between the two rows of buttons, with a padlock on the
+    // challenge button's corner: both show exactly while the button is locked.
+    private static SceneObject ChallengeNotice(UiBuilder ui, UiIcons icons, Transform parent, Vector2 button)
     {
-        (float X, float Y, string Icon, string Color)[] tiles =
+        var y = button.Y - (FeatureSize.Y / 2f) - (FeatureGap.Y / 2f);
+        var notice = ui.Box(parent, "ChallengeCondition", new Vector2(500f, 34f), Place.At(0f, y));
+        var text = ui.Label(notice.Transform, "Text", string.Empty, new Vector2(500f, 30f), TextStyle.Bold(Theme.TextSize.Fine));
+        text.RaycastTarget = false;
+        var corner = new Vector2(button.X + (FeatureSize.X / 2f) - 14f, FeatureSize.Y + (FeatureGap.Y / 2f) - 14f);
+        ui.Badge(notice.Transform, "Lock", 34f, Theme.Colors.Ink, Place.At(corner.X, corner.Y), icons["lock"], 18f);
+        var goal = notice.AddComponent<StarGoalNotice>();
+        goal.text = text;
+        goal.maxLevelNumber = LevelCount;
+        return notice;
+    }
+
+    // A little pile of tiles over the name, drawn like the board's tiles (a face on a darker side) and
+    // slightly askew, so it reads as a picture and not as a row of buttons; taps go through it.
+    private static void TilePile(UiBuilder ui, UiIcons icons, Transform parent)
+    {
+        (float X, float Y, float Tilt, string Icon, Color Color)[] tiles =
         [
-            (-64f, 300f, "star", "#FFC53D"), (0f, 300f, "gift", "#FF9F43"), (64f, 300f, "bolt", "#4FA3E0"),
-            (-32f, 346f, "check", "#3CB98A"), (32f, 346f, "coins", "#9B6BDB"),
+            (-54f, 282f, -5f, "star", Theme.Colors.Star), (0f, 278f, 2f, "gift", Theme.Colors.Accent), (54f, 282f, 5f, "bolt", Theme.Colors.Calm),
+            (-27f, 326f, -3f, "check", Theme.Colors.Mint), (27f, 326f, 4f, "coins", Theme.Colors.Violet),
         ];
-        foreach (var (x, y, icon, color) in tiles)
+        var pile = ui.Box(parent, "TilePile", new Vector2(200f, 120f), Place.Centre);
+        foreach (var (x, y, tilt, icon, color) in tiles)
         {
-            var body = ui.Panel(parent, "Logo" + icon, new Vector2(60f, 60f), new Vector2(x, y), Color.FromHex("#FFF8EC"), 8f);
-            body.RaycastTarget = false;
-            var face = ui.Rect(body.Transform, "Face", new Vector2(36f, 36f), Vector2.Zero).AddComponent<Image>();
-            face.Sprite = icons[icon];
-            face.Color = Color.FromHex(color);
-            face.RaycastTarget = false;
+            var side = ui.Panel(pile.Transform, "Side" + icon, TileSize, Theme.Colors.TileSide, 10f, Place.At(x, y - 6f));
+            var body = ui.Panel(pile.Transform, "Tile" + icon, TileSize, Theme.Colors.TileBody, 10f, Place.At(x, y));
+            side.Rotation = body.Rotation = tilt;
+            side.RaycastTarget = body.RaycastTarget = false;
+            ui.Icon(body.Transform, "Face", icons[icon], new Vector2(34f), color).Rotation = tilt;
         }
     }
 }
