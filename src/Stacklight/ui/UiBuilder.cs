@@ -126,7 +126,10 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, TextStyle style, Place? at = null)
     {
         var label = Label(parent, name, string.Empty, size, style, at);
-        label.Owner.AddComponent<LocalizationItem>().key = key;
+        var item = label.Owner.AddComponent<LocalizationItem>();
+        item.key = key;
+        // On a screen built while the game runs (the leaderboard) the item woke before it had its key.
+        item.OnOBEvent();
         return label;
     }
 

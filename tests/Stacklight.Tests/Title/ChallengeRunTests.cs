@@ -155,6 +155,7 @@ public sealed class ChallengeRunTests
 
         Assert.Equal(kept, game.Prefs.GetInt("MaxChallengeScore", -1));
         Assert.Equal(LeaderboardTime.WEEKLY, games.Screen!.Time);
+        Assert.Equal(Loc.String("LeaderboardTitle"), game.Scene.FindByPath("LeaderboardScreen/Frame/Title")!.GetComponent<RichText>()!.Text);
         Assert.True(stage.winMenu!.Owner.ActiveSelf);
         Assert.False(stage.winMenu.challengeBackButton!.ActiveSelf);
         Assert.Equal(score, await TopAsync(game, games, LeaderboardTime.WEEKLY));
@@ -167,6 +168,21 @@ public sealed class ChallengeRunTests
         Press(game, stage.winMenu.challengeBackButton);
         game.Until(() => StageManager.Instance!.CurrentStage is StartStage);
         Assert.False(ChallengeMode.isModeOn);
+    }
+
+    [Fact]
+    public async Task The_title_leaderboard_button_opens_the_same_board_over_all_time()
+    {
+        using var game = SceneFixture.Game();
+        SocialManager.Instance!.socialPlatforms[SocialManager.SocialPlatformType.NATIVE] = new SocialPlatformAndroid();
+        game.Frames(5);
+
+        Press(game, "Start/Root/StartUI/LeaderboardButton");
+        var games = LocalGamesServices.Find(game.Scene)!;
+        await game.FramesUntilAsync(() => games.Screen is not null);
+
+        Assert.Equal(LeaderboardTime.ALLTIME, games.Screen!.Time);
+        Assert.Equal(Board, games.Screen.Board);
     }
 
     [Fact]

@@ -1,0 +1,79 @@
+using Stacklight.Platform;
+using Stacklight.Stages;
+using Stacklight.Tests.Support;
+using static Stacklight.Tests.Title.TitleScene;
+using Key = Stacklight.Platform.Key;
+
+namespace Stacklight.Tests.Title;
+
+public sealed class TitleKeyboardTests
+{
+    private const string Ui = "Start/Root/StartUI/";
+
+    [Fact]
+    public void Tab_walks_every_reachable_title_button_in_reading_order_and_wraps()
+    {
+        using var game = SceneFixture.Game();
+        SetStars(game, 30);
+        EnterTitle(game);
+        var seen = new List<string>();
+
+        for (var i = 0; i < 8; i++)
+        {
+            Press(game, Key.Tab);
+            seen.Add(game.Scene.Input.FocusedButton!.Owner.Name);
+        }
+
+        // The store is locked and the daily gift and mission slots are hidden, so they are skipped.
+        Assert.Equal(["PlayButton", "LevelsButton", "ChallengeButton", "LeaderboardButton", "OptionsButton", "QuitButton", "PlayButton", "LevelsButton"], seen);
+    }
+
+    [Theory]
+    [InlineData("LevelsButton", Key.Right, "ChallengeButton")]
+    [InlineData("ChallengeButton", Key.Up, "PlayButton")]
+    [InlineData("PlayButton", Key.Up, "OptionsButton")]
+    [InlineData("LeaderboardButton", Key.Left, "ChallengeButton")]
+    [InlineData("PlayButton", Key.Down, "ChallengeButton")]
+    public void The_arrow_keys_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string to)
+    {
+        using var game = SceneFixture.Game();
+        SetStars(game, 30);
+        EnterTitle(game);
+        game.Scene.Input.FocusedButton = game.Scene.FindByPath(Ui + from)!.GetComponent<Button>();
+
+        Press(game, key);
+
+        Assert.Equal(to, game.Scene.Input.FocusedButton!.Owner.Name);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_and_plays_when_nothing_has_the_focus()
+    {
+        using var game = SceneFixture.Game();
+        Press(game, Key.Tab);
+        Press(game, Key.Tab);
+        Assert.Equal("LevelsButton", game.Scene.Input.FocusedButton!.Owner.Name);
+
+        Press(game, Key.Enter);
+        Assert.True(Current.levelList!.Owner.ActiveInHierarchy);
+
+        // With the list open the title's buttons are covered: the keys page the list instead.
+        Press(game, Key.Tab);
+        Assert.Equal("LevelsButton", game.Scene.Input.FocusedButton!.Owner.Name);
+        Press(game, Key.Right);
+        Assert.Equal(1, Current.levelList.curPage);
+
+        Press(game, Key.Escape);
+        Assert.False(Current.levelList.Owner.ActiveInHierarchy);
+        game.Scene.Input.FocusedButton = null;
+        Press(game, Key.Enter);
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage);
+        Assert.Equal(1, ((TileStage)StageManager.Instance!.CurrentStage!).Level);
+    }
+
+    private static void Press(SceneFixture game, Key key)
+    {
+        game.Scene.Input.EnqueueKey(key);
+        game.Frames(1);
+    }
+}
