@@ -80,7 +80,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 framesLeft = 1;
                 break;
             case "key":
-                if (action.Args.Length != 1 || !Enum.TryParse<Key>(action.Args[0], ignoreCase: true, out var key) || key == Key.None)
+                if (action.Args.Length != 1 || !Enum.TryParse<Key>(action.Args[0], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                 {
                     throw new ScriptException(action.Line, $"unknown key '{string.Join(' ', action.Args)}'");
                 }
@@ -129,9 +129,9 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
     private void Load(Scene scene, ScriptAction action)
     {
         var level = (int)Number(action, 0);
-        var loader = LevelFileLoader.Instance ?? throw new ScriptException(action.Line, "no level loader");
+        var loader = scene.FindObjectOfType<LevelFileLoader>() ?? throw new ScriptException(action.Line, "no level loader in this scene");
         var failed = false;
-        LevelEntry.Load(scene, level, () => failed = true);
+        LevelEntry.Load(scene, loader, level, () => failed = true);
         activeUntil = _ => loader.isDuringLoading ? false
             : failed ? throw new ScriptException(action.Line, $"level {level} could not be loaded")
             : true;

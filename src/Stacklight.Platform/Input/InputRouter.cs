@@ -477,14 +477,16 @@ public sealed class InputRouter
 
     private void ClickShortcut(Key key)
     {
-        if (key is Key.Enter or Key.Space && focusedButton is { IsActiveAndEnabled: true, Interactable: true } focused)
+        CollectCanvases();
+
+        // A focused button that a dialog or panel now covers is not pressed through it.
+        if (key is Key.Enter or Key.Space && focusedButton is { IsActiveAndEnabled: true, Interactable: true } focused && IsUncovered(focused))
         {
             usedThisFrame.Add(key);
             focused.Press();
             return;
         }
 
-        CollectCanvases();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             if (FindUncoveredShortcut(canvases[i].Owner, key) is { } button)
@@ -513,14 +515,17 @@ public sealed class InputRouter
             }
         }
 
-        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && button.Shortcut == key
-            && obj.RectTransform is { } rect && RaycastCollected(CanvasToScreen(rect.CanvasRect.Center)) is { } hit && ButtonOf(hit) == button)
+        if (obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && button.Shortcut == key && IsUncovered(button))
         {
             return button;
         }
 
         return null;
     }
+
+    /// <summary>Whether a tap on the button's centre would reach it, over the canvases collected last.</summary>
+    private bool IsUncovered(Button button) =>
+        button.Owner.RectTransform is { } rect && RaycastCollected(CanvasToScreen(rect.CanvasRect.Center)) is { } hit && ButtonOf(hit) == button;
 
     private static void HitTest(SceneObject obj, Vector2 point, ref Graphic? hit)
     {

@@ -81,7 +81,16 @@ public static class GameStateSnapshot
             }
         }
 
-        return new JsonObject { ["tiles"] = tiles, ["remaining"] = remaining, ["free"] = free };
+        JsonObject? highlight = null;
+        foreach (var lift in scene.FindObjectsOfType<TileLift>())
+        {
+            if (lift is { highlighted: true, tile: { } lit })
+            {
+                highlight = new JsonObject { ["layer"] = lit.layer, ["x"] = lit.x, ["y"] = lit.y };
+            }
+        }
+
+        return new JsonObject { ["tiles"] = tiles, ["remaining"] = remaining, ["free"] = free, ["highlight"] = highlight };
     }
 
     private static JsonArray Tray(Scene scene)

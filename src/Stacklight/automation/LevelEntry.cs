@@ -12,7 +12,7 @@ namespace Stacklight.Automation;
 /// </summary>
 public static class LevelEntry
 {
-    public static void Load(Scene scene, int level, Action failed)
+    public static void Load(Scene scene, LevelFileLoader loader, int level, Action failed)
     {
         foreach (var dialog in scene.FindObjectsOfType<Dialog>())
         {
@@ -24,12 +24,12 @@ public static class LevelEntry
             panel.Owner.SetActive(false);
         }
 
-        if (StageManager.Instance is { CurrentStage: TileStage } stages)
+        if (scene.FindObjectOfType<StageManager>() is { CurrentStage: TileStage } stages)
         {
-            Buffer.Instance?.Clear();
+            scene.FindObjectOfType<Buffer>()?.Clear();
             stages.ChangeStage("Start");
         }
 
-        LevelFileLoader.Instance!.Load(level, null, failed);
+        loader.Load(level, null, failed);
     }
 }

@@ -3,13 +3,14 @@ using Stacklight.Platform;
 
 namespace Stacklight.Core;
 
-/// <summary>Builds a tile: a body with visible thickness, the face on top, the collider that takes taps.</summary>
+/// <summary>Builds a tile: a body with visible thickness, the face on top, the collider that takes taps, the lift under the pointer and the keyboard's ring.</summary>
 public static class TileTemplate
 {
     private const float Width = 0.96f;
 
     private static readonly Color BodyColor = new(0.98f, 0.95f, 0.87f, 1f);
     private static readonly Color SideColor = new(0.64f, 0.52f, 0.40f, 1f);
+    private static readonly Color RingColor = Color.FromHex("#FFD640");
 
     public static SceneObject Build(Transform? parent)
     {
@@ -29,8 +30,37 @@ public static class TileTemplate
         var faces = root.AddComponent<TileFaceController>();
         faces.tile = tile;
         faces.faces = [face];
+        var lift = root.AddComponent<TileLift>();
+        lift.tile = tile;
+        lift.parts = [body.Transform, face.Transform];
+        lift.ring = Ring(root);
         root.SetActive(true);
         return root;
+    }
+
+    // Four bars just outside the top's edge, above the face, so neighbours never hide it.
+    private static SceneObject Ring(SceneObject root)
+    {
+        var ring = Scene.Current!.CreateObject("Highlight", root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.02f, TileLift.Rise);
+        const float Thickness = 0.08f;
+        const float Half = (Width / 2f) + (Thickness / 2f) - 0.02f;
+        const float Length = Width + (2f * Thickness) - 0.04f;
+        Bar(ring, new Vector3(0f, 0f, Half), new Vector2(Length, Thickness));
+        Bar(ring, new Vector3(0f, 0f, -Half), new Vector2(Length, Thickness));
+        Bar(ring, new Vector3(-Half, 0f, 0f), new Vector2(Thickness, Length));
+        Bar(ring, new Vector3(Half, 0f, 0f), new Vector2(Thickness, Length));
+        ring.SetActive(false);
+        return ring;
+    }
+
+    private static void Bar(SceneObject ring, Vector3 position, Vector2 size)
+    {
+        var obj = Scene.Current!.CreateObject("Bar", ring.Transform);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Size = size;
+        renderer.Color = RingColor;
     }
 
     private static SpriteRenderer Part(SceneObject root, string name, Vector3 position, float size, Color color)

@@ -8,17 +8,18 @@ namespace Stacklight.Scenes;
 /// <summary>The dialog templates: a default look and the typed ones the game asks for.</summary>
 public sealed class DialogTemplates(UiBuilder ui)
 {
-    public const int SortOrder = 500;
+    private static readonly Vector2 Group = new(440f, 80f);
+    private static readonly Vector2 PairButton = new(200f, 70f);
 
-    public Template Default => parent => Build("Dialog", UiBuilder.Paper, UiBuilder.Ink);
+    public Template Default => parent => Build("Dialog", Theme.Colors.Paper, Theme.Colors.Ink);
 
-    public Template Failure => parent => MenuBuilders.AddGameoverDialog(ui, Build("FailureDialog", Color.FromHex("#FFEFE6"), Color.FromHex("#8A2E1F")));
+    public Template Failure => parent => MenuBuilders.AddGameoverDialog(ui, Build("FailureDialog", Theme.Colors.FailurePaper, Theme.Colors.FailureInk));
 
-    public Template Advertisement => parent => Build("AdvertisementDialog", UiBuilder.Paper, UiBuilder.Ink);
+    public Template Advertisement => parent => Build("AdvertisementDialog", Theme.Colors.Paper, Theme.Colors.Ink);
 
-    public Template Complete => parent => Build("CompleteDialog", Color.FromHex("#FFF6D6"), UiBuilder.Ink);
+    public Template Complete => parent => Build("CompleteDialog", Theme.Colors.CompletePaper, Theme.Colors.Ink);
 
-    public Template Simple => parent => Build("SimpleDialog", UiBuilder.Paper, UiBuilder.Ink);
+    public Template Simple => parent => Build("SimpleDialog", Theme.Colors.Paper, Theme.Colors.Ink);
 
     public DialogType[] Custom =>
     [
@@ -28,22 +29,24 @@ public sealed class DialogTemplates(UiBuilder ui)
         new("Simple", Simple),
     ];
 
+    // Texts come from the caller, so the buttons' labels are plain texts, not keys.
     private SceneObject Build(string name, Color paper, Color ink)
     {
-        var root = ui.Canvas(name, SortOrder);
-        ui.Shade(root.Transform);
-        var body = ui.Panel(root.Transform, "Body", new Vector2(460f, 330f), new Vector2(0f, 20f), paper, 28f);
+        var root = ui.Overlay(null, name, Theme.Sort.Dialogs);
+        var body = ui.Panel(root.Transform, "Body", new Vector2(460f, 330f), paper, Theme.Radius.Sheet, Place.At(0f, 20f));
         var dialog = root.AddComponent<Dialog>();
         dialog.body = body.Transform;
-        dialog.context = ui.Label(body.Transform, "Context", string.Empty, new Vector2(400f, 190f), new Vector2(0f, 50f), 30f, ink);
+        dialog.context = ui.Label(body.Transform, "Context", string.Empty, new Vector2(400f, 190f), TextStyle.Regular(Theme.TextSize.Reading, ink), Place.At(0f, 50f));
 
-        var okGroup = ui.Rect(body.Transform, "OkGroup", new Vector2(440f, 80f), new Vector2(0f, -105f));
-        var ok = ui.Button(okGroup.Transform, "OK", string.Empty, new Vector2(220f, 70f), Vector2.Zero, dialog.OnClickOK, UiBuilder.Accent, localized: false);
+        var buttons = Place.At(0f, -105f);
+        var okGroup = ui.Box(body.Transform, "OkGroup", Group, buttons);
+        var ok = ui.Button(okGroup.Transform, "OK", string.Empty, new Vector2(220f, 70f), dialog.OnClickOK, Theme.Colors.Accent, localized: false);
         okGroup.SetActive(false);
 
-        var okCancelGroup = ui.Rect(body.Transform, "OkCancelGroup", new Vector2(440f, 80f), new Vector2(0f, -105f));
-        var ok2 = ui.Button(okCancelGroup.Transform, "OK", string.Empty, new Vector2(200f, 70f), new Vector2(108f, 0f), dialog.OnClickOK, UiBuilder.Accent, localized: false);
-        var cancel = ui.Button(okCancelGroup.Transform, "Cancel", string.Empty, new Vector2(200f, 70f), new Vector2(-108f, 0f), dialog.OnClickCancel, UiBuilder.Calm, localized: false);
+        // OK on the right, Cancel on the left.
+        var okCancelGroup = ui.Box(body.Transform, "OkCancelGroup", Group, buttons);
+        var ok2 = ui.Button(okCancelGroup.Transform, "OK", string.Empty, PairButton, dialog.OnClickOK, Theme.Colors.Accent, at: Place.At(108f, 0f), localized: false);
+        var cancel = ui.Button(okCancelGroup.Transform, "Cancel", string.Empty, PairButton, dialog.OnClickCancel, Theme.Colors.Calm, at: Place.At(-108f, 0f), localized: false);
         okCancelGroup.SetActive(false);
 
         dialog.okTexts = [ok.Owner.Find("Label")!.GetComponent<RichText>()!, ok2.Owner.Find("Label")!.GetComponent<RichText>()!];

@@ -97,7 +97,7 @@ public static class EditorScene
 
     private static void BuildInterface(UiBuilder ui, GeneratorBoard board, string path)
     {
-        var canvas = ui.Canvas("EditorUI", GameScene.HudSortOrder);
+        var canvas = ui.Canvas("EditorUI", Theme.Sort.Hud);
         var top = new Vector2(0.5f, 1f);
         var total = ui.Label(canvas.Transform, "Total", string.Empty, new Vector2(500f, 50f), new Vector2(0f, -38f), 34f, UiBuilder.Ink, bold: true, anchor: top);
         var counter = total.Owner.AddComponent<GeneratorTotal>();

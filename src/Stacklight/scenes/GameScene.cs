@@ -14,10 +14,6 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const int HudSortOrder = 10;
-
-    public const int PanelSortOrder = 200;
-
     /// <summary>
     /// Builds the game into <paramref name="scene"/>; call <see cref="Scene.Start"/> after. With a request
     /// from the editor the game opens straight on that layout, with a way back to the editor.
@@ -35,6 +31,7 @@ public static class GameScene
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<FPSController>();
+        managers.AddComponent<KeyboardNavigation>();
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<LanguageController>();
         var tutorial = managers.AddComponent<TutorialManager>();
@@ -64,7 +61,7 @@ public static class GameScene
         var startStage = TitleBuilder.Build(scene, ui, icons);
         var play = TileStageBuilder.Build(scene, ui, icons, managers);
         var tileStage = play.Stage;
-        var storeCanvas = ui.Canvas("StoreUI", PanelSortOrder);
+        var storeCanvas = ui.Canvas("StoreUI", Theme.Sort.Panels);
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
@@ -93,19 +90,17 @@ public static class GameScene
     // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.
     private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
     {
-        var canvas = ui.Canvas("EditorReturn", HudSortOrder);
-        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), new Vector2(92f, -50f), () => scene.RequestLoad(SceneCatalog.Editor, editor), UiBuilder.Calm, fontSize: 24f, anchor: new Vector2(0f, 1f));
+        var canvas = ui.Canvas("EditorReturn", Theme.Sort.Hud);
+        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), () => scene.RequestLoad(SceneCatalog.Editor, editor), Theme.Colors.Calm, Theme.TextSize.Compact, Place.TopLeft(92f, -50f));
     }
 
     // Shown by the social manager while the games service signs in; it takes every tap under it.
     private static SceneObject BuildSignInScreen(UiBuilder ui)
     {
-        var canvas = ui.Canvas("SignInScreen", LeaderboardScreen.SortOrder + 1);
-        canvas.RectTransform!.Stretch();
-        ui.Shade(canvas.Transform);
-        ui.KeyLabel(canvas.Transform, "Text", "LeaderboardSigningIn", new Vector2(440f, 60f), Vector2.Zero, 34f, Color.White, bold: true);
-        canvas.SetActive(false);
-        return canvas;
+        var screen = ui.Overlay(null, "SignInScreen", Theme.Sort.SignIn);
+        ui.KeyLabel(screen.Transform, "Text", "LeaderboardSigningIn", new Vector2(440f, 60f), TextStyle.Bold(Theme.TextSize.Strong, Theme.Colors.OnAccent));
+        screen.SetActive(false);
+        return screen;
     }
 
     public static AudioSource[] Music(SceneObject root, params string[] clips)

@@ -8,8 +8,8 @@ namespace Stacklight.Scenes;
 /// <summary>
 /// Lays out the title screen: quit and options at the top, a small pile of tiles over the name, the play
 /// button under the next level, and a grid of six feature buttons (levels, challenge, leaderboard, store,
-/// daily gift, missions) with the challenge's unlock notice under its row. Tab and the arrow keys move a
-/// focus over every button; Enter plays, or presses the focused button.
+/// daily gift, missions) with the challenge's unlock notice under its row. Enter plays; Tab and the arrow
+/// keys move the focus over the buttons (the game's keyboard navigation).
 /// </summary>
 public static class TitleBuilder
 {
@@ -36,7 +36,7 @@ public static class TitleBuilder
         TilePile(ui, icons, c);
         ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), TextStyle.Bold(Theme.TextSize.Banner), Place.At(0f, 196f)).RaycastTarget = false;
 
-        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), new Vector2(0f, 122f), Theme.TextSize.Reading);
+        var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), Place.At(0f, 122f), Theme.TextSize.Reading);
         levelNumber.maxLevel = LevelCount;
         stage.titleLevelNumber = levelNumber;
         var play = ui.RaisedButton(c, "PlayButton", "TitleStart", icons["play"], new Vector2(320f, 96f), stage.OnStartClicked, Theme.Colors.Accent, Place.At(0f, 48f));
@@ -47,10 +47,10 @@ public static class TitleBuilder
         var options = OptionsPanelBuilder.Build(ui, panels.Transform);
 
         var grid = ui.Grid(Place.At(0f, -190f), FeatureSize, FeatureGap, 3);
-        var levels = grid.Add(Feature(ui, icons, c, "LevelsButton", "TitleLevels", "levels", stage.OnLevelClicked, Theme.Colors.Calm).Button);
+        grid.Add(Feature(ui, icons, c, "LevelsButton", "TitleLevels", "levels", stage.OnLevelClicked, Theme.Colors.Calm).Button);
         var challenge = grid.Add(Feature(ui, icons, c, "ChallengeButton", "TitleChallenge", "hourglass", stage.OnChallengeClicked, Theme.Colors.Challenge).Button);
         stage.challengeButton = challenge;
-        var leaderboard = grid.Add(Feature(ui, icons, c, "LeaderboardButton", "TitleLeaderboard", "leaderboard", stage.OnLeaderboardButtonClicked, Theme.Colors.Violet).Button);
+        grid.Add(Feature(ui, icons, c, "LeaderboardButton", "TitleLeaderboard", "leaderboard", stage.OnLeaderboardButtonClicked, Theme.Colors.Violet).Button);
 
         var light = ui.Panel(c, "StoreLight", FeatureSize + new Vector2(18f), Theme.Colors.StoreLight, Theme.Radius.Card);
         light.RaycastTarget = false;
@@ -74,10 +74,9 @@ public static class TitleBuilder
 
         stage.challengeConditon = ChallengeNotice(ui, icons, c, challenge.RectTransform!.AnchoredPosition);
 
-        var quit = Corner(ui, icons, c, "QuitButton", "TitleQuit", "quit", Place.TopLeft(Theme.Space.Cell + (CornerSize.X / 2f), -42f), stage.OnQuitClicked);
-        var settings = Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", Place.TopRight(-Theme.Space.Cell - (CornerSize.X / 2f), -42f), () => options.Owner.SetActive(true));
+        Corner(ui, icons, c, "QuitButton", "TitleQuit", "quit", Place.TopLeft(Theme.Space.Cell + (CornerSize.X / 2f), -42f), stage.OnQuitClicked);
+        Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", Place.TopRight(-Theme.Space.Cell - (CornerSize.X / 2f), -42f), () => options.Owner.SetActive(true));
 
-        canvas.AddComponent<KeyboardFocus>().buttons = [play, levels, challenge, leaderboard, store.Button, daily, missions, settings, quit];
         root.SetActive(false);
         return stage;
     }

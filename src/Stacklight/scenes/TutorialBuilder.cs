@@ -11,9 +11,6 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class TutorialBuilder
 {
-    /// <summary>Above the play screen's interface, below panels and dialogs.</summary>
-    public const int SortOrder = 50;
-
     /// <summary>
     /// Well under 889, so a tile lifted to local height 889 stays above the shade even on a board scaled to
     /// 0.92 (world height 818), and well over the highest layer of any board.
@@ -29,13 +26,10 @@ public static class TutorialBuilder
     // The hand's glyph points up; turned 155° it points down and a little left, at the point it stands on.
     private const float HandTurnDegrees = 155f;
 
-    private static readonly Color ShadeColor = new(0.05f, 0.04f, 0.09f, 0.62f);
-    private static readonly Color CardShadow = new(0.08f, 0.06f, 0.12f, 0.28f);
+    private const float TipRadius = 26f;
 
-    /// <summary>The tip card's size and place: at the top of the screen, under the level title, clear of the board.</summary>
-    public static readonly Vector2 TipSize = new(470f, 136f);
-
-    public static readonly Vector2 TipPosition = new(0f, -192f);
+    /// <summary>The tip card's size: it sits at the top of the screen, under the level title, clear of the board.</summary>
+    private static readonly Vector2 TipSize = new(470f, 136f);
 
     /// <summary>Makes the overlay under <paramref name="parent"/> (a root when null); it carries a <see cref="TutorialUI"/>.</summary>
     public static SceneObject Build(UiBuilder ui, Transform? parent)
@@ -63,7 +57,7 @@ public static class TutorialBuilder
         var renderer = shade.AddComponent<SpriteRenderer>();
         renderer.Material = "Shade";
         renderer.Size = new Vector2(ShadeSize, ShadeSize);
-        renderer.Properties.SetColor("_Color", ShadeColor);
+        renderer.Properties.SetColor("_Color", Theme.Colors.TutorialShade);
 
         // The highest collider under the pointer takes the press: this one, unless a lifted tile or button is there.
         shade.AddComponent<BoxCollider>().Size = new Vector3(ShadeSize, 1f, ShadeSize);
@@ -83,8 +77,8 @@ public static class TutorialBuilder
         var (sin, cos) = MathF.SinCos(HandTurnDegrees * MathF.PI / 180f);
         var turned = new Vector2((tipOffset.X * cos) - (tipOffset.Y * sin), (tipOffset.X * sin) + (tipOffset.Y * cos));
         var centre = new Vector3(-turned.X, 0f, -turned.Y);
-        Hand(scene, obj.Transform, "Shadow", centre + new Vector3(0.06f, 0f, -0.06f), turn, new Color(0.1f, 0.08f, 0.14f, 0.7f), 0);
-        Hand(scene, obj.Transform, "Hand", centre, turn, Color.White, 1);
+        Hand(scene, obj.Transform, "Shadow", centre + new Vector3(0.06f, 0f, -0.06f), turn, Theme.Colors.HandShadow, Theme.Sort.Under);
+        Hand(scene, obj.Transform, "Hand", centre, turn, Color.White, Theme.Sort.Over);
         return arrow;
     }
 
@@ -102,34 +96,30 @@ public static class TutorialBuilder
 
     private static TutorialTip BuildTip(UiBuilder ui, Transform parent)
     {
-        var canvas = ui.Canvas("TutorialTip", SortOrder);
-        canvas.Transform.SetParent(parent, keepWorld: false);
-        var tipObject = ui.Rect(canvas.Transform, "Tip", TipSize, TipPosition, new Vector2(0.5f, 1f));
-        ui.Panel(tipObject.Transform, "Shadow", TipSize, new Vector2(0f, -5f), CardShadow, 26f);
-        var card = ui.Panel(tipObject.Transform, "Card", TipSize, Vector2.Zero, UiBuilder.Paper, 26f);
-        ui.Panel(card.Transform, "Stripe", new Vector2(8f, TipSize.Y - 44f), new Vector2(-(TipSize.X / 2f) + 18f, 0f), UiBuilder.Accent, 4f).RaycastTarget = false;
+        // Above the play screen's interface, below panels and dialogs.
+        var canvas = ui.Canvas("TutorialTip", Theme.Sort.Tutorial, parent);
+        var tipObject = ui.Box(canvas.Transform, "Tip", TipSize, Place.Top(0f, -192f));
+        ui.Panel(tipObject.Transform, "Shadow", TipSize, Theme.Colors.TipShadow, TipRadius, Place.At(0f, -5f));
+        var card = ui.Panel(tipObject.Transform, "Card", TipSize, Theme.Colors.Paper, TipRadius);
+        ui.Panel(card.Transform, "Stripe", new Vector2(8f, TipSize.Y - 44f), Theme.Colors.Accent, 4f, Place.At(-(TipSize.X / 2f) + 18f, 0f)).RaycastTarget = false;
 
         // Room on the right for the next marker; the text shrinks rather than overflows in any language.
-        var text = ui.Label(card.Transform, "Text", string.Empty, new Vector2(TipSize.X - 112f, TipSize.Y - 28f), new Vector2(-10f, 0f), 30f, UiBuilder.Ink, bold: true);
-        text.MinFontSize = 18f;
+        var text = ui.Label(card.Transform, "Text", string.Empty, new Vector2(TipSize.X - 112f, TipSize.Y - 28f), TextStyle.Bold(Theme.TextSize.Reading), Place.At(-10f, 0f));
+        text.MinFontSize = Theme.TextSize.Fine;
 
-        var next = ui.Rect(card.Transform, "Next", new Vector2(28f, 28f), new Vector2((TipSize.X / 2f) - 34f, -(TipSize.Y / 2f) + 36f));
-        var marker = next.AddComponent<Image>();
-        marker.Sprite = Sprite.Icon(IconFont, Play);
-        marker.Color = UiBuilder.AccentDark;
+        var marker = ui.Icon(card.Transform, "Next", Sprite.Icon(IconFont, Play), new Vector2(28f), Theme.Colors.AccentDark, Place.At((TipSize.X / 2f) - 34f, -(TipSize.Y / 2f) + 36f));
         marker.Rotation = -90f;
-        marker.RaycastTarget = false;
+        var next = marker.Owner;
 
+        // The whole card takes the tap, with no press look.
         var tapArea = ui.Fill(card.Transform, "TapArea");
-        tapArea.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var tap = tapArea.AddComponent<Button>();
-        tap.PressedTint = Color.White;
+        tapArea.AddComponent<Image>().Color = Theme.Colors.Invisible;
 
         var tip = tipObject.AddComponent<TutorialTip>();
         tip.tipText = text;
         tip.nextArrow = next;
         tip.tipCollider = tapArea;
-        tap.OnClick.AddListener(tip.OnClick);
+        ui.Pressable(tapArea.GetComponent<Image>()!, tip.OnClick).PressedTint = Color.White;
         tip.HideNext();
         tipObject.SetActive(false);
         return tip;

@@ -29,6 +29,7 @@ public static class Theme
         /// <summary>A recessed box on paper: records, rows of a list.</summary>
         public static readonly Color Inset = Color.FromHex("#F3E6D0");
 
+        public static readonly Color Band = Ink.WithAlpha(0.9f);
         public static readonly Color Shade = new(0.08f, 0.06f, 0.12f, 1f);
         public const float ShadeAlpha = 0.55f;
         public const float LightShadeAlpha = 0.35f;
@@ -79,6 +80,12 @@ public static class Theme
         public static readonly Color SkillLock = new(0.15f, 0.13f, 0.2f, 0.65f);
         public static readonly Color TileBody = new(0.98f, 0.95f, 0.87f, 1f);
         public static readonly Color TileSide = new(0.64f, 0.52f, 0.40f, 1f);
+
+        /// <summary>Light added over a button under the pointer.</summary>
+        public static readonly Color Hover = new(1f, 1f, 1f, 0.22f);
+
+        /// <summary>The keyboard focus ring around a button (the board's highlight ring is the same gold).</summary>
+        public static readonly Color Focus = Color.FromHex("#FFD640");
 
         /// <summary>Tint of a tile or sprite button held down or greyed out.</summary>
         public static readonly Color Pressed = new(0.5f, 0.5f, 0.5f, 1f);
@@ -143,11 +150,14 @@ public static class Theme
     /// <summary>Corner radii in canvas pixels.</summary>
     public static class Radius
     {
+        public const float Tile = 14f;
         public const float Small = 18f;
         public const float Row = 20f;
         public const float Inset = 22f;
         public const float Button = 24f;
+        public const float Ribbon = 26f;
         public const float Sheet = 28f;
+        public const float Frame = 32f;
         public const float Card = 34f;
     }
 

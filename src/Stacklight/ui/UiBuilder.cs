@@ -19,17 +19,13 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
 
     public GameFonts Fonts { get; } = fonts;
 
-    /// <summary>A canvas: a root one, or, under <paramref name="parent"/>, one stretched over it.</summary>
+    /// <summary>A canvas stretched over its parent: the screen, or the rectangle under <paramref name="parent"/>.</summary>
     public SceneObject Canvas(string name, int sortOrder, Transform? parent = null)
     {
         var obj = Scene.CreateUiObject(name);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, keepWorld: false);
-            obj.RectTransform!.Stretch();
-        }
-
+        obj.Transform.SetParent(parent, keepWorld: false);
+        obj.RectTransform!.Stretch();
         return obj;
     }
 
@@ -82,16 +78,9 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     /// </summary>
     public SceneObject Overlay(Transform? parent, string name, int? sortOrder = null, float shade = Theme.Colors.ShadeAlpha)
     {
-        SceneObject root;
-        if (sortOrder is { } order)
-        {
-            root = Canvas(name, order, parent);
-            root.RectTransform!.Stretch();
-        }
-        else
-        {
-            root = Fill(parent ?? throw new ArgumentNullException(nameof(parent), "An overlay without a sort order needs a parent canvas."), name);
-        }
+        var root = sortOrder is { } order
+            ? Canvas(name, order, parent)
+            : Fill(parent ?? throw new ArgumentNullException(nameof(parent), "An overlay without a sort order needs a parent canvas."), name);
 
         Shade(root.Transform, alpha: shade);
         return root;
@@ -275,10 +264,15 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public Button Button(Transform parent, string name, string labelKey, Vector2 size, Vector2 position, Action onClick, Color? color = null, bool localized = true, float fontSize = 28f, Vector2? anchor = null) =>
         Button(parent, name, labelKey, size, onClick, color ?? Accent, fontSize, new Place(anchor ?? new Vector2(0.5f, 0.5f), position), localized);
 
-    // Every button of the kit is made here, so a look for pressed or hovered buttons has one place to go.
-    private static Button Pressable(Image face, Action onClick)
+    /// <summary>
+    /// Makes a panel a button. Every button of the kit is made here, so a look for pressed or hovered buttons
+    /// has one place to go.
+    /// </summary>
+    public Button Pressable(Image face, Action onClick)
     {
         var button = face.Owner.AddComponent<Button>();
+        button.HoverOverlay = Theme.Colors.Hover;
+        button.FocusColor = Theme.Colors.Focus;
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -185,6 +185,37 @@ public sealed class BoardTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_ban_takes_only_free_tiles(int seed)
+    {
+        using var p = new PuzzleScene(seed: seed);
+        p.Build(PuzzleScene.File(2, 4, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 3, 0), (0, 3, 1)));
+
+        var banned = Assert.Single(p.RealTiles, t => t.IsFinish());
+        Assert.DoesNotContain(banned, new[] { p.At(0, 0, 0), p.At(0, 1, 0), p.At(0, 0, 1), p.At(0, 1, 1) });
+    }
+
+    [Fact]
+    public void The_tiles_of_a_layer_sit_a_cell_apart_around_the_board_centre_and_an_odd_tile_on_the_corner_under_it()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.File(2, 3, 3, (0, 0, 0), (0, 1, 0), (0, 2, 0), (0, 0, 1), (0, 1, 1), (0, 2, 1), (0, 0, 2), (0, 1, 2), (1, 0, 0)));
+        static Vector2 Flat(Tile t) => new(t.Transform.Position.X, t.Transform.Position.Z);
+        var centre = new Vector2(p.Board.Transform.Position.X, p.Board.Transform.Position.Z);
+
+        Assert.Equal(centre, Flat(p.At(0, 1, 1)));
+        Assert.Equal(1f, Flat(p.At(0, 2, 1)).X - Flat(p.At(0, 1, 1)).X, 4);
+        Assert.Equal(1f, Math.Abs(Flat(p.At(0, 1, 2)).Y - Flat(p.At(0, 1, 1)).Y), 4);
+        var corner = (Flat(p.At(0, 0, 0)) + Flat(p.At(0, 1, 0)) + Flat(p.At(0, 0, 1)) + Flat(p.At(0, 1, 1))) / 4f;
+        Assert.True(Vector2.Distance(corner, Flat(p.At(1, 0, 0))) < 1e-4f);
+        Assert.True(p.At(1, 0, 0).Transform.Position.Y > p.At(0, 0, 0).Transform.Position.Y);
+    }
+
+    [Theory]
     [InlineData(30, 0)]
     [InlineData(31, 1)]
     [InlineData(32, 2)]
@@ -314,6 +345,14 @@ public sealed class BoardTests
 
         Assert.Equal([7], wins);
         Assert.Equal(7, PlayerPrefs.GetInt("LevelClear"));
+
+        // Written to disk with the win, not a few seconds later: a crash now keeps the cleared level.
+        using (var disk = new PreferenceStore(Path.Combine(p.Fixture.DataDir, "prefs.db")))
+        {
+            Assert.Equal(7, disk.GetInt("LevelClear"));
+            Assert.Equal(keptStars, disk.GetInt("LevelStar7"));
+        }
+
         Assert.Equal(keptStars, PlayerPrefs.GetInt("LevelStar7"));
         Assert.Equal(300, PlayerPrefs.GetInt("MaxScore7"));
         Assert.Equal(["LevelPlay:7", "LevelClearFirst:7", "LevelClear:7", "Star2:7"], p.Events);

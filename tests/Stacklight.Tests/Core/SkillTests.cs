@@ -35,7 +35,7 @@ public sealed class SkillTests
     public void Auto_solve_completes_the_class_that_lacks_least_first(string tray, bool solved, string after)
     {
         var (p, _) = Open(tray);
-        using var _p = p;
+        using var owned = p;
 
         Assert.Equal(solved, SkillManager.Instance!.Cast(new AutoSolveSkill()));
 
@@ -47,7 +47,7 @@ public sealed class SkillTests
     public void Auto_solve_on_an_empty_tray_completes_the_class_dealt_last()
     {
         var (p, tiles) = Open(string.Empty);
-        using var _p = p;
+        using var owned = p;
         var last = tiles.MaxBy(t => t.settedOrder)!;
 
         Assert.True(SkillManager.Instance!.Cast(new AutoSolveSkill()));
@@ -112,7 +112,7 @@ public sealed class SkillTests
     public void A_reshuffle_deals_the_board_so_the_tray_can_be_completed(string tray)
     {
         var (p, _) = Open(tray);
-        using var _p = p;
+        using var owned = p;
 
         Assert.True(SkillManager.Instance!.Cast(new ResetClassSkill()));
         Assert.True(SkillManager.Instance.IsSkillCasting(0));
@@ -157,7 +157,7 @@ public sealed class SkillTests
     public void Each_cast_logs_its_event_and_the_challenge_form_during_a_run()
     {
         var (p, _) = Open(string.Empty);
-        using var _p = p;
+        using var owned = p;
         p.Events.Clear();
         SkillManager.Instance!.Cast(new RollbackSkill());
         ChallengeMode.isModeOn = true;

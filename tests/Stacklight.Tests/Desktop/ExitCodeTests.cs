@@ -34,6 +34,7 @@ public sealed class ExitCodeTests : IDisposable
     {
         { 2, ["frames 1", "frobnicate"] },
         { 1, ["key Nope"] },
+        { 1, ["key 12345"] },
         { 1, ["tap 1 2"] },
         { 1, ["press Nowhere/At/All"] },
         { 1, ["set-pref Volume int loud"] },
@@ -128,6 +129,15 @@ public sealed class ExitCodeTests : IDisposable
 
         // The run stops at the failing line.
         Assert.False(File.Exists(run.Path("after.json")));
+    }
+
+    [Fact]
+    public void A_load_in_the_editor_is_3()
+    {
+        var code = run.Run("--headless", "--editor", "--script", run.Script("frames 1", "load 3"));
+
+        Assert.Equal(3, code);
+        Assert.Equal(["script line 2: no level loader in this scene"], run.Errors);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ internal sealed class MenuScene : IDisposable
         stages.stages = [title, play];
         stages.startStageIndex = 1;
 
-        var canvas = ui.Canvas("TileUI", GameScene.HudSortOrder);
+        var canvas = ui.Canvas("TileUI", Theme.Sort.Hud);
         Win = MenuBuilders.BuildWinMenu(ui, canvas.Transform);
         Pause = MenuBuilders.BuildPauseMenu(ui, canvas.Transform);
         TimesUp = MenuBuilders.BuildTimesUpTip(ui, canvas.Transform);

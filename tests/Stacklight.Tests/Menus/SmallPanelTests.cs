@@ -33,7 +33,7 @@ public sealed class SmallPanelTests
         fixture.Prefs.SetInt("LevelClear", cleared);
         var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
         var canvas = ui.Canvas("Title", 10);
-        var label = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new(240f, 60f), new(0f, 100f));
+        var label = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new(240f, 60f), Place.At(0f, 100f));
         label.maxLevel = maxLevel;
         fixture.Scene.Start();
 

@@ -1,4 +1,6 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
@@ -28,5 +30,27 @@ public sealed class StartupTests
         var stage = StageManager.Instance!.CurrentStage;
         Assert.True(stage is not null, string.Join("\n", log));
         Assert.Equal(expectedStage, stage!.stageName);
+        Assert.True(stage.stageRoot!.ActiveInHierarchy);
+        Assert.All(StageManager.Instance.stages.Where(s => s != stage), s => Assert.False(s.stageRoot!.ActiveSelf));
+        if (stage is StartStage title)
+        {
+            Assert.Equal(Loc.String("Level") + " 1", title.titleLevelNumber!.levelNumber!.Text);
+        }
+    }
+
+    [Fact]
+    public void Back_on_the_title_the_next_level_to_play_is_named_and_the_boost_of_the_last_level_is_gone()
+    {
+        using var game = SceneFixture.Game();
+        var title = (StartStage)StageManager.Instance!.CurrentStage!;
+        StageManager.Instance.ChangeStage("Tile", new TileStageData(4, File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00004.json"))));
+        FieldSkill.type = FieldSkill.FieldSkillType.SCORE_UP;
+        PlayerPrefs.SetInt("LevelClear", 4);
+
+        StageManager.Instance.ChangeStage("Start");
+        game.Frames(1);
+
+        Assert.Equal(Loc.String("Level") + " 5", title.titleLevelNumber!.levelNumber!.Text);
+        Assert.Equal(FieldSkill.FieldSkillType.NONE, FieldSkill.type);
     }
 }

@@ -5,6 +5,7 @@ using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
@@ -70,6 +71,10 @@ public sealed class TileStageTests
         Assert.Equal(0f, stage.elapse);
         Assert.Equal(1f, stage.scoreBar!.Value);
         Assert.False(stage.maxScoreText!.Owner.ActiveSelf);
+
+        // Only the new board's tiles are left.
+        game.Frames(1);
+        Assert.Equal(30, game.Scene.FindObjectsOfType<Tile>().Count);
     }
 
     [Theory]
@@ -176,6 +181,11 @@ public sealed class TileStageTests
         Assert.Equal("Failure", Type(dialog));
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
+        var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => shown.isInit);
+        game.Seconds(shown.pressGuard);
+        Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
+        Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
         PressDialogOk(game);
         game.Frames(60);
@@ -322,6 +332,42 @@ public sealed class TileStageTests
         Assert.True(stage.storeMenu.Owner.ActiveSelf);
         Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
         Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void A_free_draw_won_on_the_play_screen_adds_its_prize_to_the_stock_the_skill_shows(string skill, string key)
+    {
+        using var game = new SceneFixture();
+        game.Settings.Set("adStandIn", "fill");
+        game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
+        game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
+        game.Prefs.SetInt("TileMatch", 1);
+        global::Stacklight.Scenes.GameScene.Build(game.Scene);
+        game.Scene.Start();
+        game.Frames(2);
+        TutorialManager.Instance!.Pass("ResetClass");
+        var stage = Enter(game, 5, OneLayer(30));
+        var names = Skills.Select(row => (string)row[0]).ToList();
+        var stocks = names.ToDictionary(s => s, s => Stock(stage, s));
+        var before = stocks[skill];
+        var prize = names.Select(s => s == skill ? 2 : 0).ToArray();
+        PlayerPrefsEx.SetString(StoreMenu.RandomFreeDrawTimeKey, Application.UtcNow.ToString(StoreMenu.TimeFormat, CultureInfo.InvariantCulture));
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawRBKey, prize[0]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawASKey, prize[1]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawRCKey, prize[2]);
+        PlayerPrefsEx.SetInt(StoreMenu.RandomFreeDrawMKey, prize[3]);
+
+        Press(game, "Tile/Root/TileUI/StoreButton");
+        game.Until(() => AdvertisementManager.Instance!.IsReady(AdvertisementManager.AdType.REWARD));
+        game.Seconds(stage.storeMenu!.fadeInTime + 0.1f);
+        Press(game, stage.storeMenu.freeDrawButton!.Owner);
+        game.Until(() => Stock(stage, skill) != before, 600);
+
+        Assert.Equal(before + 2, Stock(stage, skill));
+        Assert.Equal(before + 2, PlayerPrefsEx.GetInt(key, -1));
+        Assert.Equal((before + 2).ToString(CultureInfo.InvariantCulture), Label(stage, skill).Text);
+        Assert.All(names.Where(s => s != skill), other => Assert.Equal(stocks[other], Stock(stage, other)));
     }
 
     [Theory]
@@ -810,6 +856,98 @@ public sealed class TileStageTests
         Assert.Equal(40, PlayerPrefs.GetInt("MaxChallengeScore"));
     }
 
+    [Fact]
+    public void The_first_challenge_board_is_named_so_and_its_clock_waits_for_two_tips()
+    {
+        using var game = SceneFixture.Game();
+        var tutorials = TutorialManager.Instance!;
+        foreach (var skill in new[] { "Rollback", "AutoSolve", "ResetClass" })
+        {
+            tutorials.Pass(skill);
+        }
+
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.Reset();
+        var stage = Enter(game, 3, OneLayer(30));
+        var tip = ((TutorialUI)tutorials.tutorialIndicator!).tip!;
+        Assert.Equal(Loc.String("Challenge"), stage.levelBar!.Text);
+
+        foreach (var key in new[] { "ChallengeTip", "ChallengeTip2" })
+        {
+            game.Until(() => tip.Text == Loc.String(key) && tip.tipCollider!.ActiveInHierarchy);
+            game.Seconds(1f);
+            Assert.Equal(0f, ChallengeMode.elapse);
+            Assert.True(TutorialAutomation.Step(game.Scene));
+            game.Frames(1);
+        }
+
+        game.Seconds(1f);
+        Assert.True(ChallengeMode.elapse > 0.5f, "the clock did not start after the tips");
+        Assert.True(tutorials.IsPass("Challenge"));
+        Assert.False(tutorials.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_tray_offers_a_revive_and_a_restart_or_in_a_challenge_five_seconds_for_a_second_chance(bool challenge)
+    {
+        using var game = SceneFixture.Game();
+        if (challenge)
+        {
+            StartChallenge();
+        }
+
+        GameRandom.Seed(7);
+        Enter(game, 32, OneLayer(60));
+        FillTray(game);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+        game.Seconds(dialog.pressGuard);
+
+        var texts = Texts(Assert.Single(Dialogs(game)));
+        var restart = Loc.String("Restart");
+        var penalty = "-5" + Loc.String("Second");
+        Assert.Contains(texts, t => t.Contains(Loc.String("Gameover"), StringComparison.Ordinal));
+        Assert.Contains(Loc.String("ReviveButtonNoAd"), texts);
+        Assert.Contains(challenge ? penalty : restart, texts);
+        Assert.DoesNotContain(challenge ? restart : penalty, texts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_triple_rises_a_text_over_its_slots_that_names_the_combo_or_in_a_challenge_the_points(bool challenge)
+    {
+        using var game = SceneFixture.Game();
+        if (challenge)
+        {
+            StartChallenge();
+        }
+
+        Enter(game, 5, OneLayer(30));
+        var tray = Buffer.Instance!;
+        var classes = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).ToList();
+        TapClass(game, classes[0], 3);
+        game.Until(() => tray.combo == 1);
+
+        var effect = Assert.Single(game.Scene.FindObjectsOfType<ScoreEffect>());
+        var middle = tray.positionIndicators[1].Transform.Position;
+        var from = effect.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(middle.X, middle.Z)), 0f, 1f);
+        Assert.Equal(challenge ? Loc.String("Score") + " +10" : "1 " + Loc.String("Combo"), effect.comboText!.Text);
+        Assert.True(effect.comboText.Owner.ActiveInHierarchy);
+
+        game.Seconds(1.1f);
+        Assert.True(effect.Transform.Position.Z > from.Z + 0.5f, "the text did not rise");
+        game.Seconds(4f);
+        Assert.False(effect.Owner.ActiveSelf);
+
+        TapClass(game, classes[1], 3);
+        game.Until(() => tray.Count == 0 && tray.movingTiles == 0);
+        Assert.True(effect.Owner.ActiveSelf);
+    }
+
     public static TheoryData<string, string, FieldSkill.FieldSkillType> Boosts => new()
     {
         { "ComboExtending", "ComboExtendingCount", FieldSkill.FieldSkillType.COMBO_EXTENDING },
@@ -898,6 +1036,13 @@ public sealed class TileStageTests
     {
         GameRandom.Seed(7);
         var stage = Load(game, 32);
+        FillTray(game);
+        return stage;
+    }
+
+    // Taps a free tile of a class not yet in the tray until the tray is full and the failure dialog is open.
+    private static void FillTray(SceneFixture game)
+    {
         var classes = new HashSet<int>();
         for (var k = 0; k < Buffer.maxBufferNumber; k++)
         {
@@ -912,7 +1057,6 @@ public sealed class TileStageTests
         game.Until(() => Dialogs(game).Count > 0);
         Assert.Equal(7, Buffer.Instance!.Count);
         Assert.True(Buffer.Instance.isFailed);
-        return stage;
     }
 
     private static readonly string[] SkillTutorials = ["Rollback", "AutoSolve", "ResetClass"];

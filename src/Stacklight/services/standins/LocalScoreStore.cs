@@ -15,15 +15,19 @@ internal sealed class LocalScoreStore : IDisposable
 {
     private const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
+    // Past the busy timeout of one job: the worker's last queued write and its close fit in it.
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+
     private readonly Channel<Action<SqliteConnection>> jobs = Channel.CreateUnbounded<Action<SqliteConnection>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly MainThreadQueue mainThread;
+    private readonly Task worker;
 
     /// <summary>Opens the tables in the database at <paramref name="databasePath"/>, or in memory when it is null.</summary>
     public LocalScoreStore(string? databasePath, MainThreadQueue mainThread)
     {
         this.mainThread = mainThread;
         var source = databasePath ?? ":memory:";
-        _ = Task.Run(() => DrainAsync(source));
+        worker = Task.Run(() => DrainAsync(source));
     }
 
     /// <summary>Adds or renames a player, so the rows can show names.</summary>
@@ -72,8 +76,15 @@ internal sealed class LocalScoreStore : IDisposable
         return (IReadOnlyList<LeaderboardEntry>)rows;
     }, onDone);
 
-    /// <summary>Lets the worker finish what is queued, then close its connection.</summary>
-    public void Dispose() => jobs.Writer.TryComplete();
+    /// <summary>
+    /// Lets the worker finish what is queued and close its connection, and waits for it a moment, so that
+    /// nothing touches the database once its owner has closed it.
+    /// </summary>
+    public void Dispose()
+    {
+        jobs.Writer.TryComplete();
+        ((IAsyncResult)worker).AsyncWaitHandle.WaitOne(CloseWait);
+    }
 
     private static SqliteCommand Command(SqliteConnection db, string sql)
     {

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Stacklight.Automation;
+using Stacklight.Core;
+using Stacklight.Desktop.Window;
+using Stacklight.Stages;
+using Stacklight.Tests.Support;
+
+namespace Stacklight.Tests.Desktop;
+
+/// <summary>
+/// Clicks the real window through the X server (xdotool), press and release back to back, so both reach
+/// the window between two frames, as a touchpad tap or a quick click in a slow frame does.
+/// </summary>
+public sealed class RealClickTests
+{
+    [SkippableFact]
+    public void A_click_whose_press_and_release_arrive_within_one_frame_still_takes_the_tile()
+    {
+        Skip.If(VirtualDisplay.Unavailable is not null, VirtualDisplay.Unavailable);
+        Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed.");
+        using var game = SceneFixture.Game();
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(5, OneLayer(9)));
+        game.Until(() => !TileBoard.Instance!.fadeIn);
+        Assert.True(RaylibWindow.TryOpen(new WindowOptions { Title = "Stacklight click test" }, out var window, out var error), error);
+        using (window)
+        {
+            Frame(game, window!);
+            var tiles = PlayState.FreeTiles(game.Scene).Take(3).ToList();
+            foreach (var tile in tiles)
+            {
+                Frame(game, window!);
+                var at = game.Scene.Input.ToWindow(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
+                Xdotool($"search --name \"Stacklight click test\" mousemove --window %1 {(int)at.X} {(int)at.Y} click 1");
+                for (var i = 0; i < 30 && !tile.isBuffered; i++)
+                {
+                    Frame(game, window!);
+                }
+
+                Assert.True(tile.isBuffered, $"the click at {at} was lost");
+            }
+        }
+    }
+
+    private static void Frame(SceneFixture game, RaylibWindow window)
+    {
+        window.PollInput(game.Scene.Input);
+        game.Frames(1);
+        window.Draw(game.Scene);
+    }
+
+    private static void Xdotool(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    private static string OneLayer(int records)
+    {
+        var cells = Enumerable.Range(0, records).Select(i => $$"""{"layer":0,"x":{{i % 7 * 2 % 7}},"y":{{i / 7 * 2}}}""");
+        return $$"""{"levelFileTiles":[{{string.Join(",", cells)}}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator)
+            .Select(folder => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
+}
