@@ -69,10 +69,11 @@ public static class TitleState
                 continue;
             }
 
+            // Lit stars as the player sees them: none while the icon's star row is hidden.
             var lit = 0;
             foreach (var star in icon.stars)
             {
-                lit += star.IsOn ? 1 : 0;
+                lit += star.IsOn && icon.starRow is not { ActiveSelf: false } ? 1 : 0;
             }
 
             icons.Add(new JsonObject

@@ -22,7 +22,7 @@ public sealed class LevelIcon : Component
     public Action<int>? onClick;
     public LevelIconStar[] stars = [];
 
-    /// <summary>The row of stars, shown once the level has been cleared, so a cleared 0-star level differs from an unplayed one.</summary>
+    /// <summary>The row of stars, shown once the level has been cleared or has stars, so a cleared 0-star level differs from an unplayed one.</summary>
     public SceneObject? starRow;
 
     /// <summary>The button's colour: open, next to play, locked.</summary>
@@ -84,7 +84,7 @@ public sealed class LevelIcon : Component
             stars[i].On();
         }
 
-        starRow?.SetActive(IsCleared);
+        starRow?.SetActive(IsCleared || lit > 0);
         fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt("LevelFullCombo" + key, 0) == 1);
     }
 
