@@ -1,7 +1,9 @@
+using System.Text.Json.Nodes;
 using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Services;
 using Stacklight.Stages;
+using Stacklight.Tests.Services;
 using Stacklight.Tests.Support;
 using static Stacklight.Tests.Title.TitleScene;
 
@@ -185,6 +187,37 @@ public sealed class TitleStageTests
         Assert.Equal(defaults.Zip(gift, (d, g) => d + g), keys.Select((k, i) => PlayerPrefsEx.GetInt(k, defaults[i])));
         Assert.Equal(taken + 1, PlayerPrefsEx.GetInt("DailyRewardTimes", 0));
         Assert.Equal(title.dailyRewardTime.ToString(StartStage.TimeFormat, System.Globalization.CultureInfo.InvariantCulture), PlayerPrefsEx.GetString("DailyRewardTime", string.Empty));
+    }
+
+    [Theory]
+    [InlineData("fill", 2, 1)]
+    [InlineData("fail", 0, 0)]
+    public async Task The_doubled_daily_reward_waits_for_its_advertisement_and_a_failed_one_gives_nothing(string ads, int rollbacks, int taken)
+    {
+        using var game = Game(settings =>
+        {
+            settings.Set("adStandIn", ads);
+            settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
+            settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
+        });
+        PlayerPrefsEx.SetInt("DailyRewardTimes", 2);
+        var title = Current;
+        // No advertisement has loaded yet: the press does nothing.
+        title.OnDailyRewardAdOK();
+        Assert.Equal(2, PlayerPrefsEx.GetInt("DailyRewardTimes", 0));
+
+        var manager = AdvertisementManager.Instance!;
+        await game.FramesUntilAsync(() => manager.IsReady(AdvertisementManager.AdType.REWARD));
+        title.OnDailyRewardAdOK();
+        await game.FramesUntilAsync(() => PlayerPrefsEx.GetInt("DailyRewardTimes", 0) != 2 || State(game)["dialogs"]!.AsArray().Count > 0);
+        if (game.Scene.FindByPath("HouseAdCard") is not null)
+        {
+            await game.FramesUntilAsync(() => PlayerPrefsEx.GetInt("DailyRewardTimes", 0) != 2);
+        }
+
+        Assert.Equal(2 + taken, PlayerPrefsEx.GetInt("DailyRewardTimes", 0));
+        Assert.Equal(2 + rollbacks, PlayerPrefsEx.GetInt("RollbackCount", 2));
+        Assert.Equal(taken == 0, State(game)["dialogs"]!.AsArray().Any(d => (string?)d!["type"] == "Advertisement"));
     }
 
     [Fact]
