@@ -7,15 +7,15 @@ namespace Stacklight.Scenes;
 
 /// <summary>
 /// Lays out the title screen: quit and options at the top, a small pile of tiles over the name, the play
-/// button under the next level, and a grid of six feature buttons (levels, challenge, leaderboard, store,
-/// daily gift, missions) with the challenge's unlock notice under its row. Enter plays; Tab and the arrow
+/// button under the next level, and a grid of feature buttons (levels, challenge, leaderboard, store) with
+/// the challenge's unlock notice under its row; the daily panels add their own row below. Enter plays; Tab and the arrow
 /// keys move the focus over the buttons (the game's keyboard navigation).
 /// </summary>
 public static class TitleBuilder
 {
     public const int LevelCount = 200;
 
-    private static readonly Vector2 FeatureSize = new(152f, 116f);
+    private static readonly Vector2 FeatureSize = new(210f, 104f);
     private static readonly Vector2 FeatureGap = new(Theme.Space.Cell, 44f);
     private static readonly Vector2 CornerSize = new(156f, 56f);
     private static readonly Vector2 TileSize = new(56f);
@@ -46,7 +46,7 @@ public static class TitleBuilder
         stage.levelList = LevelListBuilder.Build(ui, icons, panels.Transform, LevelCount);
         var options = OptionsPanelBuilder.Build(ui, panels.Transform);
 
-        var grid = ui.Grid(Place.At(0f, -190f), FeatureSize, FeatureGap, 3);
+        var grid = ui.Grid(Place.At(0f, -186f), FeatureSize, FeatureGap, 2);
         grid.Add(Feature(ui, icons, c, "LevelsButton", "TitleLevels", "levels", stage.OnLevelClicked, Theme.Colors.Calm).Button);
         var challenge = grid.Add(Feature(ui, icons, c, "ChallengeButton", "TitleChallenge", "hourglass", stage.OnChallengeClicked, Theme.Colors.Challenge).Button);
         stage.challengeButton = challenge;
@@ -65,13 +65,6 @@ public static class TitleBuilder
         light.RectTransform!.AnchoredPosition = store.Button.RectTransform!.AnchoredPosition;
         storeLock.Button.RectTransform!.AnchoredPosition = store.Button.RectTransform.AnchoredPosition;
 
-        var daily = grid.Add(Feature(ui, icons, c, "DailyRewardButton", "TitleDailyReward", "gift", () => { }, Theme.Colors.Accent).Button);
-        var missions = grid.Add(Feature(ui, icons, c, "MissionsButton", "TitleMissions", "missions", () => { }, Theme.Colors.Calm).Button);
-        // Their panels are not in the game yet: the slots stay hidden, and the mission button is left out of
-        // the stage's missionButton, which would show it once the network time is known.
-        daily.Owner.SetActive(false);
-        missions.Owner.SetActive(false);
-
         stage.challengeConditon = ChallengeNotice(ui, icons, c, challenge.RectTransform!.AnchoredPosition);
 
         Corner(ui, icons, c, "QuitButton", "TitleQuit", "quit", Place.TopLeft(Theme.Space.Cell + (CornerSize.X / 2f), -42f), stage.OnQuitClicked);
@@ -87,8 +80,8 @@ public static class TitleBuilder
         var button = ui.Button(parent, name, labelKey, FeatureSize, onClick, color, Theme.TextSize.Compact);
         var label = button.Owner.Find("Label")!.RectTransform!;
         label.SizeDelta = new Vector2(FeatureSize.X - 14f, 34f);
-        label.AnchoredPosition = new Vector2(0f, -34f);
-        ui.Icon(button.Transform, "Icon", icons[icon], new Vector2(48f), Theme.Colors.OnAccent, Place.At(0f, 16f));
+        label.AnchoredPosition = new Vector2(0f, -30f);
+        ui.Icon(button.Transform, "Icon", icons[icon], new Vector2(44f), Theme.Colors.OnAccent, Place.At(0f, 14f));
         var badge = ui.Badge(button.Transform, "Badge", 30f, Theme.Colors.Alert, Place.TopRight(-10f, -10f), icons["exclamation"], 16f);
         badge.Owner.SetActive(false);
         return (button, badge.Owner);

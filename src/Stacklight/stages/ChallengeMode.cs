@@ -61,7 +61,7 @@ public static class ChallengeMode
 
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
     public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
-        SocialManager.Instance!.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
+        SocialManager.Instance.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
 
     /// <summary>
     /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
@@ -71,7 +71,7 @@ public static class ChallengeMode
     /// </summary>
     public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
     {
-        var social = SocialManager.Instance!;
+        var social = SocialManager.Instance;
         if (social.isDuringInit)
         {
             onFailure?.Invoke();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
@@ -26,9 +27,9 @@ public sealed class LevelIcon : Component
     public SceneObject? starRow;
 
     /// <summary>The button's colour: open, next to play, locked.</summary>
-    public Color unlockColor = Color.White;
-    public Color nextColor = Color.White;
-    public Color lockColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color unlockColor = Theme.Colors.LevelCleared;
+    public Color nextColor = Theme.Colors.LevelNext;
+    public Color lockColor = Theme.Colors.LevelLocked;
 
     /// <summary>How far (pixels) and how long (seconds) a locked icon shakes when pressed.</summary>
     public float shakeDistance = 8f;

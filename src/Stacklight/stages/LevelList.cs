@@ -64,7 +64,7 @@ public sealed class LevelList : Component
         }
     }
 
-    public void OnLevelIconClicked(int level) => LevelFileLoader.Instance!.Load(level, null, null);
+    public void OnLevelIconClicked(int level) => LevelFileLoader.Instance.Load(level, null, null);
 
     public void UpdatePage()
     {

@@ -49,7 +49,7 @@ public sealed class StartStage : Stage
         FieldSkill.type = FieldSkill.FieldSkillType.NONE;
         ChallengeMode.isModeOn = false;
 
-        var storeOpen = TutorialManager.Instance!.IsPass("ResetClass");
+        var storeOpen = TutorialManager.Instance.IsPass("ResetClass");
         storeButton?.SetActive(storeOpen);
         storeButtonTip?.SetActive(storeMenu?.IsFreeDrawActived ?? false);
         storeButtonLock?.SetActive(!storeOpen);
@@ -76,11 +76,11 @@ public sealed class StartStage : Stage
         var next = HighestClearedLevel + 1;
         if (MaxLevelNumber >= next)
         {
-            LevelFileLoader.Instance!.Load(next, null, null);
+            LevelFileLoader.Instance.Load(next, null, null);
             return;
         }
 
-        DialogManager.Instance!.ShowDialogLocalization("Complete", ["CompleteAll"], "OK", OnLevelClicked, false, string.Empty, null);
+        DialogManager.Instance.ShowDialogLocalization("Complete", ["CompleteAll"], "OK", OnLevelClicked, false, string.Empty, null);
     }
 
     public void OnLevelClicked() => levelList?.Owner.SetActive(true);
@@ -91,7 +91,7 @@ public sealed class StartStage : Stage
 
     public void OnChallengeClicked()
     {
-        var social = SocialManager.Instance!;
+        var social = SocialManager.Instance;
         social.Init(SocialManager.SocialPlatformType.NATIVE, StartChallenge, social.CloseLoadingScreen, true);
     }
 
@@ -103,7 +103,7 @@ public sealed class StartStage : Stage
 
     public void OnDailyRewardAdOK()
     {
-        var ads = AdvertisementManager.Instance!;
+        var ads = AdvertisementManager.Instance;
         if (!ads.IsReady(AdvertisementManager.AdType.REWARD))
         {
             return;
@@ -112,7 +112,7 @@ public sealed class StartStage : Stage
         ads.ShowAds(
             AdvertisementManager.AdType.REWARD,
             () => OnDailyRewardReceived(true),
-            () => DialogManager.Instance!.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null),
+            () => DialogManager.Instance.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null),
             () => { });
     }
 
@@ -130,7 +130,7 @@ public sealed class StartStage : Stage
         Add("ReduceClassCount", DefaultSkillCount.defaultReduceClassCount, gift.ClassReducing);
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
         PlayerPrefsEx.SetInt("DailyRewardTimes", d + 1);
-        var now = NTPManager.Instance!.DateTimeNow;
+        var now = NTPManager.Instance.DateTimeNow;
         PlayerPrefsEx.SetString("DailyRewardTime", now.ToString(TimeFormat, CultureInfo.InvariantCulture));
         dailyRewardTime = now;
     }
@@ -175,8 +175,8 @@ public sealed class StartStage : Stage
 
     private static void StartChallenge()
     {
-        var loader = LevelFileLoader.Instance!;
-        var social = SocialManager.Instance!;
+        var loader = LevelFileLoader.Instance;
+        var social = SocialManager.Instance;
         ChallengeMode.Reset();
         ChallengeMode.isModeOn = true;
         // A load refused or failed would leave the sign-in screen up and the title in the challenge mode.
@@ -193,6 +193,6 @@ public sealed class StartStage : Stage
         }
 
         loader.Load(GameRandom.Range(1, 11), social.CloseLoadingScreen, Abandon);
-        RemoteServicesManager.Instance!.Log("ChallengeModePlay");
+        RemoteServicesManager.Instance.Log("ChallengeModePlay");
     }
 }

@@ -24,15 +24,16 @@ public sealed class TitleKeyboardTests
             seen.Add(game.Scene.Input.FocusedButton!.Owner.Name);
         }
 
-        // Top to bottom, left to right; the store is locked and the daily gift and mission slots are hidden, so they are skipped.
-        Assert.Equal(["QuitButton", "OptionsButton", "PlayButton", "LevelsButton", "ChallengeButton", "LeaderboardButton", "QuitButton", "OptionsButton", "PlayButton"], seen);
+        // Top to bottom, left to right; the store is locked and the daily gift and missions wait for the network time, so they are skipped.
+        Assert.Equal(["QuitButton", "OptionsButton", "PlayButton", "LevelsButton", "ChallengeButton", "LeaderboardButton", "SkinsButton", "QuitButton", "OptionsButton"], seen);
     }
 
     [Theory]
     [InlineData("LevelsButton", Key.Right, "ChallengeButton")]
     [InlineData("ChallengeButton", Key.Up, "PlayButton")]
-    [InlineData("LeaderboardButton", Key.Left, "ChallengeButton")]
-    [InlineData("PlayButton", Key.Down, "ChallengeButton")]
+    [InlineData("ChallengeButton", Key.Left, "LevelsButton")]
+    [InlineData("LeaderboardButton", Key.Up, "LevelsButton")]
+    [InlineData("LevelsButton", Key.Down, "LeaderboardButton")]
     public void The_arrow_keys_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string to)
     {
         using var game = SceneFixture.Game();
