@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
@@ -8,8 +9,7 @@ namespace Stacklight.Stages;
 public sealed class ChallengeRPEffect : AutoDestroy
 {
     public RichText? text;
-    /// <summary>The red of a loss; a scene setting.</summary>
-    public Color lossColor;
+    public Color lossColor = Theme.Colors.Alert;
     public float alphaElapse;
 
     /// <summary>Shows <paramref name="rp"/> seconds: "+15s" for a gain, "-5s" in red for a loss.</summary>

@@ -10,7 +10,7 @@ using Stacklight.Tests.Services;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight.Tests.Scenes;
+namespace Stacklight.Tests.SceneSetup;
 
 /// <summary>The puzzle core's links as the game scene sets them: each one reaches the part of the game it stands for.</summary>
 public sealed class PuzzleWiringTests
