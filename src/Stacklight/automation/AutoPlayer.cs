@@ -77,7 +77,12 @@ public sealed class AutoPlayer : Component
 
     private bool IsOver()
     {
-        return StageManager.Instance.CurrentStage is not TileStage || TileBoard.Instance.isCompleted || Buffer.Instance.isFailed;
+        if (StageManager.Instance.CurrentStage is not TileStage)
+        {
+            return true;
+        }
+
+        return TileBoard.Instance.isCompleted || Buffer.Instance.isFailed;
     }
 
     private static bool Busy() =>
@@ -162,17 +167,19 @@ public sealed class AutoPlayer : Component
     private void CollectUncovered()
     {
         free.Clear();
-        var board = TileBoard.Instance;
-        if (!board.Owner.ActiveInHierarchy)
+        if (TileBoard.Instance is not { } board || !board.Owner.ActiveInHierarchy)
         {
             return;
         }
 
-        foreach (var tile in board.AllTiles)
+        foreach (var layer in board.tiles)
         {
-            if (PlayState.IsUncovered(tile))
+            foreach (var tile in layer)
             {
-                free.Add(tile);
+                if (PlayState.IsUncovered(tile))
+                {
+                    free.Add(tile);
+                }
             }
         }
     }
