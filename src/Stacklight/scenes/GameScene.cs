@@ -68,6 +68,7 @@ public static class GameScene
         tileStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
+        DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,

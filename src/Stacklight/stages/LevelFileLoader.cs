@@ -51,7 +51,7 @@ public sealed class LevelFileLoader : Singleton<LevelFileLoader>
                 yield break;
             }
 
-            StageManager.Instance!.ChangeStage("Tile", new TileStageData(level, request.Text));
+            StageManager.Instance.ChangeStage("Tile", new TileStageData(level, request.Text));
             success?.Invoke();
         }
         finally

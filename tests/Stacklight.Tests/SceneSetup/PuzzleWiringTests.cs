@@ -1,3 +1,4 @@
+using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -27,6 +28,11 @@ public sealed class PuzzleWiringTests
         Assert.Same(game.Scene.FindObjectOfType<TimesUpTip>(includeInactive: true), links.TimesUpTip);
         Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
         Assert.NotEmpty(ChallengeMode.leaderboardId);
+
+        // Nothing slipped in as null past the required members, and the automation reaches the board.
+        Assert.All(typeof(PuzzleWiring).GetProperties(), p => Assert.True(p.GetValue(links) is not null, p.Name + " is not set"));
+        Assert.NotNull(GameAutomation.TilePosition);
+        Assert.NotNull(GameAutomation.Autoplay);
     }
 
     [Fact]
