@@ -77,16 +77,16 @@ public sealed class AutoPlayer : Component
 
     private bool IsOver()
     {
-        if (StageManager.Instance?.CurrentStage is not TileStage || TileBoard.Instance is not { } board)
+        if (StageManager.Instance.CurrentStage is not TileStage)
         {
             return true;
         }
 
-        return board.isCompleted || Buffer.Instance!.isFailed;
+        return TileBoard.Instance.isCompleted || Buffer.Instance.isFailed;
     }
 
     private static bool Busy() =>
-        Buffer.Instance!.movingTiles > 0 || (SkillManager.Instance?.IsSkillCasting(-1) ?? false) || TileBoard.Instance!.fadeIn;
+        Buffer.Instance.movingTiles > 0 || SkillManager.Instance.IsSkillCasting(-1) || TileBoard.Instance.fadeIn;
 
     private bool Move()
     {
@@ -98,7 +98,7 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
-        var tray = Buffer.Instance!;
+        var tray = Buffer.Instance;
         held.Clear();
         foreach (var tile in tray.buffer)
         {
@@ -216,7 +216,7 @@ public sealed class AutoPlayer : Component
     // reshuffle deals the tray's classes onto the free tiles, a roll-back gives back one slot.
     private bool CastSkill(Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
     {
-        if (StageManager.Instance?.CurrentStage is not TileStage stage || held.Count == 0)
+        if (StageManager.Instance.CurrentStage is not TileStage stage || held.Count == 0)
         {
             return false;
         }

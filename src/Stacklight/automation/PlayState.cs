@@ -10,14 +10,11 @@ public static class PlayState
     /// <summary>The board's real tiles, layer by layer.</summary>
     public static IEnumerable<Tile> RealTiles(TileBoard board)
     {
-        foreach (var layer in board.tiles)
+        foreach (var tile in board.AllTiles)
         {
-            foreach (var tile in layer)
+            if (!tile.isDummy && tile.IsAlive)
             {
-                if (!tile.isDummy && tile.IsAlive)
-                {
-                    yield return tile;
-                }
+                yield return tile;
             }
         }
     }

@@ -23,6 +23,9 @@ public static class Theme
         public static readonly Color Muted = Color.FromHex("#7A6C88");
         public static readonly Color OnAccent = Color.White;
 
+        /// <summary>The ground of a box the player types into.</summary>
+        public static readonly Color Field = Color.White;
+
         /// <summary>A small red dot or badge that asks for attention (new in the store, skill counts).</summary>
         public static readonly Color Alert = Color.FromHex("#E8454A");
 
@@ -162,6 +165,9 @@ public static class Theme
         public const int Tutorial = 50;
         public const int Panels = 200;
         public const int Menus = 200;
+
+        /// <summary>The daily panels, over the result menu they can open from.</summary>
+        public const int Daily = 250;
         public const int Banner = 300;
         public const int Reward = 450;
         public const int Dialogs = 500;
