@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
         AssetsPath = assetsPath;
         textures = new TextureCache(assetsPath);
         icons = new IconAtlas(assetsPath);
-        fonts = new FontCache(assetsPath);
+        fonts = new FontCache();
         shaders = new ShaderLibrary(assetsPath);
         var sprites = new SpriteDrawer(textures, icons);
         world = new WorldRenderer(sprites, icons, shaders);

@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Progress;
 
@@ -6,7 +7,7 @@ namespace Stacklight.Progress;
 public sealed class SpriteButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public SpriteRenderer? sprite;
-    public Color pressColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color pressColor = Theme.Colors.Pressed;
     public readonly UiEvent onClick = new();
     public Color oriColor = Color.White;
     public bool isOver;

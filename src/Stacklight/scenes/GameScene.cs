@@ -53,6 +53,7 @@ public static class GameScene
         push.pushAppId = "stacklight-desktop";
         managers.AddComponent<AttributionManager>();
         var dialogs = managers.AddComponent<DialogManager>();
+        managers.AddComponent<DamagedSaveNotice>();
         var templates = new DialogTemplates(ui);
         dialogs.dialogTemplate = templates.Default;
         dialogs.customDialogs = templates.Custom;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
@@ -8,7 +9,12 @@ namespace Stacklight.Stages;
 public sealed class ChallengeRPEffect : AutoDestroy
 {
     public RichText? text;
-    public Color lossColor = new(1f, 0f, 0f, 1f);
+<<<<<<< HEAD
+    public Color lossColor = Theme.Colors.Alert;
+=======
+    /// <summary>The red of a loss; a scene setting.</summary>
+    public Color lossColor;
+>>>>>>> seams
     public float alphaElapse;
 
     /// <summary>Shows <paramref name="rp"/> seconds: "+15s" for a gain, "-5s" in red for a loss.</summary>
@@ -19,7 +25,7 @@ public sealed class ChallengeRPEffect : AutoDestroy
             return;
         }
 
-        var value = rp.ToString(CultureInfo.InvariantCulture) + (LocalizationManager.Instance?.GetString("Second") ?? "k_Second");
+        var value = rp.ToString(CultureInfo.InvariantCulture) + LocalizationManager.Instance.GetString("Second");
         if (rp < 0)
         {
             text.Color = lossColor;

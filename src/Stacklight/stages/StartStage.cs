@@ -33,6 +33,7 @@ public sealed class StartStage : Stage
         }
     }
 
+<<<<<<< HEAD
     public void OnStartClicked() => LevelFileLoader.Instance!.Load(HighestClearedLevel + 1, null, null);
 
     public void OnDailyRewardOK() => OnDailyRewardReceived(false);
@@ -86,4 +87,7 @@ public sealed class StartStage : Stage
             PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
         }
     }
+=======
+    public void OnStartClicked() => LevelFileLoader.Instance.Load(HighestClearedLevel + 1, null, null);
+>>>>>>> seams
 }

@@ -23,6 +23,9 @@ public static class Theme
         public static readonly Color Muted = Color.FromHex("#7A6C88");
         public static readonly Color OnAccent = Color.White;
 
+        /// <summary>The ground of a box the player types into.</summary>
+        public static readonly Color Field = Color.White;
+
         /// <summary>A small red dot or badge that asks for attention (new in the store, skill counts).</summary>
         public static readonly Color Alert = Color.FromHex("#E8454A");
 

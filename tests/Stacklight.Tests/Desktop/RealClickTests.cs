@@ -31,7 +31,9 @@ public sealed class RealClickTests
                 Frame(game, window!);
                 var at = game.Scene.Input.ToWindow(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
                 Xdotool($"search --name \"Stacklight click test\" mousemove --window %1 {(int)at.X} {(int)at.Y} click 1");
-                for (var i = 0; i < 30 && !tile.isBuffered; i++)
+                // The X server delivers the click on its own time; a loaded machine can take far longer than a few frames.
+                var waited = Stopwatch.StartNew();
+                while (!tile.isBuffered && waited.Elapsed < TimeSpan.FromSeconds(5))
                 {
                     Frame(game, window!);
                 }

@@ -5,6 +5,7 @@ using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Scenes;
 using Stacklight.Services;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
@@ -182,7 +183,7 @@ public sealed class TileStageTests
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
         var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => shown.isInit);
+        game.Until(() => shown.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
         Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
         Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
@@ -342,7 +343,7 @@ public sealed class TileStageTests
         game.Settings.Set("adStandInLoadSeconds", JsonValue.Create(0.25));
         game.Settings.Set("adStandInShowSeconds", JsonValue.Create(1.0));
         game.Prefs.SetInt("TileMatch", 1);
-        Stacklight.Scenes.GameScene.Build(game.Scene);
+        GameScene.Build(game.Scene);
         game.Scene.Start();
         game.Frames(2);
         TutorialManager.Instance!.Pass("ResetClass");
@@ -901,7 +902,7 @@ public sealed class TileStageTests
         Enter(game, 32, OneLayer(60));
         FillTray(game);
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.isInit);
+        game.Until(() => dialog.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
 
         var texts = Texts(Assert.Single(Dialogs(game)));
         var restart = Loc.String("Restart");

@@ -228,5 +228,5 @@ public sealed class GeneratorBoard : Component
         }
     }
 
-    private static string Text(string key, string fallback) => LocalizationManager.Instance?.GetString(key, fallback) ?? fallback;
+    private static string Text(string key, string fallback) => LocalizationManager.Instance.GetString(key, fallback);
 }

@@ -8,7 +8,7 @@ using Stacklight.Stages;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight.Tests.Scenes;
+namespace Stacklight.Tests.SceneSetup;
 
 public sealed class KeyboardNavigationTests
 {
