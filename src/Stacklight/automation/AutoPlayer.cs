@@ -82,11 +82,7 @@ public sealed class AutoPlayer : Component
             return true;
         }
 
-<<<<<<< HEAD
-        return board.isCompleted || Buffer.Instance!.isFailed;
-=======
-        return TileBoard.Instance.isCompleted || Buffer.Instance.isFailed || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
->>>>>>> seams
+        return TileBoard.Instance.isCompleted || Buffer.Instance.isFailed;
     }
 
     private static bool Busy() =>
@@ -102,13 +98,8 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
-<<<<<<< HEAD
-        var tray = Buffer.Instance!;
-        held.Clear();
-=======
         var tray = Buffer.Instance;
-        var held = new Dictionary<int, int>();
->>>>>>> seams
+        held.Clear();
         foreach (var tile in tray.buffer)
         {
             held[tile.tileClassIndex] = held.GetValueOrDefault(tile.tileClassIndex) + 1;

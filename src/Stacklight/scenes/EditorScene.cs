@@ -96,17 +96,10 @@ public static class EditorScene
         counter.text = total;
         counter.board = board;
 
-<<<<<<< HEAD
-        var caption = LocalizationManager.Instance?.GetString("EditorFilePath", "File path") ?? "File path";
+        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
         ui.Label(canvas, "FilePathCaption", caption, new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
         var box = ui.Panel(canvas, "FilePath", new Vector2(400f, 36f), Theme.Colors.Field, 8f, Place.Top(50f, -84f));
         var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
-=======
-        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
-        ui.Label(canvas.Transform, "FilePathCaption", caption, new Vector2(100f, 36f), new Vector2(-210f, -84f), 18f, UiBuilder.Ink, alignment: TextAlignment.Right, anchor: top);
-        var box = ui.Panel(canvas.Transform, "FilePath", new Vector2(400f, 36f), new Vector2(50f, -84f), Color.White, 8f, top);
-        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), Vector2.Zero, 16f, UiBuilder.Ink, alignment: TextAlignment.Left);
->>>>>>> seams
         var field = box.Owner.AddComponent<InputField>();
         field.TextComponent = shown;
         field.Text = path;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
-using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
@@ -9,12 +8,8 @@ namespace Stacklight.Stages;
 public sealed class ChallengeRPEffect : AutoDestroy
 {
     public RichText? text;
-<<<<<<< HEAD
-    public Color lossColor = Theme.Colors.Alert;
-=======
     /// <summary>The red of a loss; a scene setting.</summary>
     public Color lossColor;
->>>>>>> seams
     public float alphaElapse;
 
     /// <summary>Shows <paramref name="rp"/> seconds: "+15s" for a gain, "-5s" in red for a loss.</summary>

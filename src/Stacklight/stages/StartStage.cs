@@ -33,14 +33,13 @@ public sealed class StartStage : Stage
         }
     }
 
-<<<<<<< HEAD
-    public void OnStartClicked() => LevelFileLoader.Instance!.Load(HighestClearedLevel + 1, null, null);
+    public void OnStartClicked() => LevelFileLoader.Instance.Load(HighestClearedLevel + 1, null, null);
 
     public void OnDailyRewardOK() => OnDailyRewardReceived(false);
 
     public void OnDailyRewardAdOK()
     {
-        var ads = AdvertisementManager.Instance!;
+        var ads = AdvertisementManager.Instance;
         if (!ads.IsReady(AdvertisementManager.AdType.REWARD))
         {
             return;
@@ -49,7 +48,7 @@ public sealed class StartStage : Stage
         ads.ShowAds(
             AdvertisementManager.AdType.REWARD,
             () => OnDailyRewardReceived(true),
-            () => DialogManager.Instance!.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null),
+            () => DialogManager.Instance.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null),
             () => { });
     }
 
@@ -67,7 +66,7 @@ public sealed class StartStage : Stage
         Add("ReduceClassCount", DefaultSkillCount.defaultReduceClassCount, gift.ClassReducing);
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
         PlayerPrefsEx.SetInt("DailyRewardTimes", d + 1);
-        var now = NTPManager.Instance!.DateTimeNow;
+        var now = NTPManager.Instance.DateTimeNow;
         PlayerPrefsEx.SetString("DailyRewardTime", now.ToString(TimeFormat, CultureInfo.InvariantCulture));
         dailyRewardTime = now;
     }
@@ -87,7 +86,4 @@ public sealed class StartStage : Stage
             PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
         }
     }
-=======
-    public void OnStartClicked() => LevelFileLoader.Instance.Load(HighestClearedLevel + 1, null, null);
->>>>>>> seams
 }
