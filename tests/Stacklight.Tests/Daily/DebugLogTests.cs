@@ -26,9 +26,12 @@ public sealed class DebugLogTests
         game.Frames(2);
         var lines = log.textContainer!.Owner.GetComponentsInChildren<RichText>().Where(t => t.IsAlive).ToList();
         Assert.InRange(lines.Count, 1, log.maxLogSize + 1);
-        Assert.EndsWith("broken", lines[^1].Text);
-        Assert.Equal(log.errorColor, lines[^1].Color);
-        Assert.NotEqual(log.errorColor, lines[^2].Color);
+
+        // Workers of earlier tests may still log a line after ours: find it rather than take the last one.
+        var broken = lines.FindLastIndex(t => t.Text.EndsWith("broken", StringComparison.Ordinal));
+        Assert.True(broken > 0, "the error line is not shown");
+        Assert.Equal(log.errorColor, lines[broken].Color);
+        Assert.NotEqual(log.errorColor, lines[broken - 1].Color);
 
         game.Scene.Input.EnqueueKey(Key.F12);
         game.Frames(1);
