@@ -37,7 +37,7 @@ public static class GameStateSnapshot
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
             ["missions"] = Missions(),
-            ["dailyReward"] = DailyRewardState(),
+            ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
         };
     }
@@ -156,13 +156,18 @@ public static class GameStateSnapshot
         return rows;
     }
 
-    private static JsonObject DailyRewardState() => new()
+    // Scenes without a network clock (the editor) have no gift to offer; asking would make one.
+    private static JsonObject DailyRewardState(Scene scene)
     {
-        ["day"] = DailyReward.Day,
-        ["taken"] = DailyReward.IsTakenToday,
-        ["offered"] = DailyReward.IsOffered,
-        ["times"] = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0),
-    };
+        var clock = scene.FindObjectOfType<NTPManager>() is not null;
+        return new JsonObject
+        {
+            ["day"] = DailyReward.Day,
+            ["taken"] = clock && DailyReward.IsTakenToday,
+            ["offered"] = clock && DailyReward.IsOffered,
+            ["times"] = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0),
+        };
+    }
 
     private static JsonObject Skin(Scene scene)
     {

@@ -13,6 +13,6 @@ public static class AdLabel
             item.key = key;
         }
 
-        label.Text = LocalizationManager.Instance?.GetString(key, defaultText) ?? defaultText;
+        label.Text = LocalizationManager.Instance.GetString(key, defaultText);
     }
 }

@@ -69,6 +69,7 @@ public static class GameScene
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
+        DebugLogBuilder.Build(ui, managers);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,

@@ -36,6 +36,11 @@ public static class TileStageBuilder
         Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
 
         var skins = managers.AddComponent<TileSkins>();
+        managers.AddComponent<MaterialManager>().materialItems =
+        [
+            new MaterialManager.MaterialItem("DissolveTileTop", "Dissolve"),
+            new MaterialManager.MaterialItem("DissolveTile", "Dissolve"),
+        ];
         managers.AddComponent<ScoreController>();
         managers.AddComponent<SkillManager>();
 
