@@ -51,18 +51,18 @@ public sealed class BusyPlay(SceneHost host, int level)
     public void Enter()
     {
         // A board played to the end leaves its result menu up, over the next one.
-        if (StageManager.Instance!.CurrentStage is TileStage { winMenu.Owner.ActiveSelf: true } stage)
+        if (StageManager.Instance.CurrentStage is TileStage { winMenu.Owner.ActiveSelf: true } stage)
         {
             stage.winMenu.Owner.SetActive(false);
         }
 
-        Buffer.Instance!.Clear();
+        Buffer.Instance.Clear();
         GameRandom.Seed(DealSeed);
-        LevelFileLoader.Instance!.Load(Level, null, null);
+        LevelFileLoader.Instance.Load(Level, null, null);
         for (var i = 0; i < 600; i++)
         {
             host.Frame(SceneStep);
-            if (StageManager.Instance!.CurrentStage is TileStage && TileBoard.Instance is { fadeIn: false, TileCount: > 0 } board
+            if (StageManager.Instance.CurrentStage is TileStage && TileBoard.Instance is { fadeIn: false, TileCount: > 0 } board
                 && board.curLevel == Level && !LevelFileLoader.Instance.isDuringLoading)
             {
                 // The level's entry writes the skill stock; save it now rather than two seconds into play.
@@ -101,8 +101,8 @@ public sealed class BusyPlay(SceneHost host, int level)
     /// </summary>
     public Tile? NextTile()
     {
-        var board = TileBoard.Instance!;
-        var tray = Buffer.Instance!;
+        var board = TileBoard.Instance;
+        var tray = Buffer.Instance;
         if (tray.isFailed || board.isCompleted)
         {
             return null;

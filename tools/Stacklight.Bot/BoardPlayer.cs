@@ -56,7 +56,7 @@ public sealed class BoardPlayer(string assetsDir)
         GameRandom.Seed(seed);
         ChallengeMode.isModeOn = board.IsChallenge;
         ChallengeMode.Reset();
-        var loader = LevelFileLoader.Instance!;
+        var loader = LevelFileLoader.Instance;
         loader.Load(board.Number, null, null);
         var frames = 0;
         var capFrames = (int)(CapSeconds / Step);
@@ -65,7 +65,7 @@ public sealed class BoardPlayer(string assetsDir)
             scene.Step(Step);
         }
 
-        if (StageManager.Instance!.CurrentStage is not TileStage stage)
+        if (StageManager.Instance.CurrentStage is not TileStage stage)
         {
             throw new InvalidOperationException($"Board {board} did not open the play stage.");
         }
@@ -74,8 +74,8 @@ public sealed class BoardPlayer(string assetsDir)
         player.tapInterval = TapInterval;
         player.useSkills = useSkills;
         player.maxSeconds = CapSeconds;
-        var tileBoard = TileBoard.Instance!;
-        var tray = Buffer.Instance!;
+        var tileBoard = TileBoard.Instance;
+        var tray = Buffer.Instance;
         for (; frames < capFrames; frames++)
         {
             scene.Step(Step);

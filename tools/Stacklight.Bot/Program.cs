@@ -10,15 +10,22 @@ var play = new Option<string?>("--play") { Description = "Play the boards in a l
 var seeds = new Option<int>("--seeds") { Description = "Seeds per board, each played without and with skills.", DefaultValueFactory = _ => 30 };
 var workers = new Option<int>("--workers") { Description = "Child processes.", DefaultValueFactory = _ => Environment.ProcessorCount };
 var assets = new Option<string?>("--assets") { Description = "The game's assets folder; by default the repository's." };
+var soak = new Option<int?>("--soak") { Description = "Play N boards in a row in one process through the real flow and report memory and the longest frame." };
+var output = new Option<string?>("--out") { Description = "Where --soak writes its report (default: soak-report.md in the working folder)." };
 var root = new RootCommand("Plays the shipped boards through the game, headless, and reports the win rates.")
 {
-    report, worker, play, seeds, workers, assets,
+    report, worker, play, seeds, workers, assets, soak, output,
 };
 root.SetAction(result =>
 {
     var repo = RepositoryRoot();
     var assetsDir = Path.GetFullPath(result.GetValue(assets) ?? Path.Combine(repo, "assets"));
     var seedCount = result.GetValue(seeds);
+    if (result.GetValue(soak) is { } soakBoards)
+    {
+        return Soak(assetsDir, soakBoards, result.GetValue(output) ?? "soak-report.md");
+    }
+
     if (result.GetValue(worker))
     {
         return Worker.Run(new BoardPlayer(assetsDir), seedCount, Console.In, Console.Out);
@@ -68,6 +75,29 @@ root.SetAction(result =>
     return 0;
 });
 return root.Parse(args).Invoke();
+
+static int Soak(string assetsDir, int boards, string reportPath)
+{
+    if (boards < 1)
+    {
+        Console.Error.WriteLine("--soak needs a number of boards of at least 1.");
+        return 2;
+    }
+
+    var clock = Stopwatch.StartNew();
+    var run = new SoakRun(assetsDir);
+    var played = run.Play(boards, board =>
+    {
+        if (board.Index % 10 == 0 || board.Index == boards)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{board.Index}/{boards} boards, {clock.Elapsed.TotalSeconds:F0} s, {board.ResidentBytes / 1048576.0:F1} MB resident"));
+        }
+    });
+    var text = SoakReport.Text(played, run.Errors, clock.Elapsed);
+    File.WriteAllText(reportPath, text);
+    Console.WriteLine(text);
+    return run.Errors.Count == 0 && (boards < SoakReport.SettledAfter || SoakReport.IsFlat(played)) ? 0 : 1;
+}
 
 static string RepositoryRoot()
 {

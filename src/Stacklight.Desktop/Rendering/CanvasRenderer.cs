@@ -176,30 +176,24 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
         for (var i = 0; i < glyphs.Count; i++)
         {
             var glyph = glyphs[i];
-            if ((uint)glyph.FontIndex >= (uint)faces.Length || faces[glyph.FontIndex] is not { } face)
+            if ((uint)glyph.FontIndex >= (uint)faces.Length)
             {
                 continue;
             }
 
-            face.Ensure(glyph.Codepoint);
+            var face = faces[glyph.FontIndex];
             var size = glyph.Size * scale.Y;
             var baseline = Screen.Height - (rect.Min.Y + (glyph.Baseline.Y * scale.Y));
             var position = new Vector2(rect.Min.X + (glyph.Baseline.X * scale.X), baseline - (face.Ascent * size));
             var color = glyph.Color.ToRaylib();
             var fontSize = size * face.PixelHeightPerEm;
             var passes = (glyph.Style & FontStyle.Bold) != 0 ? 2 : 1;
+            var slanted = (glyph.Style & FontStyle.Italic) != 0;
             for (var pass = 0; pass < passes; pass++)
             {
                 // A second pass a pixel over stands in for a bold face.
                 var at = position + new Vector2(pass * MathF.Max(1f, size / 28f), 0f);
-                if ((glyph.Style & FontStyle.Italic) != 0)
-                {
-                    GlyphQuad.DrawSlanted(face.Font, glyph.Codepoint, at, baseline, fontSize, color);
-                }
-                else
-                {
-                    Raylib.DrawTextCodepoint(face.Font, glyph.Codepoint, at, fontSize, color);
-                }
+                face.Draw(glyph.Codepoint, at, baseline, fontSize, color, slanted);
             }
 
             if ((glyph.Style & FontStyle.Underline) != 0)

@@ -98,8 +98,7 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
         private const int Cell = 136;
         private const int ArtCells = 4;
 
-        private readonly byte[]? data;
-        private readonly FontAsset? metrics;
+        private readonly FontFile? file;
         private readonly List<(int Codepoint, int Width, int Height, byte[] Alpha)> bitmaps = [];
         private readonly Dictionary<int, Rectangle> glyphs = [];
         private readonly HashSet<int> absent = [];
@@ -117,8 +116,7 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
                 return;
             }
 
-            data = System.IO.File.ReadAllBytes(full);
-            metrics = FontAsset.Load(file, assetsPath, file);
+            this.file = FontFile.Open(full);
             Build(1024, 1024);
         }
 
@@ -132,12 +130,12 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
                 return true;
             }
 
-            if (data is null || metrics is null || absent.Contains(codepoint))
+            if (file is null || absent.Contains(codepoint))
             {
                 return false;
             }
 
-            if (metrics.FontIndexOf(codepoint) < 0 || Rasterize(codepoint) is not { } bitmap)
+            if (!file.HasGlyph(codepoint) || Rasterize(codepoint) is not { } bitmap)
             {
                 absent.Add(codepoint);
                 GameLog.Error($"Icon font '{File}' has no glyph U+{codepoint:X4}; drawing a placeholder.");
@@ -189,9 +187,9 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
         private unsafe (int, int, int, byte[])? Rasterize(int codepoint)
         {
             GlyphInfo* info;
-            fixed (byte* bytes = data)
+            fixed (byte* bytes = file!.Data)
             {
-                info = Raylib.LoadFontData(bytes, data!.Length, BaseSize, &codepoint, 1, FontType.Default);
+                info = Raylib.LoadFontData(bytes, file.Data.Length, BaseSize, &codepoint, 1, FontType.Default);
             }
 
             if (info is null)

@@ -1,79 +1,73 @@
+using System.Numerics;
 using Raylib_cs;
 using Stacklight.Platform;
+using RlColor = Raylib_cs.Color;
 
 namespace Stacklight.Desktop.Rendering;
 
 /// <summary>
-/// One TrueType file of a text font chain as a raylib atlas. It starts with every codepoint the game's texts
-/// need that this file has; a codepoint met later is added and the atlas rebuilt (rare: player names, say).
+/// One TrueType file of a text font chain, drawn from atlases at a few pixel sizes: a glyph comes from the
+/// smallest size at least as large as it is shown, so a big title is as crisp as a small label. Glyphs are
+/// rasterised when first drawn, so only the texts actually shown (in the language in use) take room.
 /// </summary>
-internal sealed class TextFont : IDisposable
+internal sealed class TextFont(FontFile file) : IDisposable
 {
-    private const int BaseSize = 48;
+    // Raylib font sizes (ascent-to-descent height in pixels) the atlases are made at.
+    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192];
 
-    private readonly string file;
-    private readonly byte[] data;
-    private readonly HashSet<int> loaded;
-    private readonly List<int> codepoints;
-    private Font font;
-
-    public TextFont(string assetsPath, string file, IReadOnlySet<int> wanted)
-    {
-        this.file = file;
-        data = File.ReadAllBytes(Path.Combine(assetsPath, file));
-        var metrics = FontAsset.Load(file, assetsPath, file);
-        Ascent = metrics.Ascent;
-
-        // Raylib sizes a font by its ascent-to-descent height; the layout sizes glyphs by the em.
-        PixelHeightPerEm = metrics.Ascent + metrics.Descent;
-        codepoints = [];
-        foreach (var codepoint in wanted)
-        {
-            if (metrics.FontIndexOf(codepoint) == 0)
-            {
-                codepoints.Add(codepoint);
-            }
-        }
-
-        codepoints.Sort();
-        loaded = [.. codepoints];
-        Rebuild();
-    }
-
-    public Font Font => font;
+    private readonly TextAtlas?[] atlases = new TextAtlas?[Sizes.Length];
 
     /// <summary>Height above the baseline, as a fraction of the em.</summary>
-    public float Ascent { get; }
+    public float Ascent => file.Ascent;
 
-    /// <summary>The raylib font size that draws glyphs of one em.</summary>
-    public float PixelHeightPerEm { get; }
+    /// <summary>The raylib font size that draws glyphs of one em: raylib sizes a font by its ascent-to-descent height.</summary>
+    public float PixelHeightPerEm => file.Ascent + file.Descent;
 
-    /// <summary>Makes sure the atlas holds the codepoint; rebuilds it when not.</summary>
-    public void Ensure(int codepoint)
+    /// <summary>
+    /// Draws a glyph with the top-left of its line box at <paramref name="position"/> at raylib font size
+    /// <paramref name="fontSize"/>; slanted about <paramref name="baseline"/> when asked (the stand-in for an italic face).
+    /// </summary>
+    public void Draw(int codepoint, Vector2 position, float baseline, float fontSize, RlColor color, bool slanted)
     {
-        if (loaded.Add(codepoint))
+        var atlas = AtlasFor(fontSize);
+        if (!atlas.TryGet(codepoint, out var glyph))
         {
-            codepoints.Add(codepoint);
-            GameLog.Debug($"Font '{file}': adding U+{codepoint:X4} to the atlas.");
-            Rebuild();
+            return;
+        }
+
+        var scale = fontSize / atlas.PixelSize;
+        var dest = new Rectangle(
+            position.X + (glyph.OffsetX * scale),
+            position.Y + (glyph.OffsetY * scale),
+            glyph.Source.Width * scale,
+            glyph.Source.Height * scale);
+        if (slanted)
+        {
+            GlyphQuad.DrawSlanted(atlas.Texture, glyph.Source, dest, baseline, color);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(atlas.Texture, glyph.Source, dest, Vector2.Zero, 0f, color);
         }
     }
 
     public void Dispose()
     {
-        if (font.Texture.Id != 0)
+        for (var i = 0; i < atlases.Length; i++)
         {
-            Raylib.UnloadFont(font);
-            font = default;
+            atlases[i]?.Dispose();
+            atlases[i] = null;
         }
     }
 
-    private void Rebuild()
+    private TextAtlas AtlasFor(float fontSize)
     {
-        // Glyphs already batched may still point at the old atlas: draw them before it goes.
-        Rlgl.DrawRenderBatchActive();
-        Dispose();
-        font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, [.. codepoints], codepoints.Count);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < fontSize - 0.5f)
+        {
+            i++;
+        }
+
+        return atlases[i] ??= new TextAtlas(file, Sizes[i]);
     }
 }

@@ -10,6 +10,9 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>The largest settings file read; the shipped one is under 1 KB.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly JsonObject values;
 
     /// <summary>Settings from explicit JSON objects (later ones override earlier ones key by key).</summary>
@@ -112,11 +115,11 @@ public sealed class Settings
 
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            return JsonNode.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)) as JsonObject;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            GameLog.Warning(string.Create(CultureInfo.InvariantCulture, $"[Settings][Load]: {path} is not valid JSON ({ex.Message}); its values are ignored."));
+            GameLog.Warning(string.Create(CultureInfo.InvariantCulture, $"[Settings][Load]: {path} cannot be read as settings ({ex.Message}); its values are ignored."));
             return null;
         }
     }

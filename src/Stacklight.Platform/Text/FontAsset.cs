@@ -7,9 +7,9 @@ namespace Stacklight.Platform;
 /// </summary>
 public sealed class FontAsset
 {
-    private readonly TrueTypeMetrics[] faces;
+    private readonly FontFile[] faces;
 
-    private FontAsset(string name, IReadOnlyList<string> files, TrueTypeMetrics[] faces)
+    private FontAsset(string name, IReadOnlyList<string> files, FontFile[] faces)
     {
         Name = name;
         Files = files;
@@ -29,19 +29,22 @@ public sealed class FontAsset
     public float Descent => faces[0].Descent;
 
     /// <summary>Baseline-to-baseline distance, as a fraction of the font size.</summary>
-    public float LineHeight => faces[0].LineHeight;
+    public float LineHeight => faces[0].Metrics.LineHeight;
 
     /// <summary>Loads the files (relative to <paramref name="assetsPath"/>) of a font chain.</summary>
     public static FontAsset Load(string name, string assetsPath, params string[] files)
     {
-        var faces = new TrueTypeMetrics[files.Length];
+        var faces = new FontFile[files.Length];
         for (var i = 0; i < files.Length; i++)
         {
-            faces[i] = TrueTypeMetrics.Read(File.ReadAllBytes(System.IO.Path.Combine(assetsPath, files[i])));
+            faces[i] = FontFile.Open(System.IO.Path.Combine(assetsPath, files[i]));
         }
 
         return new FontAsset(name, files, faces);
     }
+
+    /// <summary>The file of the chain at <paramref name="index"/>.</summary>
+    public FontFile Face(int index) => faces[index];
 
     /// <summary>Which font of the chain has the glyph (-1 when none has it).</summary>
     public int FontIndexOf(int codepoint)
@@ -61,6 +64,6 @@ public sealed class FontAsset
     public float Advance(int codepoint, out int fontIndex)
     {
         fontIndex = FontIndexOf(codepoint);
-        return fontIndex < 0 ? 0f : faces[fontIndex].Advance(codepoint);
+        return fontIndex < 0 ? 0f : faces[fontIndex].Metrics.Advance(codepoint);
     }
 }

@@ -1,17 +1,30 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 
 namespace Stacklight.Platform;
 
 /// <summary>
-/// An asynchronous GET of a file:// or http(s):// URL, or a form POST, into memory. It never blocks a frame:
-/// the transfer runs on a worker and its result is handed to the main thread; a routine waits on it
-/// with <c>yield return request</c>.
+/// An asynchronous GET of a file:// or http(s):// URL, or a form POST, into memory. It never blocks a frame
+/// for long: the transfer runs on a worker and its result is handed to the main thread; a routine waits on
+/// it with <c>yield return request</c>. Every body is read with a cap (<see cref="MaxBodyBytes"/>): a body
+/// over it fails the request, so an endless or huge answer can neither stall the game nor fill its memory.
 /// </summary>
 public sealed class WebRequest : IYieldInstruction
 {
-    // No cookie container: a caller's "cookie" header goes out exactly as set, and nothing is kept between requests.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false }) { Timeout = TimeSpan.FromSeconds(15) };
+    /// <summary>The cap on a body unless the caller sets another: a few MB, far above any file or answer the game reads.</summary>
+    public const int DefaultMaxBodyBytes = 4 * 1024 * 1024;
+
+    private static readonly TimeSpan TransferTimeout = TimeSpan.FromSeconds(15);
+
+    // How long the frame that hands results over waits for a file read under way: a shipped file is read
+    // well within it, so a run of fixed steps sees it on the same frame every time, while a file that
+    // never ends (a device, a pipe) costs one frame this long at most and fails later on its own.
+    private static readonly TimeSpan FileWait = TimeSpan.FromMilliseconds(250);
+
+    // No cookie container: a caller's "cookie" header goes out exactly as set, and nothing is kept between
+    // requests. The transfer's own timeout covers the body too; the client's covers only the headers.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
     private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyList<KeyValuePair<string, string>>? form;
@@ -53,6 +66,12 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>A short description of the failure, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>The largest body this request accepts; set it before <see cref="Send"/>.</summary>
+    public int MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>The request failed because its body was over <see cref="MaxBodyBytes"/>.</summary>
+    public bool IsTooLarge { get; private set; }
+
     /// <summary>Raised on the main thread when the request ends.</summary>
     public event Action<WebRequest>? Completed;
 
@@ -86,24 +105,14 @@ public sealed class WebRequest : IYieldInstruction
         var queue = Scene.Current?.MainThread ?? throw new InvalidOperationException("No scene is running.");
         if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && uri.IsFile)
         {
-            // Shipped files are small and local: read them now, so a run of fixed steps sees them on
-            // the same frame every time. The result still arrives through the main-thread queue.
-            var result = new Result();
-            try
-            {
-                result.Body = File.ReadAllBytes(uri.LocalPath);
-                result.Code = 200;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                result.Fail(ex.GetType().Name + ": " + ex.Message);
-            }
-
-            queue.Post(() => Finish(result));
+            var read = new FileRead(uri.LocalPath, MaxBodyBytes);
+            new Thread(() => read.Run(queue, Finish)) { IsBackground = true, Name = "file read" }.Start();
+            queue.Post(() => read.HandOver(FileWait, Finish));
             return this;
         }
 
-        _ = Task.Run(() => TransferAsync(queue));
+        var cap = MaxBodyBytes;
+        _ = Task.Run(() => TransferAsync(queue, cap));
         return this;
     }
 
@@ -112,7 +121,26 @@ public sealed class WebRequest : IYieldInstruction
     {
     }
 
-    private async Task TransferAsync(MainThreadQueue queue)
+    // Reads at most cap + 1 bytes: one more than the cap tells a body over it, however long it would run.
+    private static async Task<byte[]?> ReadCappedAsync(Stream body, int cap, CancellationToken token)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await body.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > cap)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private async Task TransferAsync(MainThreadQueue queue, int cap)
     {
         var result = new Result();
         try
@@ -123,7 +151,8 @@ public sealed class WebRequest : IYieldInstruction
             }
             else if (uri.Scheme is "https" or "http")
             {
-                await SendHttpAsync(uri, result).ConfigureAwait(false);
+                using var timeout = new CancellationTokenSource(TransferTimeout);
+                await SendHttpAsync(uri, result, cap, timeout.Token).ConfigureAwait(false);
             }
             else
             {
@@ -139,7 +168,7 @@ public sealed class WebRequest : IYieldInstruction
         queue.Post(() => Finish(result));
     }
 
-    private async Task SendHttpAsync(Uri uri, Result result)
+    private async Task SendHttpAsync(Uri uri, Result result, int cap, CancellationToken token)
     {
         using var message = new HttpRequestMessage(Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
         if (form is not null)
@@ -155,9 +184,23 @@ public sealed class WebRequest : IYieldInstruction
             }
         }
 
-        using var response = await Client.SendAsync(message).ConfigureAwait(false);
+        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > cap)
+        {
+            result.FailTooLarge(cap);
+            return;
+        }
+
+        using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var bytes = await ReadCappedAsync(body, cap, token).ConfigureAwait(false);
+        if (bytes is null)
+        {
+            result.FailTooLarge(cap);
+            return;
+        }
+
         result.Code = (int)response.StatusCode;
-        result.Body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        result.Body = bytes;
         foreach (var header in response.Headers.Concat(response.Content.Headers))
         {
             result.Headers[header.Key] = string.Join(", ", header.Value);
@@ -169,6 +212,7 @@ public sealed class WebRequest : IYieldInstruction
         Bytes = result.Body;
         ResponseCode = result.Code;
         IsNetworkError = result.NetworkError;
+        IsTooLarge = result.TooLarge;
         Error = result.Error ?? (IsHttpError ? "HTTP " + ResponseCode : null);
         foreach (var (name, value) in result.Headers)
         {
@@ -191,10 +235,75 @@ public sealed class WebRequest : IYieldInstruction
 
         public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+        public bool TooLarge { get; private set; }
+
         public void Fail(string error)
         {
             NetworkError = true;
             Error = error;
+        }
+
+        public void FailTooLarge(int cap)
+        {
+            Fail(string.Create(CultureInfo.InvariantCulture, $"the body is over {cap} bytes"));
+            Code = 0;
+            Body = [];
+            TooLarge = true;
+        }
+    }
+
+    // A file read on a thread of its own; the main thread takes its result within a bounded wait, or,
+    // failing that, the thread hands it over itself whenever it ends. Exactly one of the two finishes.
+    private sealed class FileRead(string path, int cap)
+    {
+        private readonly ManualResetEventSlim done = new();
+        private readonly Result result = new();
+        private int finished;
+        private int mainThreadGaveUp;
+
+        public void Run(MainThreadQueue queue, Action<Result> finish)
+        {
+            try
+            {
+                result.Body = BoundedFile.ReadAllBytes(path, cap);
+                result.Code = 200;
+            }
+            catch (InvalidDataException)
+            {
+                result.FailTooLarge(cap);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                result.Fail(ex.GetType().Name + ": " + ex.Message);
+            }
+
+            done.Set();
+            if (Volatile.Read(ref mainThreadGaveUp) == 1)
+            {
+                queue.Post(() => Claim(finish));
+            }
+        }
+
+        public void HandOver(TimeSpan wait, Action<Result> finish)
+        {
+            if (!done.Wait(wait))
+            {
+                Interlocked.Exchange(ref mainThreadGaveUp, 1);
+                if (!done.IsSet)
+                {
+                    return;
+                }
+            }
+
+            Claim(finish);
+        }
+
+        private void Claim(Action<Result> finish)
+        {
+            if (Interlocked.Exchange(ref finished, 1) == 0)
+            {
+                finish(result);
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -22,6 +23,10 @@ public sealed class AutoPlayer : Component
     /// <summary>Whether it may cast skills; without them it plays the board by taps alone.</summary>
     public bool useSkills = true;
 
+    private readonly List<Tile> free = [];
+    private readonly Dictionary<int, int> held = [];
+    private readonly Dictionary<int, int> onBoard = [];
+    private readonly Dictionary<Tile, Vector2> spots = [];
     private float elapsed;
     private float sinceTap;
 
@@ -57,6 +62,13 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // A dialog (time up, a prompt) ends play too; looked for only when a tap is due, as the search walks the scene.
+        if (Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null)
+        {
+            Finish();
+            return;
+        }
+
         if (TutorialAutomation.Step(Scene) || Move())
         {
             sinceTap = 0f;
@@ -65,49 +77,58 @@ public sealed class AutoPlayer : Component
 
     private bool IsOver()
     {
-        if (StageManager.Instance?.CurrentStage is not TileStage || TileBoard.Instance is not { } board)
+        if (StageManager.Instance.CurrentStage is not TileStage)
         {
             return true;
         }
 
-        return board.isCompleted || Buffer.Instance!.isFailed || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
+        return TileBoard.Instance.isCompleted || Buffer.Instance.isFailed;
     }
 
     private static bool Busy() =>
-        Buffer.Instance!.movingTiles > 0 || (SkillManager.Instance?.IsSkillCasting(-1) ?? false) || TileBoard.Instance!.fadeIn;
+        Buffer.Instance.movingTiles > 0 || SkillManager.Instance.IsSkillCasting(-1) || TileBoard.Instance.fadeIn;
 
     private bool Move()
     {
-        var free = PlayState.FreeTiles(Scene);
+        // Hit tests walk the interface, so the choice runs on the uncovered tiles and only the chosen one is hit-tested.
+        CollectUncovered();
+        spots.Clear();
         if (free.Count == 0)
         {
             return false;
         }
 
-        var tray = Buffer.Instance!;
-        var held = new Dictionary<int, int>();
+        var tray = Buffer.Instance;
+        held.Clear();
         foreach (var tile in tray.buffer)
         {
             held[tile.tileClassIndex] = held.GetValueOrDefault(tile.tileClassIndex) + 1;
         }
 
-        var onBoard = new Dictionary<int, int>();
+        onBoard.Clear();
         foreach (var tile in free)
         {
             onBoard[tile.tileClassIndex] = onBoard.GetValueOrDefault(tile.tileClassIndex) + 1;
         }
 
         var room = Buffer.maxBufferNumber - tray.buffer.Count;
-        Tile? best = null;
-        var bestScore = int.MinValue;
-        foreach (var tile in free)
+        Tile? best;
+        int bestScore;
+        while (true)
         {
-            var score = Score(tile, held, onBoard, room);
-            if (score > bestScore)
+            (best, bestScore) = Best(room);
+            if (best is null || PlayState.TapReaches(Scene, best))
             {
-                best = tile;
-                bestScore = score;
+                break;
             }
+
+            // Under a panel or another tile: a tap would not reach it now.
+            free.Remove(best);
+        }
+
+        if (free.Count == 0)
+        {
+            return false;
         }
 
         if (useSkills && (best is null || bestScore < Promising) && CastSkill(held, onBoard, room))
@@ -126,11 +147,48 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
+    private (Tile? Tile, int Score) Best(int room)
+    {
+        Tile? best = null;
+        var bestScore = int.MinValue;
+        foreach (var tile in free)
+        {
+            var score = Score(tile, held, onBoard, room);
+            if (score > bestScore)
+            {
+                best = tile;
+                bestScore = score;
+            }
+        }
+
+        return (best, bestScore);
+    }
+
+    private void CollectUncovered()
+    {
+        free.Clear();
+        if (TileBoard.Instance is not { } board || !board.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var layer in board.tiles)
+        {
+            foreach (var tile in layer)
+            {
+                if (PlayState.IsUncovered(tile))
+                {
+                    free.Add(tile);
+                }
+            }
+        }
+    }
+
     // Completing a triple comes first; then a tile whose triple the free tiles can finish within the
     // room left, the more of it in the tray the better. A tile with no such promise is taken for what it
     // opens of the board, preferring what fits the tray; pairing it with the tray barely counts, as a
     // pair without a free third only blocks two slots.
-    private static int Score(Tile tile, Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
+    private int Score(Tile tile, Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
     {
         var inTray = held.GetValueOrDefault(tile.tileClassIndex);
         if (inTray == 2)
@@ -158,7 +216,7 @@ public sealed class AutoPlayer : Component
     // reshuffle deals the tray's classes onto the free tiles, a roll-back gives back one slot.
     private bool CastSkill(Dictionary<int, int> held, Dictionary<int, int> onBoard, int room)
     {
-        if (StageManager.Instance?.CurrentStage is not TileStage stage || held.Count == 0)
+        if (StageManager.Instance.CurrentStage is not TileStage stage || held.Count == 0)
         {
             return false;
         }
@@ -193,7 +251,7 @@ public sealed class AutoPlayer : Component
     }
 
     // How many tiles below would be free once this one goes, counting double those whose class the tray holds.
-    private static int Opens(Tile tile, Dictionary<int, int> held)
+    private int Opens(Tile tile, Dictionary<int, int> held)
     {
         var below = tile.layer - 1;
         if (below < 0 || below >= tile.tiles.Count)
@@ -213,7 +271,7 @@ public sealed class AutoPlayer : Component
         return value;
     }
 
-    private static int CoverCount(Tile tile)
+    private int CoverCount(Tile tile)
     {
         var above = tile.layer + 1;
         if (above >= tile.tiles.Count)
@@ -235,11 +293,23 @@ public sealed class AutoPlayer : Component
 
     private static bool OnBoard(Tile tile) => !tile.isDummy && !tile.isBuffered && !tile.IsEliminated();
 
-    private static bool Overlaps(Tile upper, Tile lower)
+    private bool Overlaps(Tile upper, Tile lower)
     {
-        var dx = upper.Transform.Position.X - lower.Transform.Position.X;
-        var dz = upper.Transform.Position.Z - lower.Transform.Position.Z;
-        return MathF.Abs(dx) < 0.99f && MathF.Abs(dz) < 0.99f;
+        var d = Spot(upper) - Spot(lower);
+        return MathF.Abs(d.X) < 0.99f && MathF.Abs(d.Y) < 0.99f;
+    }
+
+    // Board tiles stand still while a move is chosen, so each one's place is worked out once a move.
+    private Vector2 Spot(Tile tile)
+    {
+        if (!spots.TryGetValue(tile, out var spot))
+        {
+            var p = tile.Transform.Position;
+            spot = new Vector2(p.X, p.Z);
+            spots[tile] = spot;
+        }
+
+        return spot;
     }
 
     private void Tap(Tile tile)

@@ -36,6 +36,9 @@ public static class GameStateSnapshot
             ["objects"] = Pressables(scene),
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
+            ["missions"] = Missions(),
+            ["dailyReward"] = DailyRewardState(scene),
+            ["skin"] = Skin(scene),
         };
     }
 
@@ -134,6 +137,53 @@ public static class GameStateSnapshot
             ["interstitialReady"] = ads?.IsReady(AdvertisementManager.AdType.INTERSTITIAL) ?? false,
             ["signedIn"] = social?.IsSignedIn(SocialManager.SocialPlatformType.NATIVE) ?? false,
         };
+    }
+
+    private static JsonArray Missions()
+    {
+        var rows = new JsonArray();
+        for (var k = 1; k <= DailyMission.Count; k++)
+        {
+            rows.Add(new JsonObject
+            {
+                ["progress"] = Math.Min(DailyMission.Counter(k), DailyMission.Targets[k - 1]),
+                ["target"] = DailyMission.Targets[k - 1],
+                ["unlocked"] = DailyMission.IsUnlocked(k),
+                ["claimed"] = DailyMission.IsClaimed(k),
+            });
+        }
+
+        return rows;
+    }
+
+    // Scenes without a network clock (the editor) have no gift to offer; asking would make one.
+    private static JsonObject DailyRewardState(Scene scene)
+    {
+        var clock = scene.FindObjectOfType<NTPManager>() is not null;
+        return new JsonObject
+        {
+            ["day"] = DailyReward.Day,
+            ["taken"] = clock && DailyReward.IsTakenToday,
+            ["offered"] = clock && DailyReward.IsOffered,
+            ["times"] = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0),
+        };
+    }
+
+    private static JsonObject Skin(Scene scene)
+    {
+        var available = new JsonArray("NORMAL", "ANIMAL", "OCEAN");
+        if (PlayerPrefs.GetInt(SkinUI.XMasKey, 0) == 1)
+        {
+            available.Add("XMAS");
+        }
+
+        if (PlayerPrefs.GetInt(SkinUI.NewYearKey, 0) == 1)
+        {
+            available.Add("NEW_YEAR");
+        }
+
+        var chosen = (TileSkins.Type)scene.Services.Prefs.GetInt(TileSkins.SkinKey, 0);
+        return new JsonObject { ["current"] = chosen.ToString(), ["available"] = available };
     }
 
     private static string? LanguageName(Scene scene)

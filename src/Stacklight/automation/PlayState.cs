@@ -10,23 +10,27 @@ public static class PlayState
     /// <summary>The board's real tiles, layer by layer.</summary>
     public static IEnumerable<Tile> RealTiles(TileBoard board)
     {
-        foreach (var layer in board.tiles)
+        foreach (var tile in board.AllTiles)
         {
-            foreach (var tile in layer)
+            if (!tile.isDummy && tile.IsAlive)
             {
-                if (!tile.isDummy && tile.IsAlive)
-                {
-                    yield return tile;
-                }
+                yield return tile;
             }
         }
     }
 
     /// <summary>Whether a tap on the tile's centre would push it now.</summary>
-    public static bool IsFree(Scene scene, Tile tile)
+    public static bool IsFree(Scene scene, Tile tile) => IsUncovered(tile) && TapReaches(scene, tile);
+
+    /// <summary>The tile's own part of <see cref="IsFree"/>: on the board, uncovered, at rest; no hit test.</summary>
+    public static bool IsUncovered(Tile tile) =>
+        !tile.isDummy && tile.IsAlive && tile.Owner.ActiveInHierarchy && !tile.isBuffered && tile.isEnabled
+        && tile.tileState == TileState.IDLE && tile.HasClass();
+
+    /// <summary>Whether a tap on the tile's centre reaches it: no interface element or other tile over it.</summary>
+    public static bool TapReaches(Scene scene, Tile tile)
     {
-        if (tile.isDummy || !tile.IsAlive || !tile.Owner.ActiveInHierarchy || tile.isBuffered || !tile.isEnabled
-            || tile.tileState != TileState.IDLE || !tile.HasClass() || scene.MainCamera is not { } camera)
+        if (scene.MainCamera is not { } camera)
         {
             return false;
         }

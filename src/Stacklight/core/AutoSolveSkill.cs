@@ -7,6 +7,6 @@ public sealed class AutoSolveSkill : Skill
     public override bool Cast()
     {
         LogUse("AutoSolveSkill");
-        return TileBoard.Instance!.AutoSolve(this);
+        return TileBoard.Instance.AutoSolve(this);
     }
 }

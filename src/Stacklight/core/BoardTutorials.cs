@@ -89,12 +89,12 @@ internal sealed class BoardTutorials
         var tutorial = PuzzleLinks.Tutorial;
         if (tutorial.IsOpen("Rollback"))
         {
-            var bar = SkillBar.Instance!;
+            var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click to rollback a tile from the buffer."));
         }
     }
 
-    private static string Text(string key, string fallback) => LocalizationManager.Instance?.GetString(key, fallback) ?? fallback;
+    private static string Text(string key, string fallback) => LocalizationManager.Instance.GetString(key, fallback);
 
     private static void PointAtSkill(ITutorialGuide tutorial, Renderer? button, Renderer? number, string tip)
     {
@@ -125,12 +125,12 @@ internal sealed class BoardTutorials
         }
         else if (level == 3 && tutorial.IsOpen("AutoSolve"))
         {
-            var bar = SkillBar.Instance!;
+            var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, Text("TutorialAutoSolve", "Click to automatically solve one match."));
         }
         else if (level == 4 && tutorial.IsOpen("ResetClass"))
         {
-            var bar = SkillBar.Instance!;
+            var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, Text("TutorialResetClass", "Click to reset icons of tiles."));
         }
     }

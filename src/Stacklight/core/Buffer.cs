@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
-using Stacklight.Progress;
 using Stacklight.Stages;
 
 namespace Stacklight.Core;
@@ -9,6 +8,7 @@ namespace Stacklight.Core;
 /// <summary>
 /// The tray of seven slots. A tile takes the slot after the last of its class; three landed tiles of a
 /// class dissolve and score with the running combo; a full tray with nothing moving fails the level.
+/// Its failure dialogs, its rising score texts and the end of a challenge run are pieces of their own.
 /// </summary>
 public sealed class Buffer : Singleton<Buffer>
 {
@@ -133,20 +133,9 @@ public sealed class Buffer : Singleton<Buffer>
     /// <summary>Opens the failure dialog if the level has failed.</summary>
     public void CheckGameover()
     {
-        if (!isFailed)
+        if (isFailed)
         {
-            return;
-        }
-
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
-        var challenge = ChallengeMode.isModeOn;
-        DialogClickCallback cancel = challenge ? TakePenalty : RestartLevel;
-        var dialog = DialogManager.Instance!.ShowDialogLocalization(
-            "Failure", ["Gameover"], "ReviveButtonNoAd", () => Revive(rollbacks, takeTileBack: true), false, challenge ? "Second" : "Restart", cancel);
-        if (challenge)
-        {
-            var seconds = ((int)ChallengeMode.penalty).ToString(CultureInfo.InvariantCulture);
-            dialog.SetCancel("-" + seconds + (dialog.cancelText?.Text ?? string.Empty), cancel);
+            TrayFailureDialogs.ShowGameover(this);
         }
     }
 
@@ -160,7 +149,7 @@ public sealed class Buffer : Singleton<Buffer>
         }
         else
         {
-            CheckTimeUp();
+            TrayFailureDialogs.ShowTimesUp(this);
         }
     }
 
@@ -202,7 +191,7 @@ public sealed class Buffer : Singleton<Buffer>
 
     protected override void Update()
     {
-        if (!isFailed && !isPauseMenu && !(SkillManager.Instance?.IsSkillCasting(-1) ?? false))
+        if (!isFailed && !isPauseMenu && !SkillManager.Instance.IsSkillCasting(-1))
         {
             hitElapse += Time.DeltaTime;
         }
@@ -314,54 +303,6 @@ public sealed class Buffer : Singleton<Buffer>
         }
     }
 
-    private void Revive(int rollbacks, bool takeTileBack)
-    {
-        if (rollbacks <= 0)
-        {
-            reviveStoreCallback?.Invoke();
-            return;
-        }
-
-        if (takeTileBack)
-        {
-            SkillManager.Instance!.Cast(new RollbackSkill());
-        }
-
-        isFailed = false;
-        reviveCallback?.Invoke();
-    }
-
-    private void TakePenalty()
-    {
-        ChallengeMode.Penalty();
-        SkillManager.Instance!.Cast(new RollbackSkill());
-        isFailed = false;
-    }
-
-    private void RestartLevel()
-    {
-        if (!PuzzleLinks.Tutorial.IsPass("ResetClass"))
-        {
-            TileBoard.Instance!.Reload();
-        }
-        else
-        {
-            PuzzleLinks.Current.ShowInterstitial(() => TileBoard.Instance!.Reload());
-        }
-    }
-
-    private void CheckTimeUp()
-    {
-        if (!isFailed)
-        {
-            return;
-        }
-
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
-        DialogManager.Instance!.ShowDialogLocalization(
-            "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
-    }
-
     private void EndRollBack()
     {
         movingTiles--;
@@ -372,7 +313,7 @@ public sealed class Buffer : Singleton<Buffer>
     {
         if (castingSkill is not null)
         {
-            SkillManager.Instance?.Done(castingSkill);
+            SkillManager.InstanceOrNull?.Done(castingSkill);
             castingSkill = null;
         }
     }

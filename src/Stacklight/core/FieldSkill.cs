@@ -39,7 +39,7 @@ public sealed class FieldSkill : Component
         Use("ReduceClassCount", FieldSkillType.CLASS_REDUCING);
 
         // Deal the board on show again; if a skill runs the cast is refused and the next deal is reduced.
-        SkillManager.Instance!.Cast(new ResetClassSkill());
+        SkillManager.Instance.Cast(new ResetClassSkill());
     }
 
     public void OnDontUseClicked()

@@ -7,6 +7,6 @@ public sealed class MagnifierSkill : Skill
     public override bool Cast()
     {
         LogUse("MagnifierSkill");
-        return TileBoard.Instance!.Magnifier(this);
+        return TileBoard.Instance.Magnifier(this);
     }
 }

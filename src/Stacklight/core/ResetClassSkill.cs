@@ -7,6 +7,6 @@ public sealed class ResetClassSkill : Skill
     public override bool Cast()
     {
         LogUse("ResetClassSkill");
-        return TileBoard.Instance!.ResetClass(this);
+        return TileBoard.Instance.ResetClass(this);
     }
 }

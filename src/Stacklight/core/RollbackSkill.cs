@@ -7,6 +7,6 @@ public sealed class RollbackSkill : Skill
     public override bool Cast()
     {
         LogUse("RollbackSkill");
-        return Buffer.Instance!.RollBack(this);
+        return Buffer.Instance.RollBack(this);
     }
 }

@@ -51,7 +51,7 @@ public sealed class ScoreEffect : Component
         }
 
         SetText(scoreText, string.Empty);
-        ScoreController.Instance!.Add(amount);
+        ScoreController.Instance.Add(amount);
     }
 
     protected override void Update()
@@ -86,7 +86,7 @@ public sealed class ScoreEffect : Component
         return ComboTexts[combo];
     }
 
-    private static string Text(string key, string fallback) => LocalizationManager.Instance?.GetString(key, fallback) ?? fallback;
+    private static string Text(string key, string fallback) => LocalizationManager.Instance.GetString(key, fallback);
 
     private static void SetText(RichText? text, string value)
     {

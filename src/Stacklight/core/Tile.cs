@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Core;
 
@@ -12,7 +13,6 @@ public sealed class Tile : Component, IPointerDownHandler
     /// <summary>World height of tiles in flight and of the tray's slots, above every board.</summary>
     public const float FlightHeight = 889f;
 
-    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     public bool isDummy;
     public Renderer? topImageRenderer;
@@ -177,7 +177,7 @@ public sealed class Tile : Component, IPointerDownHandler
         isEnabled = false;
         if (!magnifier)
         {
-            Tint(Grey, 1f);
+            Tint(Theme.Colors.Pressed, 1f);
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class Tile : Component, IPointerDownHandler
         oriPosition = Transform.Position;
         oriParent = Transform.Parent;
         Transform.SetParent(null, keepWorld: true);
-        isBuffered = Buffer.Instance!.Push(this);
+        isBuffered = Buffer.Instance.Push(this);
     }
 
     public void Eliminate()
@@ -224,14 +224,19 @@ public sealed class Tile : Component, IPointerDownHandler
         disappearElapse = 0f;
         tileState = TileState.DISAPPEAR;
         audioSource?.Play();
-        if (topImageRenderer is not null)
+        // Materials are drawn per renderer with their own properties, so a name is as good as a copy.
+        var materials = MaterialManager.Instance;
+        if (topImageRenderer is not null && materials?.GetMaterial("DissolveTileTop") is { } top)
         {
-            topImageRenderer.Material = "Dissolve";
+            topImageRenderer.Material = top;
         }
 
-        foreach (var body in bodyRenderer)
+        if (materials?.GetMaterial("DissolveTile") is { } dissolve)
         {
-            body.Material = "Dissolve";
+            foreach (var body in bodyRenderer)
+            {
+                body.Material = dissolve;
+            }
         }
 
         SetLevel(0f);

@@ -141,7 +141,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     /// <summary>Empties the tray and loads the current level again.</summary>
     public void Reload()
     {
-        Buffer.Instance!.Clear();
+        Buffer.Instance.Clear();
         PuzzleLinks.Current.LoadLevel(curLevel);
     }
 
@@ -204,7 +204,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     public bool AutoSolve(Skill skill)
     {
         castingSkill = skill;
-        var tray = Buffer.Instance!;
+        var tray = Buffer.Instance;
         var onBoard = new List<Tile>();
         var board = SolveTiles(onBoard);
         var pushes = new List<SolvePush>();
@@ -222,7 +222,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     public bool ResetClass(Skill skill)
     {
         castingSkill = skill;
-        FaceDeal.Reshuffle(this, Buffer.Instance!.GetBufferedClassMap());
+        FaceDeal.Reshuffle(this, Buffer.Instance.GetBufferedClassMap());
         PlayFadeInAnim(true);
         return true;
     }
@@ -230,7 +230,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     /// <summary>The board side of the magnifier: from now on covered tiles show grey. Once per board.</summary>
     public bool Magnifier(Skill skill)
     {
-        SkillManager.Instance!.Done(skill);
+        SkillManager.Instance.Done(skill);
         if (!magnifier)
         {
             return false;
@@ -435,7 +435,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     private void SetScale(float scale)
     {
         Transform.LocalScale = new Vector3(scale, scale, scale);
-        Buffer.Instance!.Transform.LocalScale = new Vector3(scale, scale, scale);
+        Buffer.Instance.Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 
     private void PlaceLayerRoots(float displacement)
@@ -456,7 +456,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     {
         if (curLevel != 0)
         {
-            WinRecords.Record(curLevel, ScoreController.Instance!);
+            WinRecords.Record(curLevel, ScoreController.Instance);
         }
 
         onWinCallback?.Invoke(curLevel);
@@ -467,7 +467,7 @@ public sealed class TileBoard : Singleton<TileBoard>
     {
         if (castingSkill is not null)
         {
-            SkillManager.Instance?.Done(castingSkill);
+            SkillManager.InstanceOrNull?.Done(castingSkill);
             castingSkill = null;
         }
     }

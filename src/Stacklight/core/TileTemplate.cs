@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Core;
 
@@ -8,18 +9,14 @@ public static class TileTemplate
 {
     private const float Width = 0.96f;
 
-    private static readonly Color BodyColor = new(0.98f, 0.95f, 0.87f, 1f);
-    private static readonly Color SideColor = new(0.64f, 0.52f, 0.40f, 1f);
-    private static readonly Color RingColor = Color.FromHex("#FFD640");
-
     public static SceneObject Build(Transform? parent)
     {
         var root = Scene.Current!.CreateObject("Tile", parent);
 
         // Built switched off so that the components wake with their fields set.
         root.SetActive(false);
-        var side = Part(root, "Side", new Vector3(0f, -0.08f, -0.09f), Width, SideColor);
-        var body = Part(root, "Body", Vector3.Zero, Width, BodyColor);
+        var side = Part(root, "Side", new Vector3(0f, -0.08f, -0.09f), Width, Theme.Colors.TileSide);
+        var body = Part(root, "Body", Vector3.Zero, Width, Theme.Colors.TileBody);
         var face = Part(root, "Face", new Vector3(0f, 0.01f, 0f), 0.72f, Color.White);
 
         var tile = root.AddComponent<Tile>();
@@ -60,7 +57,7 @@ public static class TileTemplate
         obj.Transform.LocalPosition = position;
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Size = size;
-        renderer.Color = RingColor;
+        renderer.Color = Theme.Colors.Focus;
     }
 
     private static SpriteRenderer Part(SceneObject root, string name, Vector3 position, float size, Color color)

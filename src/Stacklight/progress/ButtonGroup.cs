@@ -73,5 +73,5 @@ public sealed class ButtonGroup : Component
         buttonList.Clear();
     }
 
-    private string Resolve(string text) => useLocalization ? LocalizationManager.Instance?.GetString(text, "k_" + text) ?? text : text;
+    private string Resolve(string text) => useLocalization ? LocalizationManager.Instance.GetString(text, "k_" + text) : text;
 }

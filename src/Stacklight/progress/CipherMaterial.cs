@@ -6,6 +6,8 @@ namespace Stacklight.Progress;
 /// <summary>
 /// The fixed cipher values of the enciphered preferences, read from the settings on every use. The shipped
 /// settings hold the same values as the defaults here; a build with other values cannot read stored data.
+/// A value that fails its check (a data-folder settings file edited by hand) is replaced by the shipped one,
+/// with one log line a run, so enciphered reads and writes go on working.
 /// </summary>
 internal static class CipherMaterial
 {
@@ -23,13 +25,24 @@ internal static class CipherMaterial
     /// <summary>The number of decoy entries written beside each main entry.</summary>
     public const int DecoyCount = 9;
 
+    private static readonly HashSet<string> Reported = [];
+    private static readonly Lock Gate = new();
+
+    static CipherMaterial() => StaticReset.Register(() =>
+    {
+        lock (Gate)
+        {
+            Reported.Clear();
+        }
+    });
+
     private static Settings? Settings => Scene.Current?.Services.Settings;
 
     /// <summary>The DES key: one ASCII byte per character of the 8-character text.</summary>
-    public static byte[] Key => AsciiBlock(KeySetting, Settings?.GetString(KeySetting, DefaultKey) ?? DefaultKey);
+    public static byte[] Key => AsciiBlock(KeySetting, DefaultKey);
 
     /// <summary>The DES initialisation vector, the same for every call so that names can be found again.</summary>
-    public static byte[] Iv => AsciiBlock(IvSetting, Settings?.GetString(IvSetting, DefaultIv) ?? DefaultIv);
+    public static byte[] Iv => AsciiBlock(IvSetting, DefaultIv);
 
     /// <summary>The integer mask.</summary>
     public static int Mask => Settings?.GetInt(MaskSetting, DefaultMask) ?? DefaultMask;
@@ -39,24 +52,47 @@ internal static class CipherMaterial
     {
         get
         {
-            var decoys = Settings?.GetInts(DecoysSetting, DefaultDecoys) ?? DefaultDecoys;
+            var settings = Settings;
+            if (settings is null || !settings.Has(DecoysSetting))
+            {
+                return DefaultDecoys;
+            }
+
+            // Anything but a list of integers reads as an empty list here, and so fails the check.
+            var decoys = settings.GetInts(DecoysSetting, []);
             if (decoys.Count != DecoyCount || decoys.Any(c => c <= 0) || decoys.Distinct().Count() != DecoyCount)
             {
-                throw new InvalidOperationException($"The setting \"{DecoysSetting}\" must hold {DecoyCount} distinct positive integers.");
+                Report(DecoysSetting, $"must hold {DecoyCount} distinct positive integers");
+                return DefaultDecoys;
             }
 
             return decoys;
         }
     }
 
-    private static byte[] AsciiBlock(string setting, string text)
+    private static byte[] AsciiBlock(string setting, string shipped)
     {
-        // A wrong value would make every stored entry unreadable, so it stops here rather than being patched up.
+        var settings = Settings;
+        var text = settings is null || !settings.Has(setting) ? shipped : settings.GetString(setting, string.Empty);
         if (text.Length != 8 || !Ascii.IsValid(text))
         {
-            throw new InvalidOperationException($"The setting \"{setting}\" must be 8 ASCII characters.");
+            Report(setting, "must be 8 ASCII characters");
+            text = shipped;
         }
 
         return Encoding.ASCII.GetBytes(text);
+    }
+
+    private static void Report(string setting, string rule)
+    {
+        lock (Gate)
+        {
+            if (!Reported.Add(setting))
+            {
+                return;
+            }
+        }
+
+        GameLog.Error($"[CipherMaterial][Settings]: the setting \"{setting}\" {rule}; the shipped value is used.");
     }
 }

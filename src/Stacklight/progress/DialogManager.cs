@@ -60,7 +60,7 @@ public sealed class DialogManager : Singleton<DialogManager>
         return Finish(dialog, wrap, Text(okTextKey), okCallback, Text(cancelTextKey), cancelCallback);
     }
 
-    private static string Text(string key) => LocalizationManager.Instance?.GetString(key, "k_" + key) ?? "k_" + key;
+    private static string Text(string key) => LocalizationManager.Instance.GetString(key, "k_" + key);
 
     private static Dialog Finish(Dialog dialog, bool wrap, string okText, DialogClickCallback? okCallback, string cancelText, DialogClickCallback? cancelCallback)
     {

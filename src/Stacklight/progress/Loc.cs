@@ -5,5 +5,5 @@ namespace Stacklight.Progress;
 public static class Loc
 {
     /// <summary>The current language's text of <paramref name="key"/>, or "k_" followed by the key.</summary>
-    public static string String(string key) => LocalizationManager.Instance?.GetString(key) ?? "k_" + key;
+    public static string String(string key) => LocalizationManager.Instance.GetString(key);
 }

@@ -107,7 +107,7 @@ public sealed class OptionUI : Component
 
     private void Choose(LocalizationManager.Language language)
     {
-        LocalizationManager.Instance?.SetLanguage(language);
+        LocalizationManager.Instance.SetLanguage(language);
         PlayerPrefs.SetInt(LanguageController.LanguageKey, (int)language);
 
         // The chosen button goes grey and the one chosen before comes back.

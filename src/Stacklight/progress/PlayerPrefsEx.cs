@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Stacklight.Platform;
 
 namespace Stacklight.Progress;
@@ -10,6 +11,17 @@ namespace Stacklight.Progress;
 public static class PlayerPrefsEx
 {
     private const string DecoyLetters = "abcdefghi";
+
+    private static readonly HashSet<string> Reported = [];
+    private static readonly Lock Gate = new();
+
+    static PlayerPrefsEx() => StaticReset.Register(() =>
+    {
+        lock (Gate)
+        {
+            Reported.Clear();
+        }
+    });
 
     /// <summary>Reads an enciphered integer, else the plain one, else <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue)
@@ -51,15 +63,28 @@ public static class PlayerPrefsEx
         }
     }
 
-    /// <summary>Reads an enciphered text, else the plain one, else <paramref name="defaultValue"/>.</summary>
-    /// <exception cref="FormatException">The stored text was altered so that it is no longer Base64.</exception>
-    /// <exception cref="System.Security.Cryptography.CryptographicException">The stored text was altered so that it no longer deciphers.</exception>
+    /// <summary>
+    /// Reads an enciphered text, else the plain one, else <paramref name="defaultValue"/>. An entry altered so
+    /// that it no longer deciphers counts as absent (never as a wrong value); it is logged once a run and
+    /// stays as it is until the next write of the key replaces it.
+    /// </summary>
     public static string GetString(string key, string defaultValue)
     {
         var name = Crypto.En(key);
-        return PlayerPrefs.HasKey(name)
-            ? Crypto.De(PlayerPrefs.GetString(name, Crypto.En(defaultValue)))
-            : PlayerPrefs.GetString(key, defaultValue);
+        if (!PlayerPrefs.HasKey(name))
+        {
+            return PlayerPrefs.GetString(key, defaultValue);
+        }
+
+        try
+        {
+            return Crypto.De(PlayerPrefs.GetString(name, Crypto.En(defaultValue)));
+        }
+        catch (Exception ex) when (ex is FormatException or CryptographicException)
+        {
+            ReportUnreadable(key, ex);
+            return defaultValue;
+        }
     }
 
     /// <summary>Writes an enciphered text and its decoys.</summary>
@@ -73,4 +98,17 @@ public static class PlayerPrefsEx
     }
 
     private static string DecoyName(char letter, string key) => Crypto.En(letter + "_" + key + "_" + letter);
+
+    private static void ReportUnreadable(string key, Exception error)
+    {
+        lock (Gate)
+        {
+            if (!Reported.Add(key))
+            {
+                return;
+            }
+        }
+
+        GameLog.Warning("[PlayerPrefsEx][GetString]: the stored " + key + " cannot be read (" + error.Message + "); it counts as absent until it is written again.");
+    }
 }

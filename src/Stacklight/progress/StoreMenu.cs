@@ -233,16 +233,16 @@ public sealed class StoreMenu : Component
     public void OnCloseClicked()
     {
         Owner.SetActive(false);
-        if (StageManager.Instance?.IsStage("Tile") == true)
+        if (StageManager.Instance.IsStage("Tile"))
         {
-            Buffer.Instance?.CheckGameover();
+            Buffer.Instance.CheckGameover();
         }
     }
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        freeDrawMinuteCD = RemoteServicesManager.Instance?.GetRemoteConfigLong("free_draw_interval", 3) ?? 3;
+        freeDrawMinuteCD = RemoteServicesManager.Instance.GetRemoteConfigLong("free_draw_interval", 3);
 
         if (panelRT is not null)
         {
@@ -252,7 +252,7 @@ public sealed class StoreMenu : Component
             Tween.MoveLocalX(panelRT, 0f, fadeInTime);
         }
 
-        RemoteServicesManager.Instance?.Log("OpenStore");
+        RemoteServicesManager.Instance.Log("OpenStore");
 
         if (freeDrawButton is not null)
         {
@@ -289,13 +289,13 @@ public sealed class StoreMenu : Component
             }
         }
 
-        var adReady = AdvertisementManager.Instance?.IsReady(AdType.REWARD) == true ? 1 : 0;
+        var adReady = AdvertisementManager.Instance.IsReady(AdType.REWARD) ? 1 : 0;
         if (freeDrawButtonText is not null && adReady != shownAdReady)
         {
             shownAdReady = adReady;
             freeDrawButtonText.Text = adReady == 1
-                ? LocalizationManager.Instance?.GetString("FreeDraw", "Obtain") ?? "Obtain"
-                : LocalizationManager.Instance?.GetString("Downloading", "Downloading...") ?? "Downloading...";
+                ? LocalizationManager.Instance.GetString("FreeDraw", "Obtain")
+                : LocalizationManager.Instance.GetString("Downloading", "Downloading...");
         }
     }
 
@@ -311,7 +311,7 @@ public sealed class StoreMenu : Component
         PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
 
     private static void OnAdFailure() =>
-        DialogManager.Instance?.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null);
+        DialogManager.Instance.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null);
 
     private static string FormatTime(DateTime utc) => utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
 

@@ -15,14 +15,7 @@ public static class EditorScene
 {
     public const string DefaultFileName = "level-editor.json";
 
-    private static readonly Color Background = Color.FromHex("#EAF2F8");
-    private static readonly Color Plate = Color.FromHex("#F8FBFD");
-    private static readonly Color CellColor = Color.FromHex("#D3E2EE");
-    private static readonly Color[] LayerColors =
-    [
-        Color.FromHex("#FFD8A8"), Color.FromHex("#A5D8FF"), Color.FromHex("#D0BFFF"),
-        Color.FromHex("#B2F2BB"), Color.FromHex("#FFC9C9"), Color.FromHex("#FFEC99"),
-    ];
+    private static readonly Vector2 BarButton = new(96f, 64f);
 
     /// <summary>Builds the editor into <paramref name="scene"/> (argument: <see cref="EditorSceneArgs"/> or null); call <see cref="Scene.Start"/> after.</summary>
     public static void Build(Scene scene, object? argument)
@@ -35,7 +28,7 @@ public static class EditorScene
         cameraObject.Transform.LocalPosition = new Vector3(0f, 1000f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 7.5f;
-        camera.Background = Background;
+        camera.Background = Theme.Colors.EditorBackground;
         scene.MainCamera = camera;
 
         var managers = scene.CreateObject("Managers");
@@ -64,7 +57,7 @@ public static class EditorScene
         plate.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var plateRenderer = plate.AddComponent<SpriteRenderer>();
         plateRenderer.Size = new Vector2(board.maxColNumber + 0.4f, board.maxRowNumber + 0.4f);
-        plateRenderer.Color = Plate;
+        plateRenderer.Color = Theme.Colors.EditorPlate;
         return board;
     }
 
@@ -76,19 +69,19 @@ public static class EditorScene
             var obj = scene.CreateObject("Cell", parent);
             var cell = obj.AddComponent<SpriteRenderer>();
             cell.Size = new Vector2(0.9f, 0.9f);
-            cell.Color = CellColor;
+            cell.Color = Theme.Colors.EditorCell;
             obj.AddComponent<BoxCollider>();
 
             // The face is a little larger than the cell, so a placed tile hides the cell under it.
             var face = scene.CreateObject("Face", obj.Transform).AddComponent<SpriteRenderer>();
             face.Material = "Tile";
             face.Size = new Vector2(0.94f, 0.94f);
-            face.SortingOrder = 1;
+            face.SortingOrder = Theme.Sort.Over;
             face.Visible = false;
 
             var tile = obj.AddComponent<GeneratorTile>();
             tile.topImageRenderer = face;
-            tile.layerColors = LayerColors;
+            tile.layerColors = Theme.Colors.EditorLayers;
             tile.template = template;
             return obj;
         };
@@ -97,32 +90,30 @@ public static class EditorScene
 
     private static void BuildInterface(UiBuilder ui, GeneratorBoard board, string path)
     {
-        var canvas = ui.Canvas("EditorUI", Theme.Sort.Hud);
-        var top = new Vector2(0.5f, 1f);
-        var total = ui.Label(canvas.Transform, "Total", string.Empty, new Vector2(500f, 50f), new Vector2(0f, -38f), 34f, UiBuilder.Ink, bold: true, anchor: top);
+        var canvas = ui.Canvas("EditorUI", Theme.Sort.Hud).Transform;
+        var total = ui.Label(canvas, "Total", string.Empty, new Vector2(500f, 50f), TextStyle.Bold(Theme.TextSize.Strong), Place.Top(0f, -38f));
         var counter = total.Owner.AddComponent<GeneratorTotal>();
         counter.text = total;
         counter.board = board;
 
-        var caption = LocalizationManager.Instance?.GetString("EditorFilePath", "File path") ?? "File path";
-        ui.Label(canvas.Transform, "FilePathCaption", caption, new Vector2(100f, 36f), new Vector2(-210f, -84f), 18f, UiBuilder.Ink, alignment: TextAlignment.Right, anchor: top);
-        var box = ui.Panel(canvas.Transform, "FilePath", new Vector2(400f, 36f), new Vector2(50f, -84f), Color.White, 8f, top);
-        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), Vector2.Zero, 16f, UiBuilder.Ink, alignment: TextAlignment.Left);
+        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
+        ui.Label(canvas, "FilePathCaption", caption, new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
+        var box = ui.Panel(canvas, "FilePath", new Vector2(400f, 36f), Theme.Colors.Field, 8f, Place.Top(50f, -84f));
+        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
         var field = box.Owner.AddComponent<InputField>();
         field.TextComponent = shown;
         field.Text = path;
         field.OnValueChanged.AddListener(text => board.filePath = text);
-        var message = ui.Label(canvas.Transform, "Message", string.Empty, new Vector2(510f, 44f), new Vector2(0f, -126f), 17f, UiBuilder.AccentDark, anchor: top);
+        var message = ui.Label(canvas, "Message", string.Empty, new Vector2(510f, 44f), TextStyle.Regular(Theme.TextSize.Note, Theme.Colors.AccentDark), Place.Top(0f, -126f));
         board.showMessage = text => message.Text = text;
 
-        var bottom = new Vector2(0.5f, 0f);
-        var bar = ui.Panel(canvas.Transform, "Bar", new Vector2(540f, 120f), new Vector2(0f, 60f), UiBuilder.Paper, 0f, bottom);
-        var size = new Vector2(96f, 64f);
-        ui.Button(bar.Transform, "Clear", "EditorClear", size, new Vector2(-208f, 0f), board.Clear, UiBuilder.Calm, fontSize: 24f);
-        ui.Button(bar.Transform, "Undo", "EditorUndo", size, new Vector2(-104f, 0f), board.Undo, UiBuilder.Calm, fontSize: 24f);
-        ui.Button(bar.Transform, "Save", "EditorSave", size, Vector2.Zero, board.Save, UiBuilder.Calm, fontSize: 24f);
-        ui.Button(bar.Transform, "Load", "EditorLoad", size, new Vector2(104f, 0f), board.Load, UiBuilder.Calm, fontSize: 24f);
-        ui.Button(bar.Transform, "Play", "EditorPlay", size, new Vector2(208f, 0f), () => Play(ui.Scene, board), UiBuilder.Accent, fontSize: 24f);
+        var bar = ui.Panel(canvas, "Bar", new Vector2(540f, 120f), Theme.Colors.Paper, 0f, Place.Bottom(0f, 60f)).Transform;
+        var buttons = ui.Row(Place.Centre, Theme.Space.Tight);
+        buttons.Add(ui.Button(bar, "Clear", "EditorClear", BarButton, board.Clear, Theme.Colors.Calm, Theme.TextSize.Compact));
+        buttons.Add(ui.Button(bar, "Undo", "EditorUndo", BarButton, board.Undo, Theme.Colors.Calm, Theme.TextSize.Compact));
+        buttons.Add(ui.Button(bar, "Save", "EditorSave", BarButton, board.Save, Theme.Colors.Calm, Theme.TextSize.Compact));
+        buttons.Add(ui.Button(bar, "Load", "EditorLoad", BarButton, board.Load, Theme.Colors.Calm, Theme.TextSize.Compact));
+        buttons.Add(ui.Button(bar, "Play", "EditorPlay", BarButton, () => Play(ui.Scene, board), Theme.Colors.Accent, Theme.TextSize.Compact));
     }
 
     private static void Play(Scene scene, GeneratorBoard board)

@@ -53,6 +53,7 @@ public static class GameScene
         push.pushAppId = "stacklight-desktop";
         managers.AddComponent<AttributionManager>();
         var dialogs = managers.AddComponent<DialogManager>();
+        managers.AddComponent<DamagedSaveNotice>();
         var templates = new DialogTemplates(ui);
         dialogs.dialogTemplate = templates.Default;
         dialogs.customDialogs = templates.Custom;
@@ -67,6 +68,8 @@ public static class GameScene
         tileStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
+        DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
+        DebugLogBuilder.Build(ui, managers);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,

@@ -80,7 +80,7 @@ public sealed class KeyboardNavigation : Component
             return;
         }
 
-        var stage = StageManager.Instance?.CurrentStage;
+        var stage = StageManager.Instance.CurrentStage;
         var covered = Scene.FindObjectOfType<UiPanel>(includeInactive: false) is not null || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
         if (back && stage is StartStage && !covered)
         {
@@ -306,11 +306,11 @@ public sealed class KeyboardNavigation : Component
 
     private void AskToQuit()
     {
-        if (quitDialog is { IsAlive: true } || DialogManager.Instance is not { } dialogs)
+        if (quitDialog is { IsAlive: true })
         {
             return;
         }
 
-        quitDialog = dialogs.ShowDialogLocalization("Simple", ["QuitAsk"], "QuitYes", Application.Quit, false, "QuitNo", static () => { });
+        quitDialog = DialogManager.Instance.ShowDialogLocalization("Simple", ["QuitAsk"], "QuitYes", Application.Quit, false, "QuitNo", static () => { });
     }
 }

@@ -35,7 +35,7 @@ public sealed class PuzzleWiring : IPuzzleLinks
 
     public void Log(string eventName, string? paramName, int paramValue)
     {
-        var remote = RemoteServicesManager.Instance!;
+        var remote = RemoteServicesManager.Instance;
         if (paramName is null)
         {
             remote.Log(eventName);
@@ -46,12 +46,12 @@ public sealed class PuzzleWiring : IPuzzleLinks
         }
     }
 
-    public void LoadLevel(int level) => LevelFileLoader.Instance!.Load(level, null, null);
+    public void LoadLevel(int level) => LevelFileLoader.Instance.Load(level, null, null);
 
-    public void ChangeStage(string name) => StageManager.Instance!.ChangeStage(name);
+    public void ChangeStage(string name) => StageManager.Instance.ChangeStage(name);
 
     public void ShowInterstitial(Action onDone) =>
-        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, onDone, onDone, onDone);
+        AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, onDone, onDone, onDone);
 
     public void ShowTimesUpTip(Action onComplete) => TimesUpTip.Show(onComplete);
 

@@ -41,6 +41,6 @@ public sealed class SkillKeys : Component
     // Any open panel (pause, result, store) covers the board, as a dialog does.
     private bool Blocked() =>
         Scene.FindObjectOfType<UiPanel>(includeInactive: false) is not null
-        || (TutorialManager.Instance?.isPlaying ?? false)
+        || TutorialManager.Instance.isPlaying
         || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
 }

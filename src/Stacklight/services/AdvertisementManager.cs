@@ -89,7 +89,7 @@ public sealed class AdvertisementManager : Singleton<AdvertisementManager>, IObs
             return;
         }
 
-        var interval = RemoteServicesManager.Instance?.GetRemoteConfigLong("ad_show_interval", 0) ?? 0;
+        var interval = RemoteServicesManager.Instance.GetRemoteConfigLong("ad_show_interval", 0);
         if (interval > 0 && type == AdType.INTERSTITIAL && interval > lastAdShowElapse)
         {
             OnAdsSuccess(true);

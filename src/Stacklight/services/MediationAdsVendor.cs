@@ -71,14 +71,14 @@ public sealed class MediationAdsVendor : AdvertisementVendor
     {
         if (!IsReady(type))
         {
-            AdvertisementManager.Instance?.OnAdsFailure();
+            AdvertisementManager.InstanceOrNull?.OnAdsFailure();
             return;
         }
 
         if (type == AdvertisementManager.AdType.INTERSTITIAL)
         {
             network!.ShowInterstitial(interstitialId);
-            RemoteServicesManager.Instance?.Log("OpenInterstitialAd");
+            RemoteServicesManager.InstanceOrNull?.Log("OpenInterstitialAd");
             ZelvarStat.Instance.SendOpenInterstitialAd(interstitialId, 0);
             LogAdInfo("Interstitial Ad Info: ", interstitialId);
         }
@@ -86,7 +86,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
         {
             isRewardGranted = false;
             network!.ShowRewarded(rewardId);
-            RemoteServicesManager.Instance?.Log("OpenRewardAd");
+            RemoteServicesManager.InstanceOrNull?.Log("OpenRewardAd");
             ZelvarStat.Instance.SendOpenRewardlAd(0);
             LogAdInfo("Reward Ad Info: ", rewardId);
         }
@@ -172,7 +172,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
     private void OnRewardedAdFailedToDisplay(string adUnitId, int errorCode)
     {
         Trace(nameof(OnRewardedAdFailedToDisplay), adUnitId + ", " + errorCode);
-        AdvertisementManager.Instance?.OnAdsFailure();
+        AdvertisementManager.InstanceOrNull?.OnAdsFailure();
         LoadReward();
     }
 
@@ -181,7 +181,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
     private void OnRewardedAdReceivedReward(string adUnitId, string label, int amount)
     {
         Trace(nameof(OnRewardedAdReceivedReward), adUnitId + ", " + label + ", " + amount);
-        AdvertisementManager.Instance?.OnAdsSuccess(false);
+        AdvertisementManager.InstanceOrNull?.OnAdsSuccess(false);
         currentGrantedRewardId = adUnitId;
         isRewardGranted = true;
     }
@@ -191,7 +191,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
         Trace(nameof(OnRewardedAdHidden), adUnitId);
         if (!isRewardGranted)
         {
-            AdvertisementManager.Instance?.OnAdsSkip();
+            AdvertisementManager.InstanceOrNull?.OnAdsSkip();
         }
 
         LoadReward();
@@ -215,7 +215,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
     private void OnInterstitialAdFailedToDisplay(string adUnitId, int errorCode)
     {
         Trace(nameof(OnInterstitialAdFailedToDisplay), adUnitId + ", " + errorCode);
-        AdvertisementManager.Instance?.OnAdsFailure();
+        AdvertisementManager.InstanceOrNull?.OnAdsFailure();
         LoadInterstitial();
     }
 
@@ -224,7 +224,7 @@ public sealed class MediationAdsVendor : AdvertisementVendor
     private void OnInterstitialHidden(string adUnitId)
     {
         Trace(nameof(OnInterstitialHidden), adUnitId);
-        AdvertisementManager.Instance?.OnAdsSuccess(false);
+        AdvertisementManager.InstanceOrNull?.OnAdsSuccess(false);
         LoadInterstitial();
     }
 

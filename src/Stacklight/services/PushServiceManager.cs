@@ -19,7 +19,7 @@ public sealed class PushServiceManager : Singleton<PushServiceManager>
 
     internal PushServiceStandIn? Service { get; private set; }
 
-    public static void HandleNotificationOpened(PushOpenedResult result) => Instance?.onNotificationOpened?.Invoke();
+    public static void HandleNotificationOpened(PushOpenedResult result) => InstanceOrNull?.onNotificationOpened?.Invoke();
 
     /// <inheritdoc/>
     protected override void Start()

@@ -64,7 +64,7 @@ public static class ChallengeMode
     /// </summary>
     public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
     {
-        var social = SocialManager.Instance!;
+        var social = SocialManager.Instance;
         if (social.isDuringInit)
         {
             onFailure?.Invoke();

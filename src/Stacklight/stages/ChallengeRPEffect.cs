@@ -8,7 +8,8 @@ namespace Stacklight.Stages;
 public sealed class ChallengeRPEffect : AutoDestroy
 {
     public RichText? text;
-    public Color lossColor = new(1f, 0f, 0f, 1f);
+    /// <summary>The red of a loss; a scene setting.</summary>
+    public Color lossColor;
     public float alphaElapse;
 
     /// <summary>Shows <paramref name="rp"/> seconds: "+15s" for a gain, "-5s" in red for a loss.</summary>
@@ -19,7 +20,7 @@ public sealed class ChallengeRPEffect : AutoDestroy
             return;
         }
 
-        var value = rp.ToString(CultureInfo.InvariantCulture) + (LocalizationManager.Instance?.GetString("Second") ?? "k_Second");
+        var value = rp.ToString(CultureInfo.InvariantCulture) + LocalizationManager.Instance.GetString("Second");
         if (rp < 0)
         {
             text.Color = lossColor;

@@ -7,6 +7,9 @@ namespace Stacklight.Stages;
 /// <summary>Fetches a level file by number and enters the play stage with it; one load at a time.</summary>
 public sealed class LevelFileLoader : Singleton<LevelFileLoader>
 {
+    /// <summary>The largest level file read: room for the longest text the parser takes, in any UTF-8.</summary>
+    public const int MaxFileBytes = LevelFileParser.MaxTextLength * 3;
+
     public bool isDuringLoading;
 
     /// <summary>The file name of a level number: "00001.json", or "c005.json" in the challenge mode.</summary>
@@ -31,10 +34,16 @@ public sealed class LevelFileLoader : Singleton<LevelFileLoader>
     private IEnumerator Loading(int level, Action? success, Action? failure)
     {
         var name = FileName(level, ChallengeMode.isModeOn);
-        var request = WebRequest.Get(UrlOf(name)).Send();
-        yield return request;
+        var request = WebRequest.Get(UrlOf(name));
+        request.MaxBodyBytes = MaxFileBytes;
+        yield return request.Send();
         try
         {
+            if (request.IsTooLarge)
+            {
+                GameLog.Error($"[LevelFileLoader][Load]: level file {name} is broken: {request.Error}");
+            }
+
             if (request.IsNetworkError || request.IsHttpError)
             {
                 GameLog.Debug($"[LevelFileLoader][Load]: {name}: {request.Error}");
@@ -42,7 +51,7 @@ public sealed class LevelFileLoader : Singleton<LevelFileLoader>
                 yield break;
             }
 
-            StageManager.Instance!.ChangeStage("Tile", new TileStageData(level, request.Text));
+            StageManager.Instance.ChangeStage("Tile", new TileStageData(level, request.Text));
             success?.Invoke();
         }
         finally

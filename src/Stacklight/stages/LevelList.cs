@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
@@ -16,8 +17,8 @@ public sealed class LevelList : Component
     public Button[] icons = [];
     public RichText[] numbers = [];
     public Image[][] starImages = [];
-    public Color starOn = Color.FromHex("#FFC53D");
-    public Color starOff = new(1f, 1f, 1f, 0.35f);
+    public Color starOn = Theme.Colors.Star;
+    public Color starOff = Theme.Colors.StarOff;
     public SceneObject[] locks = [];
     public RichText? pageText;
     public int page;
@@ -30,7 +31,7 @@ public sealed class LevelList : Component
         var level = (page * PerPage) + slot + 1;
         if (level <= Math.Min(OpenUpTo, maxLevelNumber))
         {
-            LevelFileLoader.Instance!.Load(level, null, null);
+            LevelFileLoader.Instance.Load(level, null, null);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class PauseMenu : Component
     public void OnRestartClicked()
     {
         Owner.SetActive(false);
-        TileBoard.Instance!.Reload();
+        TileBoard.Instance.Reload();
     }
 
     /// <summary>Leaves for the title; a challenge run left this way is neither stored nor reported.</summary>
@@ -25,7 +25,7 @@ public sealed class PauseMenu : Component
     {
         Owner.SetActive(false);
         Scene.FindObjectOfType<Buffer>()?.Clear();
-        StageManager.Instance!.ChangeStage("Start");
+        StageManager.Instance.ChangeStage("Start");
     }
 
     protected override void OnEnable()

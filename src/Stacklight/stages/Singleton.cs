@@ -4,7 +4,9 @@ namespace Stacklight.Stages;
 
 /// <summary>
 /// Base of the managers that exist once. <see cref="Instance"/> finds the live component in the scene or
-/// makes one; after quit, or once an instance was destroyed, it answers null for the rest of the run.
+/// makes one; after quit, or once an instance was destroyed, the game is shutting down and it throws.
+/// Code that may run while the scene is torn down, or that an outside service calls at any time, asks
+/// <see cref="InstanceOrNull"/> instead and lets the work go when the manager has gone.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
@@ -25,14 +27,18 @@ public abstract class Singleton<T> : Component
         });
     }
 
-    /// <summary>The single instance, or null once the game is shutting down.</summary>
-    public static T? Instance
+    /// <summary>The single instance, found or made.</summary>
+    /// <exception cref="InvalidOperationException">The game is shutting down and the manager has gone.</exception>
+    public static T Instance => InstanceOrNull
+        ?? throw new InvalidOperationException("[Singleton] '" + typeof(T).Name + "' is already destroyed: the game is shutting down.");
+
+    /// <summary>The single instance, found or made, or null once the game is shutting down.</summary>
+    public static T? InstanceOrNull
     {
         get
         {
             if (m_ShuttingDown)
             {
-                GameLog.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
                 return null;
             }
 

@@ -77,7 +77,7 @@ public sealed class StageManager : Singleton<StageManager>
 
     private IEnumerator LoadFirstStage()
     {
-        while (LocalizationManager.Instance is { IsInit: false })
+        while (!LocalizationManager.Instance.IsInit)
         {
             yield return null;
         }
@@ -88,9 +88,9 @@ public sealed class StageManager : Singleton<StageManager>
             yield break;
         }
 
-        if (!TutorialManager.Instance!.IsPass("TileMatch"))
+        if (!TutorialManager.Instance.IsPass("TileMatch"))
         {
-            LevelFileLoader.Instance!.Load(1, null, null);
+            LevelFileLoader.Instance.Load(1, null, null);
             yield break;
         }
 
@@ -105,6 +105,6 @@ public sealed class StageManager : Singleton<StageManager>
             yield break;
         }
 
-        DialogManager.Instance!.ShowDialogLocalization(string.Empty, ["FatalError"], "OK", OnErrorOccurring, false, string.Empty, null);
+        DialogManager.Instance.ShowDialogLocalization(string.Empty, ["FatalError"], "OK", OnErrorOccurring, false, string.Empty, null);
     }
 }

@@ -50,19 +50,19 @@ public sealed class TileStage : Stage
     public int RollbackCount
     {
         get => Crypto.De(rollbackCount);
-        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance?.rollbackButtonNumberText);
+        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance.rollbackButtonNumberText);
     }
 
     public int AutoSolveCount
     {
         get => Crypto.De(autoSolveCount);
-        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance?.autoSolveButtonNumberText);
+        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance.autoSolveButtonNumberText);
     }
 
     public int ResetClassCount
     {
         get => Crypto.De(resetClassCount);
-        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance?.resetClassButtonNumberText);
+        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance.resetClassButtonNumberText);
     }
 
     public int MagnifierCount
@@ -76,10 +76,10 @@ public sealed class TileStage : Stage
 
     public override void OnEnter()
     {
-        var board = TileBoard.Instance!;
+        var board = TileBoard.Instance;
         board.magnifier = true;
         var data = GetStageData<TileStageData>();
-        var score = ScoreController.Instance!;
+        var score = ScoreController.Instance;
         if (data is not null)
         {
             LevelFile file;
@@ -91,7 +91,7 @@ public sealed class TileStage : Stage
             {
                 // A broken file must not stop the game: say which one and go back to the title.
                 GameLog.Error($"[TileStage][OnEnter]: level file {LevelFileLoader.FileName(data.level, ChallengeMode.isModeOn)} is broken: {ex.Message}");
-                Scene.MainThread.Post(() => StageManager.Instance!.ChangeStage("Start"));
+                Scene.MainThread.Post(() => StageManager.Instance.ChangeStage("Start"));
                 return;
             }
 
@@ -107,7 +107,7 @@ public sealed class TileStage : Stage
         {
             Level = 0;
             board.SetBoard(-1, null);
-            SetText(levelBar, (LocalizationManager.Instance?.GetString("Level", "Level") ?? "Level") + " 0");
+            SetText(levelBar, LocalizationManager.Instance.GetString("Level", "Level") + " 0");
             score.curMaxScore = 0;
         }
 
@@ -141,11 +141,11 @@ public sealed class TileStage : Stage
         AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
         ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
 
-        var tray = Buffer.Instance!;
+        var tray = Buffer.Instance;
         tray.reviveCallback = OnRevive;
         tray.reviveStoreCallback = OnReviveStore;
 
-        storeButton?.SetActive(TutorialManager.Instance!.IsPass("ResetClass"));
+        storeButton?.SetActive(TutorialManager.Instance.IsPass("ResetClass"));
         if (storeMenu is not null)
         {
             storeMenu.freeDrawCallback = OnFreeDrawSuccess;
@@ -158,7 +158,7 @@ public sealed class TileStage : Stage
         timeUp = TimeLimit(board.TileCount, board.curLevel);
         maxScoreText?.Owner.SetActive(ChallengeMode.isModeOn);
         shownScore = -1;
-        if (ChallengeMode.isModeOn && TutorialManager.Instance!.IsOpen("Challenge"))
+        if (ChallengeMode.isModeOn && TutorialManager.Instance.IsOpen("Challenge"))
         {
             ShowChallengeTips();
         }
@@ -168,8 +168,8 @@ public sealed class TileStage : Stage
 
     public override void OnExit()
     {
-        TutorialManager.Instance?.Close();
-        TileBoard.Instance?.ClearBoard();
+        TutorialManager.InstanceOrNull?.Close();
+        TileBoard.InstanceOrNull?.ClearBoard();
         CurrentLevel = null;
         ZelvarStat.Instance.SendGameEnd(0, 0, 0, 0, 0);
     }
@@ -177,7 +177,7 @@ public sealed class TileStage : Stage
     public void OnWin(int level)
     {
         var suffix = level.ToString(CultureInfo.InvariantCulture);
-        var maxCombo = Buffer.Instance!.maxCombo;
+        var maxCombo = Buffer.Instance.maxCombo;
         if (PlayerPrefs.GetInt("LevelMaxCombo" + suffix, 0) < maxCombo)
         {
             PlayerPrefs.SetInt("LevelMaxCombo" + suffix, maxCombo);
@@ -204,20 +204,20 @@ public sealed class TileStage : Stage
 
     public void GoToNextLevel(int curLevel)
     {
-        Buffer.Instance!.Clear();
+        Buffer.Instance.Clear();
         FieldSkill.type = FieldSkill.FieldSkillType.NONE;
-        LevelFileLoader.Instance!.Load(curLevel + 1, () => { }, () => StageManager.Instance!.ChangeStage("Start"));
+        LevelFileLoader.Instance.Load(curLevel + 1, () => { }, () => StageManager.Instance.ChangeStage("Start"));
     }
 
     public void OnPauseClicked() => pauseMenu?.SetActive(true);
 
     public void OnStoreClicked() => ShowStore();
 
-    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance?.rollbackButtonLock);
+    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance.rollbackButtonLock);
 
-    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance?.autoSolveButtonLock);
+    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance.autoSolveButtonLock);
 
-    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance?.resetClassButtonLock);
+    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance.resetClassButtonLock);
 
     public void OnMagnifierClicked()
     {
@@ -232,7 +232,7 @@ public sealed class TileStage : Stage
             return;
         }
 
-        if (SkillManager.Instance!.Cast(new MagnifierSkill()))
+        if (SkillManager.Instance.Cast(new MagnifierSkill()))
         {
             MagnifierCount -= 1;
             CountSkillUse();
@@ -287,9 +287,9 @@ public sealed class TileStage : Stage
 
         winMenu?.UpdateTime();
         // Written only while shown (the challenge mode): a hidden label would build a string at every triple.
-        if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance is { } score && score.score != shownScore)
+        if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance.score != shownScore)
         {
-            shownScore = score.score;
+            shownScore = ScoreController.Instance.score;
             maxScoreText.Text = Loc.String("Score") + ": " + shownScore.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -315,8 +315,8 @@ public sealed class TileStage : Stage
         startTimeUp
         && pauseMenu is not { ActiveSelf: true }
         && storeMenu is not { Owner.ActiveSelf: true }
-        && !TileBoard.Instance!.isAllTileBuffered
-        && !Buffer.Instance!.isFailed
+        && !TileBoard.Instance.isAllTileBuffered
+        && !Buffer.Instance.isFailed
         && winMenu is not { Owner.ActiveSelf: true };
 
     private void UpdateTime()
@@ -327,7 +327,7 @@ public sealed class TileStage : Stage
             if (timeUp - elapse <= 0f)
             {
                 startTimeUp = false;
-                Buffer.Instance!.TimeUp();
+                Buffer.Instance.TimeUp();
             }
         }
 
@@ -343,7 +343,7 @@ public sealed class TileStage : Stage
             var threshold = Thresholds[i];
             if (old >= threshold && now < threshold)
             {
-                ScoreController.Instance!.StarDown();
+                ScoreController.Instance.StarDown();
                 if (i < stars.Length)
                 {
                     stars[i].SwitchOff();
@@ -369,7 +369,7 @@ public sealed class TileStage : Stage
             if (ChallengeMode.gameTime - ChallengeMode.elapse <= 0f)
             {
                 startTimeUp = false;
-                Buffer.Instance!.TimeUp();
+                Buffer.Instance.TimeUp();
             }
         }
 
@@ -393,17 +393,17 @@ public sealed class TileStage : Stage
             return;
         }
 
-        if (!SkillManager.Instance!.Cast(skill))
+        if (!SkillManager.Instance.Cast(skill))
         {
             return;
         }
 
-        var tutorials = TutorialManager.Instance!;
+        var tutorials = TutorialManager.Instance;
         if (tutorials.isPlaying)
         {
             isTutorialTipPlaying = true;
             tutorials.CloseIndicator();
-            tutorials.ShowTip(LocalizationManager.Instance?.GetString("Nice", "Nice!") ?? "Nice!", true, 0f, () =>
+            tutorials.ShowTip(LocalizationManager.Instance.GetString("Nice", "Nice!"), true, 0f, () =>
             {
                 lockMark?.Owner.SetActive(false);
                 if (lockMark?.Owner.Transform.Parent is { } button)
@@ -425,7 +425,7 @@ public sealed class TileStage : Stage
 
     private void ShowChallengeTips()
     {
-        var tutorials = TutorialManager.Instance!;
+        var tutorials = TutorialManager.Instance;
         challengeTipOn = true;
         tutorials.Open(null);
         tutorials.ShowTip(Loc.String("ChallengeTip"), true, 0f, () => tutorials.ShowTip(Loc.String("ChallengeTip2"), true, 0f, () =>
@@ -443,7 +443,7 @@ public sealed class TileStage : Stage
     private int SetStock(int value, string key, RichText? label)
     {
         PlayerPrefsEx.SetInt(key, value);
-        if (label is not null && StageManager.Instance is { } stages && stages.IsStage("Tile"))
+        if (label is not null && StageManager.Instance.IsStage("Tile"))
         {
             label.Text = value == 0 ? "+" : value.ToString(CultureInfo.InvariantCulture);
         }

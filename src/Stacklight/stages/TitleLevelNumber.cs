@@ -20,7 +20,7 @@ public sealed class TitleLevelNumber : Component
         }
 
         var next = PlayerPrefs.GetInt("LevelClear", 0) + 1;
-        var word = LocalizationManager.Instance!.GetString("Level", "Level");
+        var word = LocalizationManager.Instance.GetString("Level", "Level");
         levelNumber.Text = maxLevel >= 0 && maxLevel < next ? word + " ∞" : word + " " + next.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -64,7 +64,7 @@ public sealed class WinMenu : Component
             return;
         }
 
-        if (TutorialManager.Instance!.IsPass("ResetClass") && NTPManager.Instance is { IsInitialized: true } && missionUIElapse >= misstionTime)
+        if (TutorialManager.Instance.IsPass("ResetClass") && NTPManager.Instance.IsInitialized && missionUIElapse >= misstionTime)
         {
             showMissionIfUnlocked?.Invoke();
             missionUIElapse = 0f;
@@ -77,19 +77,19 @@ public sealed class WinMenu : Component
     {
         Owner.SetActive(false);
         missionUI?.SetActive(false);
-        if (!TutorialManager.Instance!.IsPass("ResetClass") || exemptAds)
+        if (!TutorialManager.Instance.IsPass("ResetClass") || exemptAds)
         {
             GoNext();
             return;
         }
 
-        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, GoNext);
+        AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, GoNext);
     }
 
     public void OnChallengeBackClicked()
     {
         Owner.SetActive(false);
-        AdvertisementManager.Instance!.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, () => StageManager.Instance!.ChangeStage("Start"));
+        AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, () => StageManager.Instance.ChangeStage("Start"));
     }
 
     /// <summary>Opens the game's page in the app store; the next press of next skips its advertisement.</summary>
@@ -178,7 +178,7 @@ public sealed class WinMenu : Component
             return;
         }
 
-        var earned = ScoreController.Instance!.starNumber;
+        var earned = ScoreController.Instance.starNumber;
         if (k >= earned || k >= stars.Length)
         {
             FullCombo();
@@ -209,7 +209,7 @@ public sealed class WinMenu : Component
 
     private void FullCombo()
     {
-        var score = ScoreController.Instance!;
+        var score = ScoreController.Instance;
         if (score.score < score.fullComboScore || fullComboText is null)
         {
             ShowNextButton();
@@ -229,12 +229,12 @@ public sealed class WinMenu : Component
 
     private void OfferRating()
     {
-        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance!.IsPass("ResetClass") || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
+        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance.IsPass("ResetClass") || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
         {
             return;
         }
 
         PlayerPrefs.SetInt("FirstFullCombo", 1);
-        DialogManager.Instance!.ShowDialogLocalization("Simple", ["InviteCommit"], "OK", OnCommitClicked, true, "Cancel", () => { });
+        DialogManager.Instance.ShowDialogLocalization("Simple", ["InviteCommit"], "OK", OnCommitClicked, true, "Cancel", () => { });
     }
 }

@@ -23,6 +23,9 @@ public static class Theme
         public static readonly Color Muted = Color.FromHex("#7A6C88");
         public static readonly Color OnAccent = Color.White;
 
+        /// <summary>The ground of a box the player types into.</summary>
+        public static readonly Color Field = Color.White;
+
         /// <summary>A small red dot or badge that asks for attention (new in the store, skill counts).</summary>
         public static readonly Color Alert = Color.FromHex("#E8454A");
 
@@ -53,6 +56,11 @@ public static class Theme
         // The title screen.
         public static readonly Color Sky = Color.FromHex("#BFE3F5");
         public static readonly Color Hill = Color.FromHex("#9ED39A");
+
+        // The title's sky: the sun and the white of clouds and peaks (the sunrise tints them).
+        public static readonly Color Sun = Color.FromHex("#FFD35C");
+        public static readonly Color SunGlow = new(1f, 0.86f, 0.4f, 0.35f);
+        public static readonly Color LogPaper = new(1f, 1f, 1f, 0.82f);
 
         // The store.
         public static readonly Color PrizeCard = Color.FromHex("#FFE9C7");
@@ -162,10 +170,16 @@ public static class Theme
         public const int Tutorial = 50;
         public const int Panels = 200;
         public const int Menus = 200;
+
+        /// <summary>The daily panels, over the result menu they can open from.</summary>
+        public const int Daily = 250;
         public const int Banner = 300;
         public const int Reward = 450;
         public const int Dialogs = 500;
         public const int Leaderboard = 900;
+
+        /// <summary>The on-screen log, over every panel and under the house ad.</summary>
+        public const int Log = 950;
         public const int SignIn = 901;
         public const int HouseAd = 1000;
 

@@ -115,7 +115,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, TextStyle style, Place? at = null)
     {
         var label = Label(parent, name, string.Empty, size, style, at);
-        label.Owner.AddComponent<LocalizationItem>().key = key;
+        var item = label.Owner.AddComponent<LocalizationItem>();
+        item.key = key;
+
+        // In a running scene the item woke before it had its key; show the text now, not at the next language change.
+        item.OnOBEvent();
         return label;
     }
 
@@ -232,34 +236,6 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
 
     /// <summary>A grid of <paramref name="columns"/> columns of cells of <paramref name="cell"/> size.</summary>
     public Grid Grid(Place at, Vector2 cell, Vector2 spacing, int columns) => new(at, cell, spacing, columns);
-
-    // The pixel-placed short-hands the screens were first written with; they go once every screen is on the kit.
-    public static readonly Color Ink = Theme.Colors.Ink;
-    public static readonly Color Paper = Theme.Colors.Paper;
-    public static readonly Color Accent = Theme.Colors.Accent;
-    public static readonly Color AccentDark = Theme.Colors.AccentDark;
-    public static readonly Color Calm = Theme.Colors.Calm;
-
-    public SceneObject Rect(Transform parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
-        Box(parent, name, size, new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
-
-    public Image Panel(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius = 18f, Vector2? anchor = null) =>
-        Panel(parent, name, size, color, radius, new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
-
-    public (SceneObject Root, Image Frame) ModalPanel(Transform parent, string name, Vector2 size)
-    {
-        var modal = Modal(parent, name, size);
-        return (modal.Root, modal.Card.Owner.GetComponent<Image>()!);
-    }
-
-    public RichText Label(Transform parent, string name, string text, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, Vector2? anchor = null) =>
-        Label(parent, name, text, size, new TextStyle(fontSize, color ?? Ink, bold, alignment), new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
-
-    public RichText KeyLabel(Transform parent, string name, string key, Vector2 size, Vector2 position, float fontSize = 30f, Color? color = null, bool bold = false, Vector2? anchor = null) =>
-        KeyLabel(parent, name, key, size, new TextStyle(fontSize, color ?? Ink, bold), new Place(anchor ?? new Vector2(0.5f, 0.5f), position));
-
-    public Button Button(Transform parent, string name, string labelKey, Vector2 size, Vector2 position, Action onClick, Color? color = null, bool localized = true, float fontSize = 28f, Vector2? anchor = null) =>
-        Button(parent, name, labelKey, size, onClick, color ?? Accent, fontSize, new Place(anchor ?? new Vector2(0.5f, 0.5f), position), localized);
 
     /// <summary>
     /// Makes a panel a button. Every button of the kit is made here, so a look for pressed or hovered buttons

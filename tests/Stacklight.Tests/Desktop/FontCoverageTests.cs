@@ -1,5 +1,6 @@
 using System.Globalization;
-using Stacklight.Desktop.Rendering;
+using System.Text;
+using System.Text.Json;
 using Stacklight.Platform;
 
 namespace Stacklight.Tests.Desktop;
@@ -16,7 +17,7 @@ public class FontCoverageTests
         Assert.True(File.Exists(latin) && File.Exists(cjk), $"The text fonts belong in assets/fonts: {latin}, {cjk}.");
         var chain = FontAsset.Load("ui", Assets, "fonts/NotoSans-Regular.ttf", "fonts/DroidSansFallbackFull.ttf");
 
-        var codepoints = TextCodepoints.Collect(Assets);
+        var codepoints = LocalisedCodepoints();
         var missing = new List<string>();
         foreach (var codepoint in codepoints)
         {
@@ -39,5 +40,38 @@ public class FontCoverageTests
         Assert.Equal(0, chain.FontIndexOf('S'));
         Assert.Equal(1, chain.FontIndexOf('確'));
         Assert.Equal(1, chain.FontIndexOf('キ'));
+    }
+
+    // Printable ASCII and every codepoint of every string in the localisation table.
+    private static HashSet<int> LocalisedCodepoints()
+    {
+        var codepoints = Enumerable.Range(32, 95).ToHashSet();
+        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Assets, "localization.json")));
+        var pending = new Stack<JsonElement>([document.RootElement]);
+        while (pending.TryPop(out var element))
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    codepoints.UnionWith(element.GetString()!.EnumerateRunes().Where(r => !Rune.IsControl(r)).Select(r => r.Value));
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        pending.Push(property.Value);
+                    }
+
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                    {
+                        pending.Push(item);
+                    }
+
+                    break;
+            }
+        }
+
+        return codepoints;
     }
 }

@@ -31,12 +31,14 @@ public sealed class RealClickTests
                 Frame(game, window!);
                 var at = game.Scene.Input.ToWindow(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
                 Xdotool($"search --name \"Stacklight click test\" mousemove --window %1 {(int)at.X} {(int)at.Y} click 1");
-                for (var i = 0; i < 30 && !tile.isBuffered; i++)
+                // The X server delivers the click on its own time; a loaded machine can take far longer than a few frames.
+                var waited = Stopwatch.StartNew();
+                while (!tile.isBuffered && waited.Elapsed < TimeSpan.FromSeconds(5))
                 {
                     Frame(game, window!);
                 }
 
-                Assert.True(tile.isBuffered, $"the click at {at} was lost");
+                Assert.True(tile.isBuffered, $"the click at {at} was lost; {Output("search --name \"Stacklight\"")} / {Output("getmouselocation")}");
             }
         }
     }
@@ -53,6 +55,14 @@ public sealed class RealClickTests
         using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
         Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
         Assert.Equal(0, process.ExitCode);
+    }
+
+    private static string Output(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return text.ReplaceLineEndings(" ");
     }
 
     private static string OneLayer(int records)

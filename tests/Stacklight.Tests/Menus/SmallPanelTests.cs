@@ -32,7 +32,7 @@ public sealed class SmallPanelTests
         using var fixture = new SceneFixture();
         fixture.Prefs.SetInt("LevelClear", cleared);
         var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
-        var canvas = ui.Canvas("Title", 10);
+        var canvas = ui.Canvas("Title", Theme.Sort.Hud);
         var label = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new(240f, 60f), Place.At(0f, 100f));
         label.maxLevel = maxLevel;
         fixture.Scene.Start();
@@ -60,10 +60,10 @@ public sealed class SmallPanelTests
     {
         using var fixture = new SceneFixture();
         var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
-        var canvas = ui.Canvas("Group", 10);
+        var canvas = ui.Canvas("Group", Theme.Sort.Hud);
         var box = new System.Numerics.Vector2(200f, 50f);
         var labels = new[] { "Short", "A much longer line of text", "Mid length" }
-            .Select((text, i) => ui.Label(canvas.Transform, "L" + i, text, box, new(0f, i * 60f), 40f))
+            .Select((text, i) => ui.Label(canvas.Transform, "L" + i, text, box, TextStyle.Regular(Theme.TextSize.Title), Place.At(0f, i * 60f)))
             .ToArray();
         foreach (var label in labels)
         {

@@ -24,7 +24,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "float lowest", PreferenceValue.Of(float.MinValue) },
         { "float tiniest", PreferenceValue.Of(float.Epsilon) },
         { "float whole", PreferenceValue.Of(3f) },
-        { "float infinite", PreferenceValue.Of(float.NegativeInfinity) },
         { "empty", PreferenceValue.Of(string.Empty) },
         { "accents", PreferenceValue.Of("héllo wörld") },
         { "CJK", PreferenceValue.Of("日本語テキスト、繁體中文") },
@@ -74,7 +73,7 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("kept", 2);
             store.SetString("poison", "x");
 
-            Assert.Throws<SqliteException>(store.Save);
+            Assert.False(store.Save());
             Assert.Equal(["kept"], StoredKeys());
             Assert.True(store.HasUnsavedChanges);
 

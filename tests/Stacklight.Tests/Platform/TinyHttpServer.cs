@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Platform;
 
@@ -11,76 +11,35 @@ namespace Stacklight.Tests.Platform;
 /// </summary>
 internal sealed class TinyHttpServer : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly Func<Request, Response> respond;
-    private readonly CancellationTokenSource stop = new();
-    private readonly Task loop;
+    private readonly Action<Request>? answered;
+    private readonly LoopbackServer server;
 
-    public TinyHttpServer(Func<Request, Response> respond)
+    /// <summary>A server answering with <paramref name="respond"/>; <paramref name="answered"/> runs once an answer went out.</summary>
+    public TinyHttpServer(Func<Request, Response> respond, Action<Request>? answered = null)
     {
         this.respond = respond;
-        listener.Start();
-        loop = Task.Run(ServeAsync);
+        this.answered = answered;
+        server = new LoopbackServer(AnswerAsync);
     }
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+    public string Url => $"http://127.0.0.1:{server.Port}";
 
     public ConcurrentQueue<Request> Requests { get; } = new();
 
     /// <summary>A URL on 127.0.0.1 where nothing listens.</summary>
-    public static string RefusedUrl()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
+    public static string RefusedUrl() => LoopbackServer.RefusedUrl();
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-        try
-        {
-            loop.GetAwaiter().GetResult();
-        }
-        catch (OperationCanceledException)
-        {
-        }
+    public void Dispose() => server.Dispose();
 
-        stop.Dispose();
-    }
-
-    private async Task ServeAsync()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            using (client)
-            {
-                await AnswerAsync(client.GetStream());
-            }
-        }
-    }
-
-    private async Task AnswerAsync(NetworkStream stream)
+    private async Task AnswerAsync(NetworkStream stream, CancellationToken stop)
     {
         var buffer = new List<byte>();
         var chunk = new byte[4096];
         int headerEnd;
         while ((headerEnd = IndexOfBlankLine(buffer)) < 0)
         {
-            var read = await stream.ReadAsync(chunk, stop.Token);
+            var read = await stream.ReadAsync(chunk, stop);
             if (read == 0)
             {
                 return;
@@ -102,7 +61,7 @@ internal sealed class TinyHttpServer : IDisposable
         var body = buffer.Skip(headerEnd + 4).ToList();
         while (body.Count < length)
         {
-            var read = await stream.ReadAsync(chunk, stop.Token);
+            var read = await stream.ReadAsync(chunk, stop);
             if (read == 0)
             {
                 break;
@@ -120,9 +79,21 @@ internal sealed class TinyHttpServer : IDisposable
             text.Append(name).Append(": ").Append(headerValue).Append("\r\n");
         }
 
+        if (response.Endless)
+        {
+            // No length: the body runs until the client gives up.
+            text.Append("Connection: close\r\n\r\n");
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), stop);
+            while (true)
+            {
+                await stream.WriteAsync(response.Body, stop);
+            }
+        }
+
         text.Append($"Content-Length: {response.Body.Length}\r\nConnection: close\r\n\r\n");
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), stop.Token);
-        await stream.WriteAsync(response.Body, stop.Token);
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()), stop);
+        await stream.WriteAsync(response.Body, stop);
+        answered?.Invoke(request);
     }
 
     private static int IndexOfBlankLine(List<byte> bytes)
@@ -140,5 +111,9 @@ internal sealed class TinyHttpServer : IDisposable
 
     public sealed record Request(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
 
-    public sealed record Response(int Status, string Reason, byte[] Body, params (string Name, string Value)[] Headers);
+    /// <summary>An answer; an endless one repeats its body without end and without a length.</summary>
+    public sealed record Response(int Status, string Reason, byte[] Body, params (string Name, string Value)[] Headers)
+    {
+        public bool Endless { get; init; }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Tests.Support;
 
@@ -101,17 +102,21 @@ public sealed class CryptoTests
 
     [Theory]
     [MemberData(nameof(BrokenSettings))]
-    public void ABrokenCipherSettingStopsWithItsName(string setting, JsonNode value)
+    public void ABrokenCipherSettingFallsBackToTheShippedValueWithOneLogLine(string setting, JsonNode value)
     {
         using var fixture = new SceneFixture();
+        var shipped = (Crypto.En("x"), Crypto.En(5));
+        using var log = new LogCapture();
         fixture.Settings.Set(setting, value);
 
-        var error = Assert.Throws<InvalidOperationException>(() =>
+        for (var i = 0; i < 3; i++)
         {
-            Crypto.En("x");
-            PlayerPrefsEx.SetInt("RollbackCount", 1);
-        });
-        Assert.Contains(setting, error.Message, StringComparison.Ordinal);
+            PlayerPrefsEx.SetInt("RollbackCount", 4 + i);
+        }
+
+        Assert.Equal(shipped, (Crypto.En("x"), Crypto.En(5)));
+        Assert.Equal(6, PlayerPrefsEx.GetInt("RollbackCount", 0));
+        Assert.Single(log.AtLeast(LogLevel.Warning), m => m.Text.Contains(setting, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Tests.Support;
@@ -115,29 +114,35 @@ public sealed class PlayerPrefsExTests
         }
     }
 
-    public static TheoryData<string, Func<string, string>, Type> Tamperings => new()
+    public static TheoryData<string, Func<string, string>> Tamperings => new()
     {
-        { "a character outside Base64", stored => "#" + stored[1..], typeof(FormatException) },
-        { "a length that is no Base64", stored => stored[..^1], typeof(FormatException) },
-        { "the last block cut off", stored => Reencode(stored, bytes => bytes[..^8]), typeof(CryptographicException) },
-        { "a flipped bit in the padding", stored => Reencode(stored, bytes => Flip(bytes, bytes.Length - 9)), typeof(CryptographicException) },
-        { "a garbled first block", stored => Reencode(stored, bytes => Flip(bytes, 3)), typeof(CryptographicException) },
+        { "a character outside Base64", stored => "#" + stored[1..] },
+        { "a length that is no Base64", stored => stored[..^1] },
+        { "nothing at all", _ => string.Empty },
+        { "the last block cut off", stored => Reencode(stored, bytes => bytes[..^8]) },
+        { "a flipped bit in the padding", stored => Reencode(stored, bytes => Flip(bytes, bytes.Length - 9)) },
+        { "a garbled first block", stored => Reencode(stored, bytes => Flip(bytes, 3)) },
     };
 
     [Theory]
     [MemberData(nameof(Tamperings))]
-    public void ATamperedStringFailsInsteadOfReadingAWrongValue(string tampering, Func<string, string> alter, Type error)
+    public void ATamperedStringReadsAsAbsentIsLoggedOnceAndIsRepairedByTheNextWrite(string tampering, Func<string, string> alter)
     {
         using var fixture = new SceneFixture();
         PlayerPrefsEx.SetString("DailyRewardTime", "2026-12-01 12:00:00");
         var name = Crypto.En("DailyRewardTime");
         var altered = alter(PlayerPrefs.GetString(name));
         PlayerPrefs.SetString(name, altered);
+        using var log = new LogCapture();
 
-        var thrown = Record.Exception(() => PlayerPrefsEx.GetString("DailyRewardTime", "1970-01-01 00:00:00"));
+        var reads = Enumerable.Range(0, 5).Select(_ => PlayerPrefsEx.GetString("DailyRewardTime", "1970-01-01 00:00:00")).ToList();
 
-        Assert.True(thrown?.GetType() == error, $"{tampering}: {thrown?.GetType().Name ?? "no error"}");
-        Assert.Equal(altered, PlayerPrefs.GetString(name));
+        Assert.All(reads, read => Assert.Equal("1970-01-01 00:00:00", read));
+        Assert.Single(log.AtLeast(LogLevel.Warning), m => m.Text.Contains("DailyRewardTime", StringComparison.Ordinal));
+        Assert.True(altered == PlayerPrefs.GetString(name), tampering);
+
+        PlayerPrefsEx.SetString("DailyRewardTime", "2026-12-02 08:00:00");
+        Assert.Equal("2026-12-02 08:00:00", PlayerPrefsEx.GetString("DailyRewardTime", "1970-01-01 00:00:00"));
     }
 
     private static string Reencode(string stored, Func<byte[], byte[]> change) =>

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Stacklight.Tests.Platform;
 
 namespace Stacklight.Tests.Services;
 
@@ -14,71 +13,36 @@ public sealed record StatRequest(string Method, string Path, string ContentType,
 /// </summary>
 public sealed class StatServer : IDisposable
 {
-    private readonly HttpListener listener = new();
     private readonly ConcurrentQueue<StatRequest> requests = new();
     private readonly ConcurrentDictionary<string, (int Status, string Body, string? SetCookie)> answers = new();
-    private readonly Task loop;
+    private readonly TinyHttpServer server;
 
-    public StatServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
-        loop = Task.Run(ServeAsync);
-    }
+    public StatServer() => server = new TinyHttpServer(Respond, Record);
 
-    public string BaseUrl { get; }
+    public string BaseUrl => server.Url;
 
     public IReadOnlyList<StatRequest> Requests => [.. requests];
 
     public void Answer(string path, int status, string body, string? setCookie = null) => answers[path] = (status, body, setCookie);
 
-    public void Dispose()
+    public void Dispose() => server.Dispose();
+
+    private static string PathOf(TinyHttpServer.Request request) => request.Path.Split('?')[0];
+
+    private TinyHttpServer.Response Respond(TinyHttpServer.Request request)
     {
-        listener.Close();
-        try
-        {
-            loop.GetAwaiter().GetResult();
-        }
-        catch (ObjectDisposedException)
-        {
-        }
+        var (status, reply, setCookie) = answers.TryGetValue(PathOf(request), out var a) ? a : (200, string.Empty, null);
+        var body = Encoding.UTF8.GetBytes(reply);
+        return setCookie is null
+            ? new(status, "Answer", body)
+            : new(status, "Answer", body, ("Set-Cookie", setCookie));
     }
 
-    private async Task ServeAsync()
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            var path = context.Request.Url!.AbsolutePath;
-            var (status, reply, setCookie) = answers.TryGetValue(path, out var a) ? a : (200, string.Empty, null);
-            context.Response.StatusCode = status;
-            if (setCookie is not null)
-            {
-                context.Response.Headers.Add("Set-Cookie", setCookie);
-            }
-
-            var bytes = Encoding.UTF8.GetBytes(reply);
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
-
-            // Recorded after the answer went out, so a test that sees the request can expect its answer next.
-            requests.Enqueue(new StatRequest(context.Request.HttpMethod, path, context.Request.ContentType ?? string.Empty, body, context.Request.Headers["cookie"]));
-        }
-    }
+    // Recorded after the answer went out, so a test that sees the request can expect its answer next.
+    private void Record(TinyHttpServer.Request request) => requests.Enqueue(new StatRequest(
+        request.Method,
+        PathOf(request),
+        request.Headers.TryGetValue("Content-Type", out var type) ? type : string.Empty,
+        Encoding.UTF8.GetString(request.Body),
+        request.Headers.TryGetValue("Cookie", out var cookie) ? cookie : null));
 }

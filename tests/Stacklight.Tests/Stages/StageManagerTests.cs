@@ -84,13 +84,15 @@ public sealed class StageManagerTests
         Assert.Throws<InvalidCastException>(() => new Stage { stageData = new NullStageData() }.GetStageData<TileStageData>());
 
     [Fact]
-    public void Instance_after_quit_answers_null_without_making_a_second_object()
+    public void Instance_after_quit_says_the_manager_has_gone_and_makes_no_second_object()
     {
         using var game = SceneFixture.Game();
         var count = game.Scene.Roots.Count;
         game.Scene.Quit();
 
-        Assert.Null(DialogManager.Instance);
+        var gone = Assert.Throws<InvalidOperationException>(() => DialogManager.Instance);
+        Assert.Contains("'DialogManager' is already destroyed", gone.Message, StringComparison.Ordinal);
+        Assert.Null(DialogManager.InstanceOrNull);
         Assert.Equal(count, game.Scene.Roots.Count);
     }
 

@@ -5,7 +5,7 @@ namespace Stacklight.Services.Standins;
 /// <summary>The house-ad card's texts, from the localisation table with English fallbacks.</summary>
 internal static class AdCardTexts
 {
-    public static string Get(string key) => LocalizationManager.Instance?.GetString(key, Fallback(key)) ?? Fallback(key);
+    public static string Get(string key) => LocalizationManager.Instance.GetString(key, Fallback(key));
 
     private static string Fallback(string key) => key switch
     {

@@ -33,14 +33,13 @@ internal sealed class HouseAdCard : Component
 
     public static HouseAdCard Open(Scene scene, string adUnitId, bool rewarded, float seconds)
     {
-        var root = scene.CreateUiObject("HouseAdCard");
-        root.AddComponent<Canvas>().SortOrder = 1000;
-        root.RectTransform!.Stretch();
+        var ui = new UiBuilder(scene, GameFonts.Load(Application.AssetsPath));
+        var root = ui.Canvas("HouseAdCard", Theme.Sort.HouseAd);
         var card = root.AddComponent<HouseAdCard>();
         card.AdUnitId = adUnitId;
         card.IsRewarded = rewarded;
         card.Remaining = seconds;
-        card.Build();
+        card.Build(ui);
         return card;
     }
 
@@ -62,45 +61,31 @@ internal sealed class HouseAdCard : Component
         }
     }
 
-    private static RichText AddText(SceneObject parent, string name, string text, float size, float y)
+    // A line of text over four fifths of its parent's width; taps go through to the card or the button under it.
+    private static RichText AddText(UiBuilder ui, Transform parent, string name, string text, float size, float y)
     {
-        var obj = parent.Scene.CreateUiObject(name, parent.Transform);
-        obj.RectTransform!.Set(new Vector2(0.1f, 0.5f), new Vector2(0.9f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, size * 1.6f), new Vector2(0f, y));
-        var label = obj.AddComponent<RichText>();
-        label.Font = GameFonts.Load(Application.AssetsPath).Bold;
-        label.Text = text;
-        label.FontSize = size;
-        label.MaxFontSize = size;
-        label.MinFontSize = 14f;
-        label.AutoSize = true;
-        label.Color = Color.White;
-        label.Alignment = TextAlignment.Center;
+        var width = ((RectTransform)parent).Size.X * 0.8f;
+        var label = ui.Label(parent, name, text, new Vector2(width, size * 1.6f), TextStyle.Bold(size, Theme.Colors.OnAccent), Place.At(0f, y));
         label.RaycastTarget = false;
         return label;
     }
 
-    private void Build()
+    // The whole card is a button (a click opens the advertiser's page); the close button sits on it.
+    private void Build(UiBuilder ui)
     {
         var background = Owner.AddComponent<Image>();
-        background.Color = new Color(0.08f, 0.1f, 0.16f, 1f);
-        var body = Owner.AddComponent<Button>();
-        body.OnClick.AddListener(() => Clicked?.Invoke(this));
+        background.Color = Theme.Colors.AdBackground;
+        ui.Pressable(background, () => Clicked?.Invoke(this));
 
-        AddText(Owner, "Title", AdCardTexts.Get("AdCardTitle"), 64f, 300f);
-        AddText(Owner, "Body", AdCardTexts.Get("AdCardBody"), 40f, 120f);
-        countdown = AddText(Owner, "Countdown", string.Empty, 40f, -80f);
+        AddText(ui, Transform, "Title", AdCardTexts.Get("AdCardTitle"), Theme.TextSize.Poster, 300f);
+        AddText(ui, Transform, "Body", AdCardTexts.Get("AdCardBody"), Theme.TextSize.Title, 120f);
+        countdown = AddText(ui, Transform, "Countdown", string.Empty, Theme.TextSize.Title, -80f);
 
-        var closeObject = Scene.CreateUiObject("Close", Transform);
-        closeObject.RectTransform!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(360f, 110f), new Vector2(0f, -300f));
-        var closeImage = closeObject.AddComponent<Image>();
-        closeImage.Color = new Color(0.95f, 0.75f, 0.2f, 1f);
-        closeImage.CornerRadius = 24f;
-        close = closeObject.AddComponent<Button>();
-        close.TargetGraphic = closeImage;
+        var face = ui.Panel(Transform, "Close", new Vector2(360f, 110f), Theme.Colors.AdClose, Theme.Radius.Button, Place.At(0f, -300f));
+        close = ui.Pressable(face, OnCloseClicked);
         close.Shortcut = Key.Escape;
         close.Interactable = IsRewarded;
-        close.OnClick.AddListener(OnCloseClicked);
-        AddText(closeObject, "Label", AdCardTexts.Get("AdCardClose"), 40f, 0f);
+        AddText(ui, face.Transform, "Label", AdCardTexts.Get("AdCardClose"), Theme.TextSize.Title, 0f);
         ShowCountdown();
     }
 

@@ -13,11 +13,13 @@ namespace Stacklight.Services.Standins;
 /// </summary>
 internal sealed class LeaderboardScreen : Component
 {
-    public const int SortOrder = 900;
     public const int RowCount = 10;
 
     private static readonly LeaderboardTime[] TabOrder = [LeaderboardTime.DAILY, LeaderboardTime.WEEKLY, LeaderboardTime.ALLTIME];
     private static readonly string[] TabKeys = ["LeaderboardDaily", "LeaderboardWeekly", "LeaderboardAllTime"];
+
+    // Rank, player and score: the centre and width of each column, shared by the header and the rows.
+    private static readonly (float X, float Width)[] Columns = [(-190f, 80f), (-20f, 220f), (170f, 120f)];
 
     private readonly Button[] tabs = new Button[TabOrder.Length];
     private readonly Row[] rows = new Row[RowCount];
@@ -44,8 +46,7 @@ internal sealed class LeaderboardScreen : Component
 
     public static LeaderboardScreen Open(UiBuilder ui, LocalGamesServices service, string board, LeaderboardTime time)
     {
-        var root = ui.Canvas("LeaderboardScreen", SortOrder);
-        root.RectTransform!.Stretch();
+        var root = ui.Overlay(null, "LeaderboardScreen", Theme.Sort.Leaderboard);
         var screen = root.AddComponent<LeaderboardScreen>();
         screen.service = service;
         screen.Board = board;
@@ -60,7 +61,7 @@ internal sealed class LeaderboardScreen : Component
         Entries = null;
         for (var i = 0; i < tabs.Length; i++)
         {
-            tabs[i].GetComponent<Image>()!.Color = TabOrder[i] == time ? UiBuilder.Accent : UiBuilder.Calm;
+            tabs[i].GetComponent<Image>()!.Color = TabOrder[i] == time ? Theme.Colors.Accent : Theme.Colors.Calm;
         }
 
         Fill([]);
@@ -78,30 +79,33 @@ internal sealed class LeaderboardScreen : Component
 
     private void Build(UiBuilder ui)
     {
-        ui.Shade(Transform);
-        var frame = ui.Panel(Transform, "Frame", new Vector2(500f, 860f), Vector2.Zero, UiBuilder.Paper, 28f).Transform;
-        ui.KeyLabel(frame, "Title", "LeaderboardTitle", new Vector2(440f, 60f), new Vector2(0f, 370f), 40f, bold: true);
+        var frame = ui.Panel(Transform, "Frame", new Vector2(500f, 860f), Theme.Colors.Paper, Theme.Radius.Sheet).Transform;
+        ui.KeyLabel(frame, "Title", "LeaderboardTitle", new Vector2(440f, 60f), TextStyle.Bold(Theme.TextSize.Title), Place.At(0f, 370f));
+        var tabRow = ui.Row(Place.At(0f, 300f), Theme.Space.Snug);
         for (var i = 0; i < TabOrder.Length; i++)
         {
             var time = TabOrder[i];
-            tabs[i] = ui.Button(frame, "Tab" + time, TabKeys[i], new Vector2(150f, 56f), new Vector2(-160f + (160f * i), 300f), () => ShowTab(time), UiBuilder.Calm, fontSize: 24f);
+            tabs[i] = tabRow.Add(ui.Button(frame, "Tab" + time, TabKeys[i], new Vector2(150f, 56f), () => ShowTab(time), Theme.Colors.Calm, Theme.TextSize.Compact));
         }
 
-        ui.KeyLabel(frame, "HeaderRank", "LeaderboardRank", new Vector2(80f, 36f), new Vector2(-190f, 240f), 22f, bold: true);
-        ui.KeyLabel(frame, "HeaderPlayer", "LeaderboardPlayer", new Vector2(220f, 36f), new Vector2(-20f, 240f), 22f, bold: true);
-        ui.KeyLabel(frame, "HeaderScore", "Score", new Vector2(120f, 36f), new Vector2(170f, 240f), 22f, bold: true);
+        var header = TextStyle.Bold(Theme.TextSize.Small);
+        ui.KeyLabel(frame, "HeaderRank", "LeaderboardRank", new Vector2(Columns[0].Width, 36f), header, Place.At(Columns[0].X, 240f));
+        ui.KeyLabel(frame, "HeaderPlayer", "LeaderboardPlayer", new Vector2(Columns[1].Width, 36f), header, Place.At(Columns[1].X, 240f));
+        ui.KeyLabel(frame, "HeaderScore", "Score", new Vector2(Columns[2].Width, 36f), header, Place.At(Columns[2].X, 240f));
+        var lines = ui.Column(Place.At(0f, 212f), Theme.Space.Hairline, StackAlign.Start);
+        var cell = TextStyle.Regular(Theme.TextSize.Compact);
         for (var i = 0; i < RowCount; i++)
         {
-            var row = ui.Rect(frame, "Row" + i, new Vector2(460f, 44f), new Vector2(0f, 190f - (48f * i))).Transform;
+            var row = lines.Add(ui.Box(frame, "Row" + i, new Vector2(460f, 44f))).Transform;
             rows[i] = new Row(
                 row.Owner,
-                ui.Label(row, "Rank", string.Empty, new Vector2(80f, 40f), new Vector2(-190f, 0f), 24f),
-                ui.Label(row, "Player", string.Empty, new Vector2(220f, 40f), new Vector2(-20f, 0f), 24f),
-                ui.Label(row, "Score", string.Empty, new Vector2(120f, 40f), new Vector2(170f, 0f), 24f));
+                ui.Label(row, "Rank", string.Empty, new Vector2(Columns[0].Width, 40f), cell, Place.At(Columns[0].X, 0f)),
+                ui.Label(row, "Player", string.Empty, new Vector2(Columns[1].Width, 40f), cell, Place.At(Columns[1].X, 0f)),
+                ui.Label(row, "Score", string.Empty, new Vector2(Columns[2].Width, 40f), cell, Place.At(Columns[2].X, 0f)));
         }
 
-        empty = ui.KeyLabel(frame, "Empty", "LeaderboardEmpty", new Vector2(440f, 50f), new Vector2(0f, 60f), 28f);
-        close = ui.Button(frame, "Close", "LeaderboardClose", new Vector2(220f, 70f), new Vector2(0f, -360f), OnCloseClicked);
+        empty = ui.KeyLabel(frame, "Empty", "LeaderboardEmpty", new Vector2(440f, 50f), TextStyle.Regular(Theme.TextSize.Text), Place.At(0f, 60f));
+        close = ui.Button(frame, "Close", "LeaderboardClose", new Vector2(220f, 70f), OnCloseClicked, Theme.Colors.Accent, Theme.TextSize.Text, Place.At(0f, -360f));
         close.Shortcut = Key.Escape;
     }
 
@@ -122,7 +126,7 @@ internal sealed class LeaderboardScreen : Component
             row.Rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
             row.Player.Text = isYou ? entry.PlayerName + " (" + Loc.String("LeaderboardYou") + ")" : entry.PlayerName;
             row.Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);
-            var color = isYou ? UiBuilder.AccentDark : UiBuilder.Ink;
+            var color = isYou ? Theme.Colors.AccentDark : Theme.Colors.Ink;
             row.Rank.Color = color;
             row.Player.Color = color;
             row.Score.Color = color;

@@ -26,32 +26,40 @@ internal sealed class RemoteConfigStore
         }
     }
 
-    /// <summary>Fetches the values at <paramref name="url"/>; completes on the main thread, faulted when nothing usable came.</summary>
+    /// <summary>
+    /// Fetches the values at <paramref name="url"/> (its body capped like every request's) and reads them on a
+    /// worker, so neither the transfer nor the parsing runs in a frame; faulted when nothing usable came.
+    /// </summary>
     public Task FetchAsync(string url)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var request = WebRequest.Get(url);
         request.Completed += r =>
         {
-            try
+            if (r.IsNetworkError || r.IsHttpError)
             {
-                if (r.IsNetworkError || r.IsHttpError)
-                {
-                    throw new IOException(r.Error);
-                }
-
-                var values = Parse(r.Text);
-                lock (gate)
-                {
-                    fetched = values;
-                }
-
-                done.SetResult();
+                done.SetException(new IOException(r.Error));
+                return;
             }
-            catch (Exception ex) when (ex is IOException or JsonException or InvalidDataException)
+
+            var body = r.Bytes;
+            _ = Task.Run(() =>
             {
-                done.SetException(ex);
-            }
+                try
+                {
+                    var values = Parse(body);
+                    lock (gate)
+                    {
+                        fetched = values;
+                    }
+
+                    done.SetResult();
+                }
+                catch (Exception ex) when (ex is JsonException or InvalidDataException)
+                {
+                    done.SetException(ex);
+                }
+            });
         };
         request.Send();
         return done.Task;
@@ -97,7 +105,7 @@ internal sealed class RemoteConfigStore
 
     public double GetDouble(string key) => double.Parse(GetString(key), NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    private static Dictionary<string, string> Parse(string json)
+    private static Dictionary<string, string> Parse(byte[] json)
     {
         if (JsonNode.Parse(json) is not JsonObject root)
         {

@@ -24,7 +24,7 @@ public sealed class GeneratorTotal : Component
         if (total != shown)
         {
             shown = total;
-            var format = LocalizationManager.Instance?.GetString("EditorTotal", "Total: {0}") ?? "Total: {0}";
+            var format = LocalizationManager.Instance.GetString("EditorTotal", "Total: {0}");
             text.Text = string.Format(CultureInfo.InvariantCulture, format, total);
         }
     }

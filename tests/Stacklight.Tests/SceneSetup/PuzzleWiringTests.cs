@@ -1,3 +1,4 @@
+using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -9,7 +10,7 @@ using Stacklight.Tests.Services;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
 
-namespace Stacklight.Tests.Scenes;
+namespace Stacklight.Tests.SceneSetup;
 
 /// <summary>The puzzle core's links as the game scene sets them: each one reaches the part of the game it stands for.</summary>
 public sealed class PuzzleWiringTests
@@ -27,6 +28,11 @@ public sealed class PuzzleWiringTests
         Assert.Same(game.Scene.FindObjectOfType<TimesUpTip>(includeInactive: true), links.TimesUpTip);
         Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
         Assert.NotEmpty(ChallengeMode.leaderboardId);
+
+        // Nothing slipped in as null past the required members, and the automation reaches the board.
+        Assert.All(typeof(PuzzleWiring).GetProperties(), p => Assert.True(p.GetValue(links) is not null, p.Name + " is not set"));
+        Assert.NotNull(GameAutomation.TilePosition);
+        Assert.NotNull(GameAutomation.Autoplay);
     }
 
     [Fact]

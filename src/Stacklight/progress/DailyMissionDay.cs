@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Stacklight.Progress;
+
+/// <summary>The calendar rules of the daily features: days by the UTC date, stored times as text.</summary>
+public static class DailyMissionDay
+{
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>A stored time, or the epoch when it is missing or unreadable (so the next check is a day change).</summary>
+    public static DateTime Parse(string text) =>
+        DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)
+            ? time
+            : DateTime.UnixEpoch;
+
+    public static string Format(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>Whether <paramref name="now"/> falls on a later UTC date than <paramref name="last"/>.</summary>
+    public static bool IsNewDay(DateTime last, DateTime now) => (now.Date - last.Date).TotalDays >= 1;
+
+    /// <summary>Time left until the midnight after <paramref name="last"/>, as whole hours (past 24 too), minutes and seconds.</summary>
+    public static string Countdown(DateTime last, DateTime deviceNow)
+    {
+        // A device clock already past that midnight shows zero, not a negative time.
+        var left = last.Date.AddDays(1) - deviceNow;
+        if (left < TimeSpan.Zero)
+        {
+            left = TimeSpan.Zero;
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
+    }
+}

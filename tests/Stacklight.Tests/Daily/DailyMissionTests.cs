@@ -1,0 +1,172 @@
+using Stacklight.Automation;
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Stages;
+
+namespace Stacklight.Tests.Daily;
+
+public sealed class DailyMissionTests
+{
+    private static readonly DateTime Day1 = new(2027, 3, 9, 22, 15, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, string, bool> Dates => new()
+    {
+        { "2027-03-09 00:00:00", "2027-03-09 23:59:59", false },
+        { "2027-03-09 23:59:59", "2027-03-10 00:00:00", true },
+        { "2027-03-09 12:00:00", "2027-03-12 08:00:00", true },
+        { "2027-03-10 12:00:00", "2027-03-09 23:00:00", false },
+        { "1970-01-01 00:00:00", "2027-03-09 12:00:00", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void A_new_day_is_a_later_utc_date_not_24_hours(string last, string now, bool newDay) =>
+        Assert.Equal(newDay, DailyMissionDay.IsNewDay(DailyMissionDay.Parse(last), DailyMissionDay.Parse(now)));
+
+    [Theory]
+    [InlineData("2027-03-09 10:00:00", "2027-03-09 18:52:51", "5:07:09")]
+    [InlineData("2027-03-10 08:00:00", "2027-03-09 18:00:00", "30:00:00")]
+    [InlineData("2027-03-09 10:00:00", "2027-03-09 23:59:59", "0:00:01")]
+    [InlineData("2027-03-09 10:00:00", "2027-03-10 00:30:00", "0:00:00")]
+    public void The_countdown_runs_to_the_midnight_after_the_last_day_change_in_whole_hours(string last, string device, string shown) =>
+        Assert.Equal(shown, DailyMissionDay.Countdown(DailyMissionDay.Parse(last), DailyMissionDay.Parse(device)));
+
+    [Fact]
+    public void A_fresh_folder_locks_every_mission_and_one_win_unlocks_mission_one_only()
+    {
+        using var game = DailyGame.Fresh(Day1);
+        var missions = game.Missions;
+
+        Assert.False(missions.ShowIfMissionUnlocked());
+        Assert.Equal("2027-03-09", PlayerPrefs.GetString(DailyMission.TimeKey, string.Empty)[..10]);
+        Assert.All(missions.masks, m => Assert.True(m!.ActiveSelf));
+        Assert.False(missions.Owner.ActiveSelf);
+
+        var stage = Win(game);
+
+        Assert.True(missions.Owner.ActiveSelf, "the result menu offers the unlocked mission");
+        Assert.True(stage.winMenu!.nextButton!.ActiveSelf);
+        Assert.Equal(["1/1", "1/3", "1/5", "0/2", "0/4", "0/6"], missions.remains.Select(r => r!.Text));
+        Assert.Equal([false, true, true, true, true, true], missions.masks.Select(m => m!.ActiveSelf));
+
+        var rows = GameStateSnapshot.Capture(game.Scene)["missions"]!.AsArray();
+        Assert.Equal([1, 1, 1, 0, 0, 0], rows.Select(r => (int)r!["progress"]!));
+        Assert.Equal([true, false, false, false, false, false], rows.Select(r => (bool)r!["unlocked"]!));
+        Assert.All(rows, r => Assert.False((bool)r!["claimed"]!));
+    }
+
+    [Fact]
+    public void Seven_skill_uses_unlock_the_skill_missions_whose_free_buttons_do_nothing()
+    {
+        using var game = DailyGame.Fresh(Day1);
+        var missions = game.Missions;
+        missions.CheckDailyMission();
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, 7);
+        missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+
+        Assert.Equal(["0/1", "0/3", "0/5", "2/2", "4/4", "6/6"], missions.remains.Select(r => r!.Text));
+        Assert.Equal([true, true, true, false, false, false], missions.masks.Select(m => m!.ActiveSelf));
+        Assert.All(missions.buttons[3..], Assert.Null);
+
+        var before = game.Fixture.Prefs.Entries.ToDictionary(e => e.Key, e => e.Value);
+        missions.OnMission4Clicked();
+        missions.OnMission5Clicked();
+        missions.OnMission6Clicked();
+        Assert.Equal(before, game.Fixture.Prefs.Entries.ToDictionary(e => e.Key, e => e.Value));
+        Assert.False(missions.itemResultDialog!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_claim_adds_its_reward_and_hides_its_row_until_the_next_date_resets_everything_once()
+    {
+        using var game = DailyGame.Fresh(Day1);
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 0);
+        game.Missions.CheckDailyMission();
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 3);
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, 1);
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+
+        game.Press("DailyUI/DailyMission/Panel/Mission2/Claim");
+
+        Assert.Equal(3, PlayerPrefsEx.GetInt("RollbackCount", 2));
+        Assert.Equal(3, PlayerPrefsEx.GetInt("AutoSolveCount", 2));
+        Assert.Equal(11, PlayerPrefsEx.GetInt("MagnifierCount", 10));
+        Assert.Equal(2, PlayerPrefsEx.GetInt("ResetClassCount", 2));
+        Assert.True(game.Missions.itemResultDialog!.Owner.ActiveSelf);
+        game.Fixture.Frames(1);
+        Assert.False(game.Missions.missions[1]!.ActiveSelf);
+        Assert.True(game.Missions.missions[0]!.ActiveSelf);
+
+        // Later the same date: nothing comes back.
+        game.Relaunch(Day1.AddHours(1.5));
+        Assert.False(game.Missions.ShowIfMissionUnlocked() && game.Missions.missions[1]!.ActiveSelf);
+        Assert.False(game.Missions.missions[1]!.ActiveSelf);
+        Assert.Equal(3, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, 0));
+
+        // The next date: counters raised before its first check are cleared with the rest, once.
+        game.Relaunch(Day1.AddHours(2), f => f.Prefs.SetInt(DailyMission.UseSkillKey, 5));
+        game.Missions.CheckDailyMission();
+        Assert.True(game.Missions.missions[1]!.ActiveSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt("DailyMission2", -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(DailyMission.UseSkillKey, -1));
+        Assert.All(game.Missions.masks, m => Assert.True(m!.ActiveSelf));
+        var changed = PlayerPrefs.GetString(DailyMission.TimeKey, string.Empty);
+        Assert.StartsWith("2027-03-10", changed);
+
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 1);
+        game.Missions.CheckDailyMission();
+        Assert.Equal(changed, PlayerPrefs.GetString(DailyMission.TimeKey, string.Empty));
+        Assert.Equal(1, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, -1));
+    }
+
+    [Fact]
+    public void Without_network_time_the_labels_stay_empty_and_no_day_changes()
+    {
+        using var game = DailyGame.Fresh(null);
+        var missions = game.Missions;
+        missions.Owner.SetActive(true);
+        game.Fixture.Frames(3);
+
+        Assert.Equal(string.Empty, missions.remainTimeText!.Text);
+        Assert.All(missions.remains, r => Assert.Equal(string.Empty, r!.Text));
+        Assert.False(PlayerPrefs.HasKey(DailyMission.TimeKey));
+        Assert.False(missions.ShowIfMissionUnlocked());
+    }
+
+    [Theory]
+    [InlineData("fill", true)]
+    [InlineData("fail", false)]
+    public void An_advertisement_claim_rewards_only_a_watched_advertisement(string standIn, bool rewarded)
+    {
+        using var game = DailyGame.Fresh(Day1, f => f.Settings.Set("adStandIn", standIn));
+        var missions = game.Missions;
+        missions.CheckDailyMission();
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, 2);
+        missions.Owner.SetActive(true);
+        game.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdvertisementManager.AdType.REWARD) || standIn == "fail", 600);
+        game.Fixture.Frames(2);
+
+        missions.OnAD4Clicked();
+        game.Fixture.Seconds(8f);
+
+        Assert.Equal(rewarded ? 2 : 1, PlayerPrefsEx.GetInt("ComboExtendingCount", 1));
+        Assert.Equal(rewarded ? 1 : 0, PlayerPrefs.GetInt("DailyMission4", 0));
+    }
+
+    private static TileStage Win(DailyGame game)
+    {
+        Stacklight.Progress.TutorialManager.Instance!.Pass("ResetClass");
+        LevelFileLoader.Instance!.Load(1, null, null);
+        game.Fixture.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !Stacklight.Core.TileBoard.Instance!.fadeIn);
+        var stage = (TileStage)StageManager.Instance!.CurrentStage!;
+        stage.OnWin(1);
+        game.Fixture.Until(() => stage.winMenu!.nextButton!.ActiveSelf || game.Missions.Owner.ActiveSelf, 600);
+        game.Fixture.Frames(2);
+        return stage;
+    }
+}

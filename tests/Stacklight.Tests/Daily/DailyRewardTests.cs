@@ -1,0 +1,153 @@
+using Stacklight.Progress;
+using Stacklight.Stages;
+
+namespace Stacklight.Tests.Daily;
+
+public sealed class DailyRewardTests
+{
+    private static readonly DateTime Morning = new(2027, 3, 9, 8, 0, 0, DateTimeKind.Utc);
+
+    private static readonly string[] Stocks = ["RollbackCount", "AutoSolveCount", "ResetClassCount", "ComboExtendingCount", "ScoreUpCount", "ReduceClassCount"];
+    private static readonly int[] Defaults = [2, 2, 2, 1, 1, 1];
+
+    public static TheoryData<int, int[]> Cycle => new()
+    {
+        { 0, [0, 0, 0, 1, 0, 0] },
+        { 1, [0, 0, 1, 0, 0, 0] },
+        { 2, [1, 0, 0, 0, 0, 0] },
+        { 3, [0, 1, 0, 0, 0, 0] },
+        { 4, [0, 0, 0, 0, 1, 0] },
+        { 5, [1, 1, 1, 0, 0, 0] },
+        { 6, [0, 0, 0, 0, 0, 1] },
+        { 13, [0, 0, 0, 0, 0, 1] },
+        { 14, [0, 0, 0, 1, 0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycle))]
+    public void The_gift_follows_the_times_taken_modulo_seven(int times, int[] gift)
+    {
+        var plain = DailyGift.Of(times, 1);
+        var doubled = DailyGift.Of(times, 2);
+        Assert.Equal(gift, Items(plain));
+        Assert.Equal(gift.Select(n => n * 2), Items(doubled));
+    }
+
+    [Fact]
+    public void Three_dates_in_a_row_give_the_cycle_once_a_date_and_the_title_opens_the_panel_only_while_a_gift_waits()
+    {
+        using var game = DailyGame.Fresh(Morning);
+        Assert.True(game.Reward.Owner.ActiveSelf, "a fresh player is offered day 1");
+        Assert.Equal(1, game.Reward.ShownDay);
+
+        Take(game, doubled: false);
+        Assert.Equal(Stock(0, 0, 0, 1, 0, 0), Read());
+        var state = Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["dailyReward"]!;
+        Assert.Equal((2, true, false, 1), ((int)state["day"]!, (bool)state["taken"]!, (bool)state["offered"]!, (int)state["times"]!));
+
+        // A second take the same date is not offered: no buttons, and the handlers give nothing.
+        game.Relaunch(Morning.AddHours(15));
+        Assert.False(game.Reward.Owner.ActiveSelf);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.takeButtons!.ActiveSelf);
+        Assert.True(game.Reward.nextGiftText!.Owner.ActiveSelf);
+        Assert.Equal(2, game.Reward.ShownDay);
+        game.Reward.OnTakeClicked();
+        Assert.Equal(1, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+
+        game.Relaunch(Morning.AddDays(1));
+        Assert.True(game.Reward.Owner.ActiveSelf);
+        Take(game, doubled: false);
+        Assert.Equal(Stock(0, 0, 1, 1, 0, 0), Read());
+
+        game.Relaunch(Morning.AddDays(2));
+        Take(game, doubled: false);
+        Assert.Equal(Stock(1, 0, 1, 1, 0, 0), Read());
+        Assert.Equal(3, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+        Assert.StartsWith("2027-03-11", PlayerPrefsEx.GetString(DailyReward.TimeKey, string.Empty));
+    }
+
+    [Fact]
+    public void A_doubled_take_on_day_six_gives_two_of_each_and_after_seven_takes_day_one_shows_again()
+    {
+        using var game = DailyGame.Fresh(Morning);
+        PlayerPrefsEx.SetInt(DailyReward.TimesKey, 5);
+        game.Reward.Owner.SetActive(false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.Equal(6, game.Reward.ShownDay);
+        Assert.True(game.Reward.rollback!.ActiveSelf && game.Reward.autoSolve!.ActiveSelf && game.Reward.resetClass!.ActiveSelf);
+        Assert.True(game.Reward.classReducingNext!.ActiveSelf);
+
+        Take(game, doubled: true);
+        Assert.Equal(Stock(2, 2, 2, 0, 0, 0), Read());
+        Assert.Equal(6, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+
+        game.Relaunch(Morning.AddDays(1));
+        Take(game, doubled: false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.Equal(1, game.Reward.ShownDay);
+        Assert.True(game.Reward.comboExtending!.ActiveSelf);
+        Assert.True(game.Reward.resetClassNext!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failed_advertisement_gives_nothing_and_leaves_the_cycle_where_it_was()
+    {
+        using var game = DailyGame.Fresh(Morning, f => f.Settings.Set("adStandIn", "fail"));
+        game.Fixture.Seconds(2f);
+
+        game.Reward.OnTakeDoubleClicked();
+        game.Fixture.Seconds(2f);
+
+        Assert.Equal(0, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+        Assert.Equal(Stock(0, 0, 0, 0, 0, 0), Read());
+        Assert.True(DailyReward.IsOffered);
+        var dialog = Assert.Single(Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray());
+        Assert.Equal("Advertisement", (string?)dialog!["type"]);
+    }
+
+    [Fact]
+    public void Without_network_time_no_gift_is_offered()
+    {
+        using var game = DailyGame.Fresh(null);
+        Assert.False(game.Reward.Owner.ActiveSelf);
+        Assert.False(DailyReward.IsOffered);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.takeButtons!.ActiveSelf);
+
+        game.Reward.OnTakeClicked();
+        Assert.Equal(0, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+    }
+
+    private static int[] Items(DailyGift gift) => [gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing];
+
+    private static IEnumerable<int> Read() => Stocks.Select((s, i) => PlayerPrefsEx.GetInt(s, Defaults[i]));
+
+    private static IEnumerable<int> Stock(params int[] added) => added.Select((n, i) => Defaults[i] + n);
+
+    private static void Take(DailyGame game, bool doubled)
+    {
+        game.Fixture.Until(() => game.Reward.Owner.ActiveSelf || DailyReward.IsOffered);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        if (doubled)
+        {
+            game.Fixture.Until(() => Stacklight.Services.AdvertisementManager.Instance!.IsReady(Stacklight.Services.AdvertisementManager.AdType.REWARD), 600);
+            game.Press("DailyUI/DailyReward/Panel/Take/DoubleButton");
+            game.Fixture.Seconds(7f);
+        }
+        else
+        {
+            game.Press("DailyUI/DailyReward/Panel/Take/TakeButton");
+        }
+
+        game.Fixture.Until(() => game.Reward.itemResultDialog!.Owner.ActiveSelf);
+        game.Reward.itemResultDialog!.Hide();
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.Owner.ActiveSelf);
+    }
+}

@@ -1,0 +1,116 @@
+using Stacklight.Core;
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
+
+namespace Stacklight.Tests.Daily;
+
+public sealed class SkinUITests
+{
+    private static readonly DateTime Now = new(2027, 12, 20, 9, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_fresh_folder_uses_the_normal_skin_and_choosing_the_animal_skin_deals_animal_faces_on_the_next_board()
+    {
+        using var game = DailyGame.Fresh(Now);
+        game.CloseGift();
+        var skins = Open(game);
+
+        Assert.False(skins.buttons[0]!.Interactable);
+        Assert.Equal("Using", Label(skins.buttons[0]!));
+        Assert.Equal("Use", Label(skins.buttons[1]!));
+
+        game.Press("DailyUI/SkinUI/Panel/SkinANIMAL/Select");
+
+        Assert.Equal(1, PlayerPrefs.GetInt("TileSkin", -1));
+        Assert.False(skins.buttons[1]!.Interactable);
+        Assert.True(skins.buttons[0]!.Interactable);
+        Assert.Equal("Using", Label(skins.buttons[1]!));
+
+        LevelFileLoader.Instance!.Load(1, null, null);
+        game.Fixture.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 });
+        var animals = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == TileSkins.Type.ANIMAL).classes.Select(c => c.name).ToHashSet();
+        var dealt = game.Scene.FindObjectsOfType<Tile>().Where(t => t.HasClass()).Select(t => t.tileName).Distinct().ToList();
+        Assert.NotEmpty(dealt);
+        Assert.All(dealt, name => Assert.Contains(name, animals));
+    }
+
+    [Fact]
+    public void A_running_christmas_promotion_shows_its_row_whose_get_keeps_the_skin_after_the_promotion_ends()
+    {
+        using var game = DailyGame.Fresh(Now, f => Promote(f, "2027-12-26 00:00:00"));
+        game.CloseGift();
+        var skins = Open(game);
+
+        Assert.True(skins.xmasSkin!.ActiveSelf);
+        Assert.False(skins.newyearSkin!.ActiveSelf);
+        Assert.True(skins.xmasGetButton!.ActiveSelf);
+        Assert.False(skins.xmasButton!.ActiveSelf);
+        Assert.Equal("Limited Time Free", skins.xmasSkinPrice!.Text);
+
+        // Before it is taken its selection does nothing.
+        skins.OnXMasClicked();
+        Assert.Equal(0, PlayerPrefs.GetInt("TileSkin", 0));
+
+        game.Press("DailyUI/SkinUI/Panel/SkinXMAS/Get");
+        Assert.Equal(1, PlayerPrefs.GetInt("SkinXMas", 0));
+        Assert.Equal(0, PlayerPrefs.GetInt("TileSkin", 0));
+        Assert.True(skins.xmasButton.ActiveSelf);
+        Assert.Equal(string.Empty, skins.xmasSkinPrice.Text);
+
+        game.Relaunch(new DateTime(2028, 1, 5, 0, 0, 0, DateTimeKind.Utc), f => Promote(f, "2027-12-26 00:00:00"));
+        game.CloseGift();
+        skins = Open(game);
+        Assert.True(skins.xmasSkin!.ActiveSelf);
+        game.Press("DailyUI/SkinUI/Panel/SkinXMAS/Select");
+        Assert.Equal(3, PlayerPrefs.GetInt("TileSkin", 0));
+        var state = Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["skin"]!;
+        Assert.Equal("XMAS", (string?)state["current"]);
+        Assert.Equal(["NORMAL", "ANIMAL", "OCEAN", "XMAS"], state["available"]!.AsArray().Select(n => (string)n!));
+    }
+
+    [Theory]
+    [InlineData("1970-01-01 00:00:00", false)]
+    [InlineData("2027-12-20 09:00:00", false)]
+    [InlineData("2027-12-20 09:00:02", true)]
+    [InlineData("not a date", false)]
+    public void A_seasonal_row_shows_only_while_its_promotion_ends_after_network_time(string end, bool shown)
+    {
+        using var game = DailyGame.Fresh(Now);
+        var ntp = Stacklight.Services.NTPManager.Instance!;
+
+        // The clock has run a little since the answer; an end equal to that instant hides the row.
+        var promotionEnd = end == "2027-12-20 09:00:00" ? DailyMissionDay.Format(ntp.DateTimeNow) : end;
+        Assert.Equal(shown, SkinUI.IsRowShown(taken: false, promotionEnd));
+        Assert.True(SkinUI.IsRowShown(taken: true, promotionEnd));
+    }
+
+    [Fact]
+    public void Without_network_time_only_a_taken_seasonal_skin_shows()
+    {
+        using var game = DailyGame.Fresh(null, f =>
+        {
+            Promote(f, "2099-01-01 00:00:00", "2099-01-01 00:00:00");
+            f.Prefs.SetInt("SkinNewYear", 1);
+        });
+        var skins = Open(game);
+
+        Assert.False(skins.xmasSkin!.ActiveSelf);
+        Assert.True(skins.newyearSkin!.ActiveSelf);
+        Assert.True(skins.newyearButton!.ActiveSelf);
+        Assert.False(skins.newyearGetButton!.ActiveSelf);
+    }
+
+    private static void Promote(Stacklight.Tests.Support.SceneFixture fixture, string xmasEnd, string newYearEnd = "1970-01-01 00:00:00") =>
+        File.WriteAllText(Path.Combine(fixture.DataDir, "remote-config.json"), $$"""{"xmas_promo":"{{xmasEnd}}","newyear_promo":"{{newYearEnd}}"}""");
+
+    private static SkinUI Open(DailyGame game)
+    {
+        var skins = game.Scene.FindObjectOfType<SkinUI>(includeInactive: true)!;
+        skins.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        return skins;
+    }
+
+    private static string Label(Button button) => button.GetComponentInChildren<RichText>(includeInactive: true)!.Text;
+}
