@@ -86,6 +86,12 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
 
+        // Raylib keeps the flags of a window opened earlier in the process: a visible one must not stay hidden.
+        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);

@@ -276,6 +276,16 @@ public sealed class InputRouter
             Handle(e);
         }
 
+        // A dialog or panel that opens over the focused button takes its ring away too.
+        if (focusedButton is not null)
+        {
+            CollectCanvases();
+            if (!IsUncovered(focusedButton))
+            {
+                FocusedButton = null;
+            }
+        }
+
         UpdateHover();
     }
 

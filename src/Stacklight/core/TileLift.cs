@@ -10,7 +10,7 @@ namespace Stacklight.Core;
 public sealed class TileLift : Component, IPointerHoverHandler
 {
     /// <summary>How far the top moves up the screen, in board units.</summary>
-    public const float Rise = 0.07f;
+    public const float Rise = 0.1f;
 
     public Tile? tile;
 

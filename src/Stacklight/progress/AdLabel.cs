@@ -15,6 +15,6 @@ public static class AdLabel
 
         // Shrunk to one line rather than broken inside a word.
         label.WordWrap = false;
-        label.Text = LocalizationManager.Instance?.GetString(key, defaultText) ?? defaultText;
+        label.Text = LocalizationManager.Instance.GetString(key, defaultText);
     }
 }

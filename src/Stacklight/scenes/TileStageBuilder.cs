@@ -154,7 +154,13 @@ public static class TileStageBuilder
             body.Size = new Vector2(1.35f, 1.35f);
             body.Color = color;
             button.AddComponent<BoxCollider>().Size = new Vector3(1.35f, 0.2f, 1.35f);
-            button.AddComponent<SpriteButton>().onClick.AddListener(click);
+            var press = button.AddComponent<SpriteButton>();
+            press.onClick.AddListener(click);
+            if (name != "Magnifier")
+            {
+                // The skill's name is its tutorial's: a padlocked skill shows no pointer and no hover.
+                press.canPress = () => !SkillManager.IsLocked(name);
+            }
             Quad(scene, button.Transform, "Icon", new Vector3(0f, 0.02f, 0.05f), new Vector2(0.72f, 0.72f), Color.White, icons[icon]);
             var lockMark = Quad(scene, button.Transform, "Lock", new Vector3(0f, 0.04f, 0f), new Vector2(1.35f, 1.35f), Theme.Colors.SkillLock, null);
             Quad(scene, lockMark.Transform, "LockIcon", new Vector3(0f, 0.01f, 0f), new Vector2(0.6f, 0.6f), Color.White, icons["lock"]);

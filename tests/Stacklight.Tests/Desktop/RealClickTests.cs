@@ -38,7 +38,7 @@ public sealed class RealClickTests
                     Frame(game, window!);
                 }
 
-                Assert.True(tile.isBuffered, $"the click at {at} was lost");
+                Assert.True(tile.isBuffered, $"the click at {at} was lost; {Output("search --name \"Stacklight\"")} / {Output("getmouselocation")}");
             }
         }
     }
@@ -55,6 +55,14 @@ public sealed class RealClickTests
         using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false })!;
         Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
         Assert.Equal(0, process.ExitCode);
+    }
+
+    private static string Output(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return text.ReplaceLineEndings(" ");
     }
 
     private static string OneLayer(int records)

@@ -107,8 +107,13 @@ public sealed class KeyboardNavigationTests
             Press(game, Key.Tab);
         }
 
+        var options = game.Scene.Input.FocusedButton!;
         Press(game, Key.Enter);
         Assert.IsType<StartStage>(StageManager.Instance.CurrentStage);
+
+        // The panel now covers the title's button: its ring goes.
+        game.Frames(1);
+        Assert.False(options.IsFocused);
         Assert.Contains(game.Scene.FindObjectsOfType<UiPanel>(), p => p.Owner.Path.Contains("Option", StringComparison.Ordinal));
 
         // Under the open panel Tab reaches only the panel's own buttons.

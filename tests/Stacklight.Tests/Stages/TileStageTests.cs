@@ -182,8 +182,7 @@ public sealed class TileStageTests
         Assert.Equal("Failure", Type(dialog));
         Assert.Contains(Loc.String("TimesUp"), Texts(dialog));
         Assert.Equal(0, ScoreController.Instance!.starNumber);
-        var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => shown.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
+        WaitForButtons(game);
         Assert.Contains(Loc.String("ReviveButtonNoAd"), Texts(Assert.Single(Dialogs(game))));
         Assert.Contains(Loc.String("Restart"), Texts(Assert.Single(Dialogs(game))));
 
@@ -767,6 +766,47 @@ public sealed class TileStageTests
     }
 
     [Fact]
+    public void Every_tile_shows_the_picture_and_colour_of_its_class_and_plays_its_sound()
+    {
+        using var game = SceneFixture.Game();
+        Enter(game, 5, OneLayer(30));
+        var board = TileBoard.Instance!;
+
+        var dealt = board.tiles[0].Where(t => !t.isDummy && !t.IsFinish()).ToList();
+        Assert.Equal(30, dealt.Count);
+        Assert.All(dealt, tile =>
+        {
+            var cls = board.tileClasses[tile.tileClassIndex];
+            var face = Assert.IsType<SpriteRenderer>(tile.topImageRenderer);
+            Assert.NotNull(face.Sprite);
+            Assert.Same(cls.sprite ?? cls.texture, face.Sprite);
+            Assert.Equal(cls.color, face.Color);
+            Assert.Equal(cls.audio, tile.audioSource!.Clip);
+        });
+    }
+
+    [Fact]
+    public void The_tray_holds_seven_slots_in_a_row_a_cell_apart_centred_under_the_board()
+    {
+        using var game = SceneFixture.Game();
+        Enter(game, 5, OneLayer(30));
+        var board = TileBoard.Instance!;
+        var camera = game.Scene.MainCamera!;
+        var slots = Buffer.Instance!.positionIndicators.Select(s => camera.WorldToScreen(s.Transform.Position)).ToList();
+        var cell = camera.WorldToScreen(board.tiles[0][1].Transform.Position).X - camera.WorldToScreen(board.tiles[0][0].Transform.Position).X;
+
+        Assert.Equal(7, slots.Count);
+        for (var i = 1; i < slots.Count; i++)
+        {
+            Assert.Equal(cell, slots[i].X - slots[i - 1].X, 2);
+            Assert.Equal(slots[0].Y, slots[i].Y, 2);
+        }
+
+        Assert.Equal(camera.WorldToScreen(board.Transform.Position).X, slots[3].X, 2);
+        Assert.True(slots[3].Y > board.tiles[0].Where(t => !t.isDummy).Max(t => camera.WorldToScreen(t.Transform.Position).Y), "the tray is not under the board");
+    }
+
+    [Fact]
     public void A_tap_on_the_visible_corner_of_a_covered_tile_takes_nothing()
     {
         using var game = SceneFixture.Game();
@@ -901,8 +941,7 @@ public sealed class TileStageTests
         GameRandom.Seed(7);
         Enter(game, 32, OneLayer(60));
         FillTray(game);
-        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
-        game.Until(() => dialog.okCancelGroup!.Find("Cancel")!.ActiveInHierarchy);
+        WaitForButtons(game);
 
         var texts = Texts(Assert.Single(Dialogs(game)));
         var restart = Loc.String("Restart");
@@ -1066,6 +1105,13 @@ public sealed class TileStageTests
         {
             TutorialManager.Instance!.Pass(tutorial);
         }
+    }
+
+    // The dialog's buttons come on a moment after it opens.
+    private static void WaitForButtons(SceneFixture game)
+    {
+        var ok = Assert.Single(game.Scene.FindObjectsOfType<Dialog>()).okCancelGroup!.Find("OK")!;
+        game.Until(() => ok.ActiveInHierarchy);
     }
 
     private static void PressDialogOk(SceneFixture game)
