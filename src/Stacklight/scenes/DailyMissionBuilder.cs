@@ -43,6 +43,11 @@ public static class DailyMissionBuilder
         }
 
         missions.adButtonTexts = [.. adTexts];
+
+        // The six names share one size, the largest at which the longest fits.
+        var names = panel.Root.AddComponent<TextAutoSizeGroup>();
+        names.texts = [.. missions.missions.Select(row => row!.Find("Text")!.GetComponent<RichText>()!)];
+        names.dynamicTMP = true;
         return missions;
     }
 
