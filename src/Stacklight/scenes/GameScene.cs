@@ -67,6 +67,7 @@ public static class GameScene
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
+        startStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
