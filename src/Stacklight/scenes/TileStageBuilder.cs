@@ -63,6 +63,13 @@ public static class TileStageBuilder
         BuildSkillBar(scene, ui, icons, root.Transform, stage);
         BuildHud(ui, icons, root.Transform, stage);
 
+        // A window taller than 2:1 shows more of the world above and below: the bars keep to its edges.
+        var shape = root.AddComponent<TileStageUIResolutionHandler>();
+        shape.TileStageBg = root.Transform.Find("Backdrop");
+        shape.UpBar = root.Transform.Find("TimeBar");
+        shape.DownBar = root.Transform.Find("SkillBar");
+        shape.buffer = root.Transform.Find("Buffer");
+
         var fieldCanvas = ui.Canvas("FieldSkillUI", Theme.Sort.Panels, root.Transform);
         var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);
         ui.IconButton(root.Transform.Find("TileUI")!, "BoostButton", icons["bolt"], HudButton, () => fieldSkill.Owner.SetActive(true), Theme.Colors.Mint, Theme.Radius.Small, HudButtonGlyph, Place.TopRight(-124f, -42f));

@@ -26,12 +26,10 @@ public sealed class DebugLogTests
         game.Frames(2);
         var lines = log.textContainer!.Owner.GetComponentsInChildren<RichText>().Where(t => t.IsAlive).ToList();
         Assert.InRange(lines.Count, 1, log.maxLogSize + 1);
-
-        // Workers of earlier tests may still log a line after ours: find it rather than take the last one.
-        var broken = lines.FindLastIndex(t => t.Text.EndsWith("broken", StringComparison.Ordinal));
-        Assert.True(broken > 0, "the error line is not shown");
-        Assert.Equal(log.errorColor, lines[broken].Color);
-        Assert.NotEqual(log.errorColor, lines[broken - 1].Color);
+        // Lines from other threads may come in between; the oldest of ours are gone.
+        Assert.Equal(log.errorColor, Assert.Single(lines, l => l.Text.EndsWith("broken", StringComparison.Ordinal)).Color);
+        Assert.NotEqual(log.errorColor, Assert.Single(lines, l => l.Text.EndsWith("line 39", StringComparison.Ordinal)).Color);
+        Assert.DoesNotContain(lines, l => l.Text.EndsWith("line 0", StringComparison.Ordinal));
 
         game.Scene.Input.EnqueueKey(Key.F12);
         game.Frames(1);
