@@ -104,8 +104,8 @@ public sealed class SoakRun(string assetsDir)
         {
             longest = Math.Max(longest, StepTimed(scene, clock));
             CloseAdCard(scene);
-            var stage = StageManager.Instance!.CurrentStage;
-            if (stage is StartStage title && !LevelFileLoader.Instance!.isDuringLoading)
+            var stage = StageManager.Instance.CurrentStage;
+            if (stage is StartStage title && !LevelFileLoader.Instance.isDuringLoading)
             {
                 // Past the last level the next button leads back here; the title starts the next unplayed one, or level 1.
                 if (StartStage.HighestClearedLevel >= 200)
@@ -120,7 +120,7 @@ public sealed class SoakRun(string assetsDir)
                 continue;
             }
 
-            if (stage is not TileStage tileStage || boardStarts == startsBefore || TileBoard.Instance!.fadeIn)
+            if (stage is not TileStage tileStage || boardStarts == startsBefore || TileBoard.Instance.fadeIn)
             {
                 continue;
             }
@@ -157,7 +157,7 @@ public sealed class SoakRun(string assetsDir)
                 continue;
             }
 
-            if (dialog is null && !Buffer.Instance!.isFailed && (player is null || !player.IsAlive || player.IsDone))
+            if (dialog is null && !Buffer.Instance.isFailed && (player is null || !player.IsAlive || player.IsDone))
             {
                 player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
                 player.tapInterval = 0.3f;

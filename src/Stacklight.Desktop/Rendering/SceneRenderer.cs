@@ -35,27 +35,31 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Render(Scene scene, RenderTexture2D target)
     {
-        Raylib.BeginTextureMode(target);
-
-        // Colour blends as usual, but alpha adds up towards opaque: the frame stays opaque where translucent
-        // things are drawn, so neither the window nor a screenshot shows through it.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var camera = scene.MainCamera;
-        var background = camera is { Owner.ActiveInHierarchy: true } ? camera.Background : Platform.Color.Black;
-        Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
-        if (camera is { Owner.ActiveInHierarchy: true })
+        var camera = scene.MainCamera is { Owner.ActiveInHierarchy: true } main ? main : null;
+        if (camera is not null)
         {
-            world.Draw(scene, camera);
+            world.Prepare(scene, camera, camera.Background.WithAlpha(1f).ToRaylib());
+        }
+
+        Raylib.BeginTextureMode(target);
+        FrameBlend.Begin();
+        if (camera is not null)
+        {
+            world.Draw();
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
         canvas.Draw(scene);
-        Raylib.EndBlendMode();
+        FrameBlend.End();
         Raylib.EndTextureMode();
     }
 
     public void Dispose()
     {
+        world.Dispose();
         textures.Dispose();
         icons.Dispose();
         fonts.Dispose();

@@ -13,4 +13,5 @@ internal struct WorldItem
     public Vector2 Center;
     public Vector2 Size;
     public float Degrees;
+    public int Hash;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stacklight.Platform;
 using RlColor = Raylib_cs.Color;
@@ -9,11 +10,14 @@ namespace Stacklight.Desktop.Rendering;
 /// Draws the world seen from above: every active, visible renderer as a quad lying on the x–z plane, lower ones
 /// first, by material ("Sprite", "Tile", "Dissolve…", "Shade"; anything else draws as "Sprite").
 /// </summary>
-internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders)
+internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders) : IDisposable
 {
     // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
     public const float TileThickness = TileArt.Thickness;
     public const float TileFaceInset = 0.12f;
+
+    // Fewer unchanged renderers than this are drawn as they are: a picture of them would not pay for itself.
+    private const int MinimumPicture = 32;
 
     private static readonly Platform.Color FaceColor = TileArt.FaceColor;
     private static readonly Platform.Color SlabColor = TileArt.SlabColor;
@@ -22,28 +26,228 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
     private WorldItem[] items = new WorldItem[256];
     private int count;
+    private RlColor background;
+    private HashSet<int> seen = [];
+    private HashSet<int> lastSeen = [];
+    private readonly HashSet<int> pictured = [];
+    private bool[] inPicture = new bool[256];
+    private Vector4[] dynamic = new Vector4[64];
+    private int dynamicCount;
+    private RenderTexture2D picture;
+    private bool usePicture;
     private Vector3 cameraCentre;
     private float pixelsPerUnit;
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(Scene scene, Camera camera)
+    /// <summary>
+    /// Collects this frame's renderers. Those that have not changed since the last frame are drawn once into a
+    /// picture of their own, which the following frames copy while it holds; only what changed (and what lies
+    /// over it) is drawn again, on top. So a board at rest costs one quad. Call outside any texture mode,
+    /// before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(Scene scene, Camera camera, RlColor background)
     {
         Collect(scene, camera);
         items.AsSpan(0, count).Sort(WorldDrawOrder.Comparison);
-        icons.BeginShapes();
-        for (var i = 0; i < count; i++)
+        this.background = background;
+        if (inPicture.Length < items.Length)
         {
-            DrawItem(in items[i]);
+            inPicture = new bool[items.Length];
         }
 
-        icons.EndShapes();
+        var backgroundHash = HashCode.Combine(background.R, background.G, background.B);
+        (seen, lastSeen) = (lastSeen, seen);
+        seen.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            items[i].Hash = HashCode.Combine(backgroundHash, Signature(in items[i]));
+            seen.Add(items[i].Hash);
+        }
 
+        usePicture = pictured.Count > 0 && PictureHolds();
+        if (!usePicture && Plan(lastSeen) >= MinimumPicture)
+        {
+            RenderPicture();
+            usePicture = true;
+        }
+    }
+
+    // Whether the picture shows exactly this frame's unchanged renderers, with nothing drawn after it that
+    // should lie under them, and enough of the others have come to rest to make a new one worth it: marks
+    // which renderers it shows.
+    private bool PictureHolds()
+    {
+        var matched = 0;
+        var settled = 0;
+        dynamicCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            inPicture[i] = pictured.Contains(items[i].Hash);
+            if (!inPicture[i])
+            {
+                // At rest and under nothing that moves: it could join a new picture.
+                if (lastSeen.Contains(items[i].Hash) && !OverlapsDynamic(in items[i]) && ++settled >= MinimumPicture)
+                {
+                    return false;
+                }
+
+                AddDynamic(in items[i]);
+            }
+            else if (OverlapsDynamic(in items[i]))
+            {
+                return false;
+            }
+            else
+            {
+                matched++;
+            }
+        }
+
+        return matched == pictured.Count;
+    }
+
+    // Chooses the renderers for a new picture: unchanged since the last frame and under nothing that changed.
+    private int Plan(HashSet<int> unchanged)
+    {
+        var chosen = 0;
+        dynamicCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            inPicture[i] = unchanged.Contains(items[i].Hash) && !OverlapsDynamic(in items[i]);
+            if (inPicture[i])
+            {
+                chosen++;
+            }
+            else
+            {
+                AddDynamic(in items[i]);
+            }
+        }
+
+        return chosen;
+    }
+
+    private void AddDynamic(in WorldItem item)
+    {
+        if (dynamicCount == dynamic.Length)
+        {
+            Array.Resize(ref dynamic, dynamicCount * 2);
+        }
+
+        dynamic[dynamicCount++] = Bounds(in item);
+    }
+
+    private bool OverlapsDynamic(in WorldItem item)
+    {
+        var bounds = Bounds(in item);
+        for (var i = 0; i < dynamicCount; i++)
+        {
+            var other = dynamic[i];
+            if (bounds.X < other.Z && other.X < bounds.Z && bounds.Y < other.W && other.Y < bounds.W)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Left, top, right, bottom on the screen, wide enough for any turn and a tile's slab.
+    private static Vector4 Bounds(in WorldItem item)
+    {
+        var reach = (MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) * 0.6f;
+        return new Vector4(item.Center.X - reach, item.Center.Y - reach, item.Center.X + reach, item.Center.Y + reach);
+    }
+
+    private void RenderPicture()
+    {
+        if (picture.Id == 0)
+        {
+            picture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        }
+
+        Raylib.BeginTextureMode(picture);
+        FrameBlend.Begin();
+        Raylib.ClearBackground(background);
+        DrawItems(inPictureToo: true);
+        FrameBlend.End();
+        Raylib.EndTextureMode();
+        pictured.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            if (inPicture[i])
+            {
+                pictured.Add(items[i].Hash);
+            }
+        }
+    }
+
+    /// <summary>Draws the background and the world collected by <see cref="Prepare"/>.</summary>
+    public void Draw()
+    {
+        if (usePicture)
+        {
+            Raylib.DrawTextureRec(picture.Texture, new Rectangle(0f, 0f, Screen.Width, -Screen.Height), Vector2.Zero, RlColor.White);
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
+        }
+
+        DrawItems(inPictureToo: false);
         DrawnCount = count;
 
         // Drop the references so destroyed renderers are not kept alive by the buffer.
         Array.Clear(items, 0, count);
+    }
+
+    public void Dispose()
+    {
+        if (picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(picture);
+            picture = default;
+        }
+    }
+
+    // The picture's renderers when drawing it, the others when drawing over it (all of them without a picture).
+    private void DrawItems(bool inPictureToo)
+    {
+        icons.BeginShapes();
+        for (var i = 0; i < count; i++)
+        {
+            if (inPictureToo ? inPicture[i] : !usePicture || !inPicture[i])
+            {
+                DrawItem(in items[i]);
+            }
+        }
+
+        icons.EndShapes();
+    }
+
+    // Everything that decides how a renderer is drawn.
+    private static int Signature(in WorldItem item)
+    {
+        var renderer = item.Renderer;
+        var hash = default(HashCode);
+        hash.Add(RuntimeHelpers.GetHashCode(renderer));
+        hash.Add(item.Center);
+        hash.Add(item.Size);
+        hash.Add(item.Degrees);
+        hash.Add(renderer.Material);
+        hash.Add(renderer.Color);
+        hash.Add((renderer as SpriteRenderer)?.Sprite);
+        renderer.Properties.AddTo(ref hash);
+        if (renderer.Mask is { IsActiveAndEnabled: true } mask)
+        {
+            hash.Add(mask.Transform.Position);
+            hash.Add(mask.Transform.LossyScale);
+            hash.Add(mask.Size);
+        }
+
+        return hash.ToHashCode();
     }
 
     private void Collect(Scene scene, Camera camera)

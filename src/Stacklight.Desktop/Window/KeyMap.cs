@@ -10,6 +10,7 @@ internal static class KeyMap
     [
         (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Space, KeyboardKey.Space),
         (Key.Backspace, KeyboardKey.Backspace),

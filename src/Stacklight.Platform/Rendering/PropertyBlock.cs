@@ -93,6 +93,17 @@ public sealed class PropertyBlock
     }
 
     /// <summary>Removes every property.</summary>
+    /// <summary>Adds every value set to <paramref name="hash"/>, so a drawn picture of it can tell when it changed.</summary>
+    public void AddTo(ref HashCode hash)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            hash.Add(names[i]);
+            hash.Add(vectors[i]);
+            hash.Add(textures[i]);
+        }
+    }
+
     public void Clear()
     {
         names.Clear();

@@ -115,20 +115,9 @@ public sealed class Settings
 
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var bytes = new byte[MaxFileBytes + 1];
-            var length = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-            if (length > MaxFileBytes)
-            {
-                GameLog.Warning(string.Create(CultureInfo.InvariantCulture, $"[Settings][Load]: {path} is over {MaxFileBytes} bytes; its values are ignored."));
-                return null;
-            }
-
-            // A file saved by an editor that writes a byte-order mark is still a settings file.
-            var text = bytes.AsSpan(0, length);
-            return JsonNode.Parse(text.StartsWith("\uFEFF"u8) ? text[3..] : text) as JsonObject;
+            return JsonNode.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)) as JsonObject;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             GameLog.Warning(string.Create(CultureInfo.InvariantCulture, $"[Settings][Load]: {path} cannot be read as settings ({ex.Message}); its values are ignored."));
             return null;

@@ -265,17 +265,12 @@ public sealed class WebRequest : IYieldInstruction
         {
             try
             {
-                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-                var bytes = ReadCappedAsync(file, cap, CancellationToken.None).GetAwaiter().GetResult();
-                if (bytes is null)
-                {
-                    result.FailTooLarge(cap);
-                }
-                else
-                {
-                    result.Body = bytes;
-                    result.Code = 200;
-                }
+                result.Body = BoundedFile.ReadAllBytes(path, cap);
+                result.Code = 200;
+            }
+            catch (InvalidDataException)
+            {
+                result.FailTooLarge(cap);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

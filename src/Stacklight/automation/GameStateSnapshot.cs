@@ -36,8 +36,18 @@ public static class GameStateSnapshot
             ["objects"] = Pressables(scene),
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
+            ["challengeClock"] = new JsonObject
+            {
+                ["gameTime"] = ChallengeMode.gameTime,
+                ["elapse"] = ChallengeMode.elapse,
+                ["remaining"] = ChallengeMode.Remaining,
+            },
+            ["challengeScore"] = ChallengeMode.score,
+            ["challengeStage"] = ChallengeMode.stage,
+            ["title"] = TitleState.Capture(stage as StartStage),
+            ["levelList"] = TitleState.CaptureLevelList(scene.FindObjectOfType<LevelList>()),
             ["missions"] = Missions(),
-            ["dailyReward"] = DailyRewardState(),
+            ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
         };
     }
@@ -156,13 +166,18 @@ public static class GameStateSnapshot
         return rows;
     }
 
-    private static JsonObject DailyRewardState() => new()
+    // Scenes without a network clock (the editor) have no gift to offer; asking would make one.
+    private static JsonObject DailyRewardState(Scene scene)
     {
-        ["day"] = DailyReward.Day,
-        ["taken"] = DailyReward.IsTakenToday,
-        ["offered"] = DailyReward.IsOffered,
-        ["times"] = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0),
-    };
+        var clock = scene.FindObjectOfType<NTPManager>() is not null;
+        return new JsonObject
+        {
+            ["day"] = DailyReward.Day,
+            ["taken"] = clock && DailyReward.IsTakenToday,
+            ["offered"] = clock && DailyReward.IsOffered,
+            ["times"] = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0),
+        };
+    }
 
     private static JsonObject Skin(Scene scene)
     {

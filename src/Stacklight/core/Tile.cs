@@ -224,14 +224,19 @@ public sealed class Tile : Component, IPointerDownHandler
         disappearElapse = 0f;
         tileState = TileState.DISAPPEAR;
         audioSource?.Play();
-        if (topImageRenderer is not null)
+        // Materials are drawn per renderer with their own properties, so a name is as good as a copy.
+        var materials = MaterialManager.Instance;
+        if (topImageRenderer is not null && materials?.GetMaterial("DissolveTileTop") is { } top)
         {
-            topImageRenderer.Material = "Dissolve";
+            topImageRenderer.Material = top;
         }
 
-        foreach (var body in bodyRenderer)
+        if (materials?.GetMaterial("DissolveTile") is { } dissolve)
         {
-            body.Material = "Dissolve";
+            foreach (var body in bodyRenderer)
+            {
+                body.Material = dissolve;
+            }
         }
 
         SetLevel(0f);

@@ -73,7 +73,7 @@ public sealed class DailyMission : Component
             adSuccess[i] = () => ReceiveReward(mission);
         }
 
-        onAdFailure = () => DialogManager.Instance?.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null);
+        onAdFailure = () => DialogManager.Instance.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null);
     }
 
     /// <summary>Key that is 1 once mission <paramref name="mission"/> (1 to 6) is claimed today.</summary>
@@ -202,13 +202,13 @@ public sealed class DailyMission : Component
         shownCountdown = long.MinValue;
         shownLevels = -1;
         shownSkills = -1;
-        RemoteServicesManager.Instance?.Log("OpenDailyMission");
+        RemoteServicesManager.Instance.Log("OpenDailyMission");
     }
 
     protected override void Update()
     {
         CheckDailyMission();
-        var ready = AdvertisementManager.Instance?.IsReady(AdvertisementManager.AdType.REWARD) ?? false;
+        var ready = AdvertisementManager.Instance.IsReady(AdvertisementManager.AdType.REWARD);
         if (ready == hasAd)
         {
             return;

@@ -176,7 +176,7 @@ public sealed class DailyReward : Component
         }
 
         ShowOffer();
-        var ready = AdvertisementManager.Instance?.IsReady(AdvertisementManager.AdType.REWARD) ?? false;
+        var ready = AdvertisementManager.Instance.IsReady(AdvertisementManager.AdType.REWARD);
         if (adButtonText is null || (ready ? 1 : 0) == shownAdReady)
         {
             return;

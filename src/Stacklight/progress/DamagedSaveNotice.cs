@@ -25,7 +25,7 @@ public sealed class DamagedSaveNotice : Component
 
     private static IEnumerator ShowWhenTheStageIsUp(StoreRecovery recovery)
     {
-        while (StageManager.Instance?.CurrentStage is null || DialogManager.Instance is null)
+        while (StageManager.Instance.CurrentStage is null)
         {
             yield return null;
         }

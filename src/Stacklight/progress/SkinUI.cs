@@ -86,7 +86,7 @@ public sealed class SkinUI : Component
             button.Interactable = false;
             if (button.GetComponentInChildren<RichText>(includeInactive: true) is { } text)
             {
-                text.Text = LocalizationManager.Instance?.GetString("Using", "k_Using") ?? "k_Using";
+                text.Text = LocalizationManager.Instance.GetString("Using", "k_Using");
             }
         }
 
@@ -117,7 +117,7 @@ public sealed class SkinUI : Component
         {
             if (button?.GetComponentInChildren<RichText>(includeInactive: true) is { } text)
             {
-                text.Text = button.Interactable ? Loc.String("SkinUse") : LocalizationManager.Instance?.GetString("Using", "k_Using") ?? "k_Using";
+                text.Text = button.Interactable ? Loc.String("SkinUse") : LocalizationManager.Instance.GetString("Using", "k_Using");
             }
         }
     }

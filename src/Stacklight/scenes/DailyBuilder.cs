@@ -27,9 +27,11 @@ public static class DailyBuilder
         reward.onTakeDouble = title.OnDailyRewardAdOK;
         title.showDailyRewardResult = reward.ShowResult;
 
-        var skins = SkinPanelBuilder.Build(ui, icons, canvas.Transform, scene.FindObjectOfType<TileSkins>()!);
+        var tileSkins = scene.FindObjectOfType<TileSkins>()!;
+        var skins = SkinPanelBuilder.Build(ui, icons, canvas.Transform, tileSkins);
 
         var titleCanvas = title.stageRoot!.Transform.Find("StartUI")!;
+        TitleDecorBuilder.Build(ui, titleCanvas, tileSkins);
         var row = ui.Row(Place.Bottom(0f, 84f), 70f);
         var gift = row.Add(Round(ui, icons, titleCanvas, "DailyRewardButton", "TitleDailyReward", "gift", () => reward.Owner.SetActive(true), Theme.Colors.Accent));
         var mission = row.Add(Round(ui, icons, titleCanvas, "MissionsButton", "TitleMissions", "missions", () => missions.Owner.SetActive(true), Theme.Colors.Mint));

@@ -42,6 +42,11 @@ public static class TileStageBuilder
         Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
 
         var skins = managers.AddComponent<TileSkins>();
+        managers.AddComponent<MaterialManager>().materialItems =
+        [
+            new MaterialManager.MaterialItem("DissolveTileTop", "Dissolve"),
+            new MaterialManager.MaterialItem("DissolveTile", "Dissolve"),
+        ];
         managers.AddComponent<ScoreController>();
         managers.AddComponent<SkillManager>();
 
@@ -60,6 +65,13 @@ public static class TileStageBuilder
         BuildTimeBar(scene, icons, root.Transform, stage);
         BuildSkillBar(scene, ui, icons, root.Transform, stage);
         BuildHud(ui, icons, root.Transform, stage);
+
+        // A window taller than 2:1 shows more of the world above and below: the bars keep to its edges.
+        var shape = root.AddComponent<TileStageUIResolutionHandler>();
+        shape.TileStageBg = root.Transform.Find("Backdrop");
+        shape.UpBar = root.Transform.Find("TimeBar");
+        shape.DownBar = root.Transform.Find("SkillBar");
+        shape.buffer = root.Transform.Find("Buffer");
 
         var fieldCanvas = ui.Canvas("FieldSkillUI", Theme.Sort.Panels, root.Transform);
         var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Stacklight.Automation;
 using Stacklight.Platform;
+using Stacklight.Scenes;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Faults;
@@ -51,6 +53,21 @@ public sealed class StoredValueTests : IDisposable
         store.Dispose();
         using var reopened = new PreferenceStore(DatabasePath);
         Assert.Equal(3, reopened.GetInt("Odd"));
+    }
+
+    [Fact]
+    public void AStoreThatHeldAnInfiniteFloatStartsAndDumps()
+    {
+        DamagedStore.WriteSound(DatabasePath);
+        DamagedStore.Run(DatabasePath, "INSERT INTO prefs (key, kind, int_value, real_value, text_value) VALUES ('Volume', 1, NULL, 9e999, NULL);");
+        using var game = new SceneFixture(folder.FullName);
+        game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
+        game.Frames(10);
+
+        var state = GameStateSnapshot.Capture(game.Scene).ToJsonString();
+
+        Assert.DoesNotContain("\"Volume\"", state, StringComparison.Ordinal);
+        Assert.Contains("\"Key399\"", state, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -124,13 +124,13 @@ public sealed class GeneratorBoard : Component
         LevelFile file;
         try
         {
-            file = LevelFileParser.Parse(File.ReadAllText(filePath));
+            file = LevelFileParser.Parse(BoundedFile.ReadAllText(filePath, LevelFileLoader.MaxFileBytes));
             if (file.maxColNumber != maxColNumber || file.maxRowNumber != maxRowNumber)
             {
                 throw new LevelFileFormatException($"its grid is {file.maxColNumber}x{file.maxRowNumber}, the board's is {maxColNumber}x{maxRowNumber}");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or LevelFileFormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException or LevelFileFormatException)
         {
             GameLog.Error($"[GeneratorBoard][Load]: cannot read {filePath}: {ex.Message}");
             showMessage?.Invoke(Text("EditorFileUnreadable", "The file could not be read.") + "\n" + ex.Message);
