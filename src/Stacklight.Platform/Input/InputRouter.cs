@@ -22,6 +22,9 @@ public sealed class InputRouter
     private readonly bool[] pointerUp = new bool[2];
     private readonly List<Canvas> canvases = [];
     private readonly List<BoxCollider> colliders = [];
+    private readonly List<Canvas> canvasesInTreeOrder = [];
+    private int canvasesVersion = -1;
+    private int collidersVersion = -1;
     private readonly List<Component> handlers = [];
     private readonly HashSet<Key> usedThisFrame = [];
     private Button? pressedButton;
@@ -172,11 +175,16 @@ public sealed class InputRouter
         var world = camera.ScreenToWorld(screen);
         BoxCollider? best = null;
         var bestTop = float.NegativeInfinity;
-        colliders.Clear();
-        var roots = scene.Roots;
-        for (var r = 0; r < roots.Count; r++)
+        if (collidersVersion != scene.HierarchyVersion)
         {
-            CollectColliders(roots[r]);
+            colliders.Clear();
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                CollectColliders(roots[r]);
+            }
+
+            collidersVersion = scene.HierarchyVersion;
         }
 
         foreach (var collider in colliders)
@@ -194,14 +202,24 @@ public sealed class InputRouter
     /// <summary>The active canvases, lowest first, as they are drawn.</summary>
     public IReadOnlyList<Canvas> CollectCanvases()
     {
-        canvases.Clear();
-
-        // Indexed: a foreach over the read-only list would allocate an enumerator in every drawn frame.
-        var roots = scene.Roots;
-        for (var r = 0; r < roots.Count; r++)
+        // The walk over the whole tree is kept until the tree changes; the order is sorted again each
+        // time, as sort orders may change on their own.
+        if (canvasesVersion != scene.HierarchyVersion)
         {
-            CollectCanvases(roots[r]);
+            canvasesInTreeOrder.Clear();
+
+            // Indexed: a foreach over the read-only list would allocate an enumerator in every drawn frame.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                CollectCanvases(roots[r]);
+            }
+
+            canvasesVersion = scene.HierarchyVersion;
         }
+
+        canvases.Clear();
+        canvases.AddRange(canvasesInTreeOrder);
 
         // Insertion sort keeps root order among equal sort orders and allocates nothing.
         for (var i = 1; i < canvases.Count; i++)
@@ -232,7 +250,7 @@ public sealed class InputRouter
         {
             if (obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
             {
-                canvases.Add(canvas);
+                canvasesInTreeOrder.Add(canvas);
             }
 
             return;

@@ -10,8 +10,8 @@ internal sealed class Lifecycle(Scene scene)
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Overrides = new();
 
     private readonly List<Component> pendingStart = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
+    private readonly UpdateList updaters = new();
+    private readonly UpdateList lateUpdaters = new();
     private Component[] buffer = new Component[64];
 
     public bool IsStarted { get; private set; }
@@ -128,7 +128,13 @@ internal sealed class Lifecycle(Scene scene)
             return;
         }
 
-        var count = Snapshot(pendingStart);
+        var count = pendingStart.Count;
+        if (buffer.Length < count)
+        {
+            buffer = new Component[Math.Max(count, buffer.Length * 2)];
+        }
+
+        pendingStart.CopyTo(buffer);
         pendingStart.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -227,6 +233,7 @@ internal sealed class Lifecycle(Scene scene)
     private void EnableNow(Component component)
     {
         component.IsActiveAndEnabled = true;
+        scene.HierarchyChanged();
         var (update, late) = Overrides.GetOrAdd(component.GetType(), FindOverrides);
         if (update)
         {
@@ -249,18 +256,18 @@ internal sealed class Lifecycle(Scene scene)
     private void DisableNow(Component component)
     {
         component.IsActiveAndEnabled = false;
+        scene.HierarchyChanged();
         updaters.Remove(component);
         lateUpdaters.Remove(component);
         Guard(component, static c => c.RunOnDisable(), "OnDisable");
     }
 
-    private void RunPass(List<Component> list, bool late)
+    private static void RunPass(UpdateList list, bool late)
     {
-        var count = Snapshot(list);
+        var (copy, count) = list.Snapshot();
         for (var i = 0; i < count; i++)
         {
-            var component = buffer[i];
-            buffer[i] = null!;
+            var component = copy[i];
             if (!component.IsActiveAndEnabled || !component.IsStarted || component.IsDestroyed)
             {
                 continue;
@@ -282,17 +289,6 @@ internal sealed class Lifecycle(Scene scene)
                 GameLog.Error(ex, $"{(late ? "LateUpdate" : "Update")} of {component.GetType().Name} on '{component.Owner.Path}' failed");
             }
         }
-    }
-
-    private int Snapshot(List<Component> list)
-    {
-        if (buffer.Length < list.Count)
-        {
-            buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
-        }
-
-        list.CopyTo(buffer);
-        return list.Count;
     }
 
     // Hooks may add or remove components, so they run over a copy; a rented one, as tiles and score texts
@@ -333,5 +329,45 @@ internal sealed class Lifecycle(Scene scene)
         var update = type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
         var late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
         return (update, late);
+    }
+
+    // Hooks may add or remove updaters, so a pass runs over a copy; the copy is taken again only after the
+    // list changed, as most frames change nothing.
+    private sealed class UpdateList
+    {
+        private readonly List<Component> items = [];
+        private Component[] copy = new Component[64];
+        private int copied;
+        private bool changed;
+
+        public void Add(Component component)
+        {
+            items.Add(component);
+            changed = true;
+        }
+
+        public void Remove(Component component) => changed |= items.Remove(component);
+
+        public (Component[] Copy, int Count) Snapshot()
+        {
+            if (changed)
+            {
+                if (copy.Length < items.Count)
+                {
+                    copy = new Component[Math.Max(items.Count, copy.Length * 2)];
+                }
+
+                items.CopyTo(copy);
+                if (copied > items.Count)
+                {
+                    Array.Clear(copy, items.Count, copied - items.Count);
+                }
+
+                copied = items.Count;
+                changed = false;
+            }
+
+            return (copy, copied);
+        }
     }
 }

@@ -115,7 +115,7 @@ public sealed class Scene : IDisposable
         }
         else
         {
-            roots.Remove(obj);
+            RemoveRoot(obj);
         }
     }
 
@@ -231,14 +231,31 @@ public sealed class Scene : IDisposable
         Time.Reset();
     }
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    /// <summary>
+    /// Moves whenever the tree's order or what is active in it changes, so that walks over the whole tree
+    /// (the input's canvases and colliders) can keep what they found while it holds.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        HierarchyChanged();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        HierarchyChanged();
+    }
 
     internal void MoveRootToEnd(SceneObject obj)
     {
         roots.Remove(obj);
         roots.Add(obj);
+        HierarchyChanged();
     }
 
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);

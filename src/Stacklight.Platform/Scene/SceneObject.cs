@@ -177,6 +177,7 @@ public sealed class SceneObject
     private void SetHierarchyActive(bool active)
     {
         ActiveInHierarchy = active;
+        Scene.HierarchyChanged();
         if (active)
         {
             Scene.Lifecycle.OnObjectActivated(this);

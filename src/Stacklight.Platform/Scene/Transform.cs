@@ -10,6 +10,14 @@ public class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world matrix is asked for many times a frame and most transforms do not move, so it is kept
+    // until the local values change or the parent's own matrix was worked out again (its stamp moved).
+    private Matrix4x4 world;
+    private bool localChanged = true;
+    private Transform? worldParent;
+    private int worldParentStamp;
+    private int worldStamp;
+
     internal Transform(SceneObject owner)
     {
         Owner = owner;
@@ -31,21 +39,33 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            localChanged = true;
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            localChanged = true;
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            localChanged = true;
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z), applied z, x, y as yaw-pitch-roll.</summary>
@@ -60,10 +80,21 @@ public class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            var parent = Parent;
+            var parentMatrix = parent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+            if (localChanged || worldParent != parent || (parent is not null && worldParentStamp != parent.worldStamp))
+            {
+                var local = Matrix4x4.CreateScale(localScale)
+                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                world = parent is null ? local : local * parentMatrix;
+                localChanged = false;
+                worldParent = parent;
+                worldParentStamp = parent?.worldStamp ?? 0;
+                worldStamp++;
+            }
+
+            return world;
         }
     }
 
@@ -75,12 +106,12 @@ public class Transform
         {
             if (Parent is null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
 
             Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -143,13 +174,14 @@ public class Transform
         {
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
             Position = worldPosition;
         }
 
+        Owner.Scene.HierarchyChanged();
         Owner.OnParentChanged();
     }
 
@@ -164,6 +196,7 @@ public class Transform
 
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        Owner.Scene.HierarchyChanged();
     }
 
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
@@ -200,7 +233,11 @@ public class Transform
     public void Rotate(Vector3 axis, float degrees) =>
         LocalRotation = localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        Owner.Scene.HierarchyChanged();
+    }
 
     internal static Quaternion QuaternionFromEuler(Vector3 degrees)
     {

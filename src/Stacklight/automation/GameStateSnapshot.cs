@@ -36,6 +36,16 @@ public static class GameStateSnapshot
             ["objects"] = Pressables(scene),
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
+            ["challengeClock"] = new JsonObject
+            {
+                ["gameTime"] = ChallengeMode.gameTime,
+                ["elapse"] = ChallengeMode.elapse,
+                ["remaining"] = ChallengeMode.Remaining,
+            },
+            ["challengeScore"] = ChallengeMode.score,
+            ["challengeStage"] = ChallengeMode.stage,
+            ["title"] = TitleState.Capture(stage as StartStage),
+            ["levelList"] = TitleState.CaptureLevelList(scene.FindObjectOfType<LevelList>()),
             ["missions"] = Missions(),
             ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),

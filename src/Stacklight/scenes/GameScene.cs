@@ -28,6 +28,7 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 7f;
         scene.MainCamera = camera;
+        cameraObject.AddComponent<Screen20r9Handler>();
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<FPSController>();
@@ -66,6 +67,7 @@ public static class GameScene
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
+        startStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);

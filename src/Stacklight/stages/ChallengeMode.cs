@@ -33,6 +33,9 @@ public static class ChallengeMode
         });
     }
 
+    /// <summary>Seconds left on the run's clock.</summary>
+    public static float Remaining => gameTime - elapse;
+
     /// <summary>Starts the clock and score of a new run; the mode flag is left as it is.</summary>
     public static void Reset()
     {
@@ -55,6 +58,10 @@ public static class ChallengeMode
         gameTime += reward;
         PuzzleLinks.Current.PlayRPEffect((int)reward);
     }
+
+    /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
+    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
+        SocialManager.Instance.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
 
     /// <summary>
     /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>

@@ -1,91 +1,122 @@
 using System.Globalization;
+using Stacklight.Core;
 using Stacklight.Platform;
-using Stacklight.Ui;
 
 namespace Stacklight.Stages;
 
 /// <summary>
-/// The level list: a page of level icons with their stars; levels up to the one after the highest
-/// cleared are open, the rest locked. A tap on an open icon loads its level.
+/// The level list: pages of up to fifty level icons made once and reused, paging buttons, the page label
+/// and the player's star total. Levels up to the one after the highest cleared are open.
 /// </summary>
 public sealed class LevelList : Component
 {
-    public const int PerPage = 20;
+    public const int maxPerPage = 50;
 
-    public int maxLevelNumber = 200;
-    public Transform? dynamicPanel;
-    public Button[] icons = [];
-    public RichText[] numbers = [];
-    public Image[][] starImages = [];
-    public Color starOn = Theme.Colors.Star;
-    public Color starOff = Theme.Colors.StarOff;
-    public SceneObject[] locks = [];
-    public RichText? pageText;
-    public int page;
+    public Transform? content;
+    public Template? buttonTemplate;
+    public int maxLevelNumber = 1;
+    public SceneObject? leftButton;
+    public SceneObject? rightButton;
+    public RichText? pageNumberText;
+    public RichText? totalFlower;
 
-    /// <summary>Levels that may be played: every cleared one and the next.</summary>
-    public static int OpenUpTo => PlayerPrefs.GetInt("LevelClear", 0) + 1;
+    /// <summary>The panel that slides in when the list opens; the list's own object when unset.</summary>
+    public Transform? panel;
 
-    public void OnLevelIconClicked(int slot)
+    public bool isInit;
+    public int pageNumber = 1;
+
+    /// <summary>The page shown, from 0; kept between openings.</summary>
+    public int curPage;
+
+    public readonly List<LevelIcon> levelIcons = [];
+
+    /// <summary>Buttons a page: all levels when there are fewer than fifty.</summary>
+    public int PerPage => Math.Min(maxLevelNumber, maxPerPage);
+
+    /// <summary>Pages needed for <paramref name="levels"/> levels.</summary>
+    public static int PagesFor(int levels)
     {
-        var level = (page * PerPage) + slot + 1;
-        if (level <= Math.Min(OpenUpTo, maxLevelNumber))
+        if (levels <= 0)
         {
-            LevelFileLoader.Instance.Load(level, null, null);
+            return 1;
+        }
+
+        var perPage = Math.Min(levels, maxPerPage);
+        return (levels + perPage - 1) / perPage;
+    }
+
+    public void OnLeftClicked()
+    {
+        if (curPage != 0)
+        {
+            curPage--;
+            UpdatePage();
         }
     }
 
-    public void OnNextPageClicked() => ShowPage(Math.Min(page + 1, LastPage));
+    public void OnRightClicked()
+    {
+        if (curPage + 1 != pageNumber)
+        {
+            curPage++;
+            UpdatePage();
+        }
+    }
 
-    public void OnPreviousPageClicked() => ShowPage(Math.Max(page - 1, 0));
+    public void OnLevelIconClicked(int level) => LevelFileLoader.Instance.Load(level, null, null);
 
-    public void OnCloseClicked() => Owner.SetActive(false);
+    public void UpdatePage()
+    {
+        var c = PerPage;
+        var cleared = PlayerPrefs.GetInt("LevelClear", 0);
+        for (var i = 0; i < c && i < levelIcons.Count; i++)
+        {
+            var level = i + (c * curPage) + 1;
+            var icon = levelIcons[i];
+            icon.SetLevel(level, cleared + 1 >= level);
+            icon.Owner.Name = "Level" + level.ToString(CultureInfo.InvariantCulture);
+            icon.Owner.SetActive(level <= maxLevelNumber);
+        }
+
+        leftButton?.SetActive(curPage != 0);
+        rightButton?.SetActive(curPage + 1 != pageNumber);
+        if (pageNumberText is not null)
+        {
+            pageNumberText.Text = (curPage + 1).ToString(CultureInfo.InvariantCulture) + "/" + pageNumber.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     protected override void OnEnable()
     {
-        if (dynamicPanel is not null)
+        pageNumber = PagesFor(maxLevelNumber);
+        if (!isInit && buttonTemplate is not null)
         {
-            Tween.Cancel(dynamicPanel);
-            var p = dynamicPanel.LocalPosition;
-            dynamicPanel.LocalPosition = p with { X = -10f };
-            Tween.MoveLocalX(dynamicPanel, 0f, 0.2f);
-        }
-
-        ShowPage(Math.Min((OpenUpTo - 1) / PerPage, LastPage));
-    }
-
-    private int LastPage => (maxLevelNumber - 1) / PerPage;
-
-    private void ShowPage(int index)
-    {
-        page = index;
-        var open = OpenUpTo;
-        for (var slot = 0; slot < icons.Length; slot++)
-        {
-            var level = (page * PerPage) + slot + 1;
-            var exists = level <= maxLevelNumber;
-            icons[slot].Owner.SetActive(exists);
-            if (!exists)
+            for (var i = 0; i < PerPage; i++)
             {
-                continue;
+                var obj = buttonTemplate(content ?? Transform);
+                obj.Transform.LocalScale = System.Numerics.Vector3.One;
+                obj.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+                obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                var icon = obj.GetComponent<LevelIcon>()!;
+                icon.onClick = OnLevelIconClicked;
+                levelIcons.Add(icon);
             }
 
-            var unlocked = level <= open;
-            icons[slot].Interactable = unlocked;
-            numbers[slot].Text = level.ToString(CultureInfo.InvariantCulture);
-            locks[slot].SetActive(!unlocked);
-            var stars = PlayerPrefs.GetInt("LevelStar" + level.ToString(CultureInfo.InvariantCulture), 0);
-            for (var s = 0; s < starImages[slot].Length; s++)
-            {
-                var star = starImages[slot][s];
-                star.Owner.SetActive(unlocked);
-                star.Color = s < stars ? starOn : starOff;
-            }
+            isInit = true;
         }
 
-        if (pageText is not null)
+        // A page left behind by a smaller level count would show nothing.
+        curPage = Math.Clamp(curPage, 0, pageNumber - 1);
+        UpdatePage();
+        if (totalFlower is not null)
         {
-            pageText.Text = (page + 1).ToString(CultureInfo.InvariantCulture) + " / " + (LastPage + 1).ToString(CultureInfo.InvariantCulture);
+            totalFlower.Text = StarCalculator.GetTotalStars(maxLevelNumber).ToString(CultureInfo.InvariantCulture);
         }
+
+        var slide = panel ?? Transform;
+        Tween.Cancel(slide);
+        slide.LocalPosition = slide.LocalPosition with { X = -10f };
+        Tween.MoveLocalX(slide, 0f, 0.2f);
     }
 }

@@ -13,7 +13,7 @@ public abstract class Singleton<T> : Component
 {
     private static readonly object m_Lock = new();
     private static bool m_ShuttingDown;
-    private static T? m_Instance;
+    private static volatile T? m_Instance;
 
     static Singleton()
     {
@@ -40,6 +40,12 @@ public abstract class Singleton<T> : Component
             if (m_ShuttingDown)
             {
                 return null;
+            }
+
+            // Asked every frame: the live instance needs no lock; finding or making one takes it.
+            if (m_Instance is { IsAlive: true } live)
+            {
+                return live;
             }
 
             lock (m_Lock)

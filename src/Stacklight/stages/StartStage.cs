@@ -6,26 +6,64 @@ using Stacklight.Services;
 
 namespace Stacklight.Stages;
 
-/// <summary>The title screen; it also hands out the daily reward.</summary>
+/// <summary>
+/// The title screen: plays the next level, opens the level list, the store and the leaderboard, starts a
+/// challenge run once enough stars are earned, and hands out the daily reward.
+/// </summary>
 public sealed class StartStage : Stage
 {
+    /// <summary>Stars over all levels that open the challenge mode.</summary>
+    public const int ChallengeStars = 30;
+
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
-    /// <summary>Highest cleared level; the start button opens the one after it.</summary>
-    public static int HighestClearedLevel => PlayerPrefs.GetInt("LevelClear", 0);
-
-    public TitleLevelNumber? titleLevelNumber;
+    public LevelList? levelList;
+    public SceneObject? storeButton;
+    public SceneObject? storeButtonTip;
+    public SceneObject? storeButtonLock;
+    public SceneObject? storeLight;
+    public StoreMenu? storeMenu;
 
     /// <summary>The daily reward panel's result: rollback, auto solve, reset class, combo time, score up, fewer classes.</summary>
     public Action<int, int, int, int, int, int>? showDailyRewardResult;
 
+    public Button? challengeButton;
+    public SceneObject? challengeConditon;
+
+    /// <summary>Opens the daily mission panel; left unset while the game has no such panel.</summary>
+    public SceneObject? missionButton;
+
+    public TitleLevelNumber? titleLevelNumber;
+
     /// <summary>When the last daily reward was handed out.</summary>
     public DateTime dailyRewardTime;
 
+    /// <summary>Highest cleared level; the start button opens the one after it.</summary>
+    public static int HighestClearedLevel => PlayerPrefs.GetInt("LevelClear", 0);
+
+    /// <summary>The number of levels there are.</summary>
+    public int MaxLevelNumber => levelList?.maxLevelNumber ?? 1;
+
     public override void OnEnter()
     {
-        // The title clears a field skill chosen for the last level.
         FieldSkill.type = FieldSkill.FieldSkillType.NONE;
+        ChallengeMode.isModeOn = false;
+
+        var storeOpen = TutorialManager.Instance.IsPass("ResetClass");
+        storeButton?.SetActive(storeOpen);
+        storeButtonTip?.SetActive(storeMenu?.IsFreeDrawActived ?? false);
+        storeButtonLock?.SetActive(!storeOpen);
+        storeLight?.SetActive(storeOpen);
+
+        var unlocked = StarCalculator.GetTotalStars(MaxLevelNumber) >= ChallengeStars;
+        if (challengeButton is not null)
+        {
+            challengeButton.Interactable = unlocked;
+        }
+
+        challengeConditon?.SetActive(!unlocked);
+        missionButton?.SetActive(false);
+
         if (titleLevelNumber is not null)
         {
             titleLevelNumber.Enabled = false;
@@ -33,7 +71,33 @@ public sealed class StartStage : Stage
         }
     }
 
-    public void OnStartClicked() => LevelFileLoader.Instance.Load(HighestClearedLevel + 1, null, null);
+    public void OnStartClicked()
+    {
+        var next = HighestClearedLevel + 1;
+        if (MaxLevelNumber >= next)
+        {
+            LevelFileLoader.Instance.Load(next, null, null);
+            return;
+        }
+
+        DialogManager.Instance.ShowDialogLocalization("Complete", ["CompleteAll"], "OK", OnLevelClicked, false, string.Empty, null);
+    }
+
+    public void OnLevelClicked() => levelList?.Owner.SetActive(true);
+
+    public void OnLevelCloseClicked() => levelList?.Owner.SetActive(false);
+
+    public void OnStoreClicked() => storeMenu?.Owner.SetActive(true);
+
+    public void OnChallengeClicked()
+    {
+        var social = SocialManager.Instance;
+        social.Init(SocialManager.SocialPlatformType.NATIVE, StartChallenge, social.CloseLoadingScreen, true);
+    }
+
+    public void OnLeaderboardButtonClicked() => ChallengeMode.ShowLeaderboard(LeaderboardTime.ALLTIME, null);
+
+    public void OnQuitClicked() => Application.Quit();
 
     public void OnDailyRewardOK() => OnDailyRewardReceived(false);
 
@@ -79,11 +143,56 @@ public sealed class StartStage : Stage
             : NTPService.UnixTime;
     }
 
+    protected override void Update()
+    {
+        if (stageRoot is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        if (storeButtonTip is not null && storeMenu is not null)
+        {
+            var ready = storeMenu.IsFreeDrawActived;
+            if (storeButtonTip.ActiveSelf != ready)
+            {
+                storeButtonTip.SetActive(ready);
+            }
+        }
+
+        if (missionButton is { ActiveSelf: false } && NTPManager.Instance is { IsInitialized: true })
+        {
+            missionButton.SetActive(true);
+        }
+    }
+
     private static void Add(string key, int defaultValue, int amount)
     {
         if (amount != 0)
         {
             PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
         }
+    }
+
+    private static void StartChallenge()
+    {
+        var loader = LevelFileLoader.Instance;
+        var social = SocialManager.Instance;
+        ChallengeMode.Reset();
+        ChallengeMode.isModeOn = true;
+        // A load refused or failed would leave the sign-in screen up and the title in the challenge mode.
+        void Abandon()
+        {
+            ChallengeMode.isModeOn = false;
+            social.CloseLoadingScreen();
+        }
+
+        if (loader.isDuringLoading)
+        {
+            Abandon();
+            return;
+        }
+
+        loader.Load(GameRandom.Range(1, 11), social.CloseLoadingScreen, Abandon);
+        RemoteServicesManager.Instance.Log("ChallengeModePlay");
     }
 }

@@ -57,6 +57,16 @@ public static class Theme
         public static readonly Color Sky = Color.FromHex("#BFE3F5");
         public static readonly Color Hill = Color.FromHex("#9ED39A");
 
+        // The level list: a cleared level, the next one to play, a locked one, and the marks on them.
+        public static readonly Color LevelCleared = Calm;
+        public static readonly Color LevelNext = Accent;
+        public static readonly Color LevelLocked = Color.FromHex("#B9B3C4");
+        public static readonly Color LevelStarOff = new(0.15f, 0.12f, 0.25f, 0.4f);
+
+        // The title screen's feature buttons.
+        public static readonly Color Challenge = Color.FromHex("#E8604A");
+        public static readonly Color StoreLight = new(1f, 0.93f, 0.55f, 0.75f);
+
         // The title's sky: the sun and the white of clouds and peaks (the sunrise tints them).
         public static readonly Color Sun = Color.FromHex("#FFD35C");
         public static readonly Color SunGlow = new(1f, 0.86f, 0.4f, 0.35f);

@@ -23,6 +23,8 @@ public sealed class TamperedEntryTests
         using var log = new LogCapture();
         PlayerPrefsEx.SetString(StoreMenu.FreeDrawTimeKey, "2026-12-24 10:00:00");
         PlayerPrefs.SetString(Crypto.En(StoreMenu.FreeDrawTimeKey), stored);
+        // The title already asked for the draw at start; the store reads its time again as after a restart.
+        game.Scene.FindObjectOfType<StoreMenu>(includeInactive: true)!.freeDrawTimeInited = false;
 
         LevelFileLoader.Instance!.Load(5, null, null);
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage);

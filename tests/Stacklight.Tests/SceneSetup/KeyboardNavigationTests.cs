@@ -98,7 +98,7 @@ public sealed class KeyboardNavigationTests
         var heights = cycle.Select(b => MathF.Round(InputRouter.CanvasToScreen(b.Owner.RectTransform!.CanvasRect.Center).Y / 16f)).ToList();
         Assert.Equal(heights.OrderBy(h => h), heights);
         var names = cycle.Select(b => b.Owner.Name).ToList();
-        Assert.True(names.IndexOf("StartButton") < names.IndexOf("LevelsButton") && names.IndexOf("LevelsButton") < names.IndexOf("OptionsButton"), string.Join(", ", names));
+        Assert.True(names.IndexOf("OptionsButton") < names.IndexOf("PlayButton") && names.IndexOf("PlayButton") < names.IndexOf("LevelsButton"), string.Join(", ", names));
         Assert.True(game.Scene.Input.FocusedButton!.IsFocused);
 
         // Options: Enter presses the focused button, not the title's Enter shortcut (Play).

@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Stages;
 
 public sealed class LevelListTests
 {
-    private const string Panel = "Start/Root/TitlePanels/LevelList/Panel/";
+    private const string Grid = "Start/Root/TitlePanels/LevelList/Panel/Grid/";
 
     [Fact]
     public void Levels_up_to_the_one_after_the_last_cleared_are_open_and_the_rest_look_locked()
@@ -18,9 +18,10 @@ public sealed class LevelListTests
         {
             var open = level <= 4;
             var icon = Icon(game, level);
-            Assert.Equal(open, icon.GetComponent<Button>()!.Interactable);
-            Assert.Equal(!open, icon.Find("Lock")!.ActiveSelf);
-            Assert.All(Stars(icon), star => Assert.Equal(open, star.Owner.ActiveSelf));
+            Assert.Equal(open, icon.GetComponent<LevelIcon>()!.unlock);
+            Assert.Equal(!open, icon.Find("Lock")!.GetComponent<Image>()!.Enabled);
+            Assert.Equal(open, icon.Find("Label")!.ActiveSelf);
+            Assert.Equal(level < 4, icon.Find("Stars")!.ActiveSelf);
         }
     }
 
@@ -35,11 +36,10 @@ public sealed class LevelListTests
         fixture.Prefs.SetInt("LevelStar1", 3);
         fixture.Prefs.SetInt("LevelStar2", 1);
         using var game = Open(cleared: 3, fixture);
-        var list = game.Scene.FindObjectOfType<LevelList>()!;
 
-        var colours = Stars(Icon(game, level)).Select(star => star.Color).ToArray();
+        var shown = Stars(Icon(game, level)).Select(star => star.IsOn).ToArray();
 
-        Assert.Equal([.. Enumerable.Range(0, 3).Select(s => s < lit ? list.starOn : list.starOff)], colours);
+        Assert.Equal([.. Enumerable.Range(0, 3).Select(s => s < lit)], shown);
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public sealed class LevelListTests
         return game;
     }
 
-    // The icons of the first page are laid out in level order.
-    private static SceneObject Icon(SceneFixture game, int level) => game.Scene.FindByPath(Panel + "Level" + (level - 1))!;
+    // The icons are named after the level they show.
+    private static SceneObject Icon(SceneFixture game, int level) => game.Scene.FindByPath(Grid + "Level" + level)!;
 
-    private static Image[] Stars(SceneObject icon) => [.. Enumerable.Range(0, 3).Select(s => icon.Find("Star" + s)!.GetComponent<Image>()!)];
+    private static LevelIconStar[] Stars(SceneObject icon) => icon.GetComponent<LevelIcon>()!.stars;
 
     private static void Press(SceneFixture game, SceneObject button)
     {

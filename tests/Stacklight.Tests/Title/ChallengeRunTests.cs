@@ -1,0 +1,247 @@
+using Stacklight.Automation;
+using Stacklight.Core;
+using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Services;
+using Stacklight.Services.Standins;
+using Stacklight.Stages;
+using Stacklight.Tests.Services;
+using Stacklight.Tests.Support;
+using static Stacklight.Tests.Title.TitleScene;
+using Buffer = Stacklight.Core.Buffer;
+
+namespace Stacklight.Tests.Title;
+
+public sealed class ChallengeRunTests
+{
+    private const string Board = "STACKLIGHTWEEKLY01";
+
+    [Fact]
+    public void A_run_starts_from_the_title_after_sign_in_on_a_first_tier_board_with_thirty_seconds()
+    {
+        using var log = new LogCapture();
+        using var game = SceneFixture.Game();
+        ChallengeMode.score = 90;
+
+        var stage = StartRun(game);
+
+        Assert.True(ChallengeMode.isModeOn);
+        Assert.InRange(stage.Level, 1, 10);
+        Assert.Equal(0, ChallengeMode.score);
+        Assert.Equal(0, ChallengeMode.stage);
+        Assert.Equal(30f, ChallengeMode.gameTime);
+        Assert.Contains(log.Lines, l => l.Contains("ChallengeModePlay", StringComparison.Ordinal));
+        Assert.False(SocialManager.Instance!.loadingScreen!.ActiveSelf);
+        var state = State(game);
+        Assert.True((bool)state["challenge"]!);
+        Assert.Equal(30f, (float)state["challengeClock"]!["gameTime"]!);
+        // The clock runs from the board's entry, while it slides in.
+        Assert.InRange((float)state["challengeClock"]!["remaining"]!, 28.5f, 30f);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_starts_no_run_and_takes_the_sign_in_screen_down()
+    {
+        using var game = Game(settings => settings.Set("gamesStandIn", "fail"));
+        SetStars(game, 30);
+        EnterTitle(game);
+
+        Press(game, "Start/Root/StartUI/ChallengeButton");
+        game.Frames(10);
+
+        Assert.IsType<StartStage>(StageManager.Instance!.CurrentStage);
+        Assert.False(ChallengeMode.isModeOn);
+        Assert.False(SocialManager.Instance!.loadingScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_cleared_board_adds_fifteen_seconds_and_the_next_comes_from_a_harder_tier_capped_at_the_third()
+    {
+        using var game = SceneFixture.Game();
+        var stage = StartRun(game);
+        int[] tiers = [100, 200, 200, 200];
+
+        for (var k = 0; k < tiers.Length; k++)
+        {
+            Enter(game, stage.Level, Triple);
+            game.Until(() =>
+            {
+                // Tap whatever is free, as a player would, until the board is cleared.
+                if (ChallengeMode.stage == k && PlayState.FreeTiles(game.Scene) is [var tile, ..])
+                {
+                    Tap(game, tile);
+                }
+
+                return ChallengeMode.stage == k + 1;
+            }, 300);
+            game.Until(() => ChallengeMode.stage == k + 1 && !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn);
+            Assert.InRange(stage.Level, tiers[k] + 1, tiers[k] + 10);
+            Assert.Equal(30f + (15f * (k + 1)), ChallengeMode.gameTime);
+            Assert.Equal(10 * (k + 1), ChallengeMode.score);
+        }
+
+        Assert.Equal(4, (int)State(game)["challengeStage"]!);
+        Assert.Null(game.Scene.FindObjectOfType<WinMenu>() is { Owner.ActiveSelf: true } ? "result menu" : null);
+    }
+
+    [Fact]
+    public void Two_cleared_boards_and_one_penalty_give_fifty_five_seconds_of_play()
+    {
+        using var game = SceneFixture.Game();
+        var stage = StartRun(game);
+        var played = ChallengeMode.elapse;
+        var ran = 0;
+        var frames = 0;
+        var last = ChallengeMode.elapse;
+        while (stage.startTimeUp && frames++ < 60 * 70)
+        {
+            if (frames == 60 * 5 || frames == 60 * 20)
+            {
+                ChallengeMode.Reward();
+            }
+
+            if (frames == 60 * 40)
+            {
+                ChallengeMode.Penalty();
+                last = ChallengeMode.elapse;
+            }
+
+            game.Frames(1);
+            if (ChallengeMode.elapse > last)
+            {
+                ran++;
+            }
+
+            last = ChallengeMode.elapse;
+        }
+
+        Assert.False(stage.startTimeUp);
+        Assert.InRange(played + (ran * SceneFixture.Step), 54.95f, 55.05f);
+    }
+
+    [Fact]
+    public void A_penalty_with_less_than_five_seconds_left_ends_the_run_at_the_next_clock_step()
+    {
+        using var game = SceneFixture.Game();
+        var stage = StartRun(game);
+        ChallengeMode.elapse = ChallengeMode.gameTime - 3f;
+
+        ChallengeMode.Penalty();
+        game.Frames(1);
+
+        Assert.False(stage.startTimeUp);
+        game.Until(() => stage.winMenu!.Owner.ActiveSelf, 120);
+        Assert.Equal(0, Buffer.Instance!.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(70, 40, 70)]
+    [InlineData(30, 40, 40)]
+    public async Task At_the_end_of_time_the_best_score_is_kept_the_run_goes_on_the_weekly_board_and_back_waits_for_its_screen(int score, int best, int kept)
+    {
+        using var game = Game(settings => settings.Set("adStandIn", "nofill"));
+        var social = SocialManager.Instance!;
+        // The desktop game runs the games service itself, whose screen opens on the span asked for.
+        social.socialPlatforms[SocialManager.SocialPlatformType.NATIVE] = new SocialPlatformAndroid();
+        game.Prefs.SetInt("MaxChallengeScore", best);
+        var stage = StartRun(game);
+        ChallengeMode.score = score;
+        ChallengeMode.elapse = ChallengeMode.gameTime - 0.05f;
+
+        var games = LocalGamesServices.Find(game.Scene)!;
+        // The score is written on the store's worker thread before the screen opens.
+        await game.FramesUntilAsync(() => games.Screen is not null);
+
+        Assert.Equal(kept, game.Prefs.GetInt("MaxChallengeScore", -1));
+        Assert.Equal(LeaderboardTime.WEEKLY, games.Screen!.Time);
+        Assert.Equal(Loc.String("LeaderboardTitle"), game.Scene.FindByPath("LeaderboardScreen/Frame/Title")!.GetComponent<RichText>()!.Text);
+        Assert.True(stage.winMenu!.Owner.ActiveSelf);
+        Assert.False(stage.winMenu.challengeBackButton!.ActiveSelf);
+        Assert.Equal(score, await TopAsync(game, games, LeaderboardTime.WEEKLY));
+        Assert.Equal(score, await TopAsync(game, games, LeaderboardTime.ALLTIME));
+
+        games.Screen.CloseButton.Press();
+        game.Frames(1);
+        Assert.True(stage.winMenu.challengeBackButton.ActiveSelf);
+
+        Press(game, stage.winMenu.challengeBackButton);
+        game.Until(() => StageManager.Instance!.CurrentStage is StartStage);
+        Assert.False(ChallengeMode.isModeOn);
+    }
+
+    [Fact]
+    public async Task The_title_leaderboard_button_opens_the_same_board_over_all_time()
+    {
+        using var game = SceneFixture.Game();
+        SocialManager.Instance!.socialPlatforms[SocialManager.SocialPlatformType.NATIVE] = new SocialPlatformAndroid();
+        game.Frames(5);
+
+        Press(game, "Start/Root/StartUI/LeaderboardButton");
+        var games = LocalGamesServices.Find(game.Scene)!;
+        await game.FramesUntilAsync(() => games.Screen is not null);
+
+        Assert.Equal(LeaderboardTime.ALLTIME, games.Screen!.Time);
+        Assert.Equal(Board, games.Screen.Board);
+    }
+
+    [Fact]
+    public async Task A_run_left_through_the_pause_menu_stores_and_reports_nothing()
+    {
+        using var game = SceneFixture.Game();
+        game.Prefs.SetInt("MaxChallengeScore", 20);
+        var stage = StartRun(game);
+        ChallengeMode.score = 50;
+
+        Press(game, "Tile/Root/TileUI/PauseButton");
+        var pause = stage.pauseMenu!.GetComponent<PauseMenu>()!;
+        Assert.True(pause.Owner.ActiveSelf);
+        Assert.False(pause.restartButton!.ActiveSelf);
+        pause.OnTitleClicked();
+        game.Until(() => StageManager.Instance!.CurrentStage is StartStage);
+        game.Frames(30);
+
+        Assert.Equal(20, game.Prefs.GetInt("MaxChallengeScore", 0));
+        Assert.False(ChallengeMode.isModeOn);
+        Assert.Null(await TopAsync(game, LocalGamesServices.Find(game.Scene)!, LeaderboardTime.ALLTIME));
+    }
+
+    private static string Triple => """{"levelFileTiles":[{"layer":0,"x":0,"y":0},{"layer":0,"x":2,"y":0},{"layer":0,"x":4,"y":0}],"difficulty":1,"maxRowNumber":3,"maxColNumber":5,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+
+    // A player with thirty stars has passed the skill tutorials, which the boards numbered 2 to 4 would otherwise
+    // start; the introduction tips of a first run are passed too, as they hold the clock.
+    private static TileStage StartRun(SceneFixture game)
+    {
+        foreach (var tutorial in new[] { "Rollback", "AutoSolve", "ResetClass", "Challenge" })
+        {
+            TutorialManager.Instance!.Pass(tutorial);
+        }
+
+        SetStars(game, 30);
+        EnterTitle(game);
+        Press(game, "Start/Root/StartUI/ChallengeButton");
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage && !TileBoard.Instance!.fadeIn);
+        return (TileStage)StageManager.Instance!.CurrentStage!;
+    }
+
+    private static void Enter(SceneFixture game, int level, string file)
+    {
+        StageManager.Instance!.ChangeStage("Tile", new TileStageData(level, file));
+        game.Until(() => !TileBoard.Instance!.fadeIn);
+    }
+
+    private static void Tap(SceneFixture game, Tile tile)
+    {
+        game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
+        game.Frames(1);
+    }
+
+    // The best score of the local leaderboard over a span, or null when it holds none.
+    private static async Task<long?> TopAsync(SceneFixture game, LocalGamesServices games, LeaderboardTime time)
+    {
+        IReadOnlyList<LeaderboardEntry>? rows = null;
+        games.Store.Top(Board, LeaderboardWindow.Start(time, Application.UtcNow), 10, r => rows = r);
+        await game.FramesUntilAsync(() => rows is not null);
+        return rows!.Count == 0 ? null : rows[0].Score;
+    }
+}

@@ -1,0 +1,83 @@
+using Stacklight.Platform;
+using Stacklight.Stages;
+using Stacklight.Tests.Support;
+using static Stacklight.Tests.Title.TitleScene;
+using Key = Stacklight.Platform.Key;
+
+namespace Stacklight.Tests.Title;
+
+public sealed class TitleKeyboardTests
+{
+    private const string Ui = "Start/Root/StartUI/";
+
+    [Fact]
+    public void Tab_walks_every_reachable_title_button_in_reading_order_and_wraps()
+    {
+        using var game = SceneFixture.Game();
+        SetStars(game, 30);
+        EnterTitle(game);
+        var seen = new List<string>();
+
+        for (var i = 0; i < 9; i++)
+        {
+            Press(game, Key.Tab);
+            seen.Add(game.Scene.Input.FocusedButton!.Owner.Name);
+        }
+
+        // Top to bottom, left to right; the store is locked and the daily gift and missions wait for the network time, so they are skipped.
+        Assert.Equal(["QuitButton", "OptionsButton", "PlayButton", "LevelsButton", "ChallengeButton", "LeaderboardButton", "SkinsButton", "QuitButton", "OptionsButton"], seen);
+    }
+
+    [Theory]
+    [InlineData("LevelsButton", Key.Right, "ChallengeButton")]
+    [InlineData("ChallengeButton", Key.Up, "PlayButton")]
+    [InlineData("ChallengeButton", Key.Left, "LevelsButton")]
+    [InlineData("LeaderboardButton", Key.Up, "LevelsButton")]
+    [InlineData("LevelsButton", Key.Down, "LeaderboardButton")]
+    public void The_arrow_keys_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string to)
+    {
+        using var game = SceneFixture.Game();
+        SetStars(game, 30);
+        EnterTitle(game);
+        game.Scene.Input.FocusedButton = game.Scene.FindByPath(Ui + from)!.GetComponent<Button>();
+
+        Press(game, key);
+
+        Assert.Equal(to, game.Scene.Input.FocusedButton!.Owner.Name);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_and_plays_when_nothing_has_the_focus()
+    {
+        using var game = SceneFixture.Game();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(game, Key.Tab);
+        }
+
+        Assert.Equal("LevelsButton", game.Scene.Input.FocusedButton!.Owner.Name);
+
+        Press(game, Key.Enter);
+        Assert.True(Current.levelList!.Owner.ActiveInHierarchy);
+
+        // With the list open the focus stays in the list, and the arrow keys page it.
+        Press(game, Key.Tab);
+        Assert.StartsWith(Current.levelList.Owner.Path, game.Scene.Input.FocusedButton!.Owner.Path, StringComparison.Ordinal);
+        game.Scene.Input.FocusedButton = null;
+        Press(game, Key.Right);
+        Assert.Equal(1, Current.levelList.curPage);
+
+        Press(game, Key.Escape);
+        Assert.False(Current.levelList.Owner.ActiveInHierarchy);
+        game.Scene.Input.FocusedButton = null;
+        Press(game, Key.Enter);
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage);
+        Assert.Equal(1, ((TileStage)StageManager.Instance!.CurrentStage!).Level);
+    }
+
+    private static void Press(SceneFixture game, Key key)
+    {
+        game.Scene.Input.EnqueueKey(key);
+        game.Frames(1);
+    }
+}
