@@ -1,7 +1,5 @@
 using Stacklight.Platform;
 using Stacklight.Progress;
-using Stacklight.Services;
-using Stacklight.Tests.Services;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Daily;
@@ -9,12 +7,9 @@ namespace Stacklight.Tests.Daily;
 public sealed class DebugLogTests
 {
     [Fact]
-    public async Task F12_shows_the_latest_log_lines_with_errors_in_red_and_hides_them_again()
+    public void F12_shows_the_latest_log_lines_with_errors_in_red_and_hides_them_again()
     {
         using var game = SceneFixture.Game();
-
-        // The start-up fetch logs its outcome when its worker answers; it must not land among the lines below.
-        await game.FramesUntilAsync(() => RemoteServicesManager.Instance!.IsFetchDone);
         var log = game.Scene.FindObjectOfType<InAppDebug>(includeInactive: true)!;
         Assert.False(log.Owner.ActiveSelf);
 
