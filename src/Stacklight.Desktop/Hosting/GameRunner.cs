@@ -22,6 +22,7 @@ internal sealed class GameRunner(RunOptions options)
         Phase(".NET and command line", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         var dataDir = options.ResolveDataDir();
         var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+        LevelPathWarmup.Start(assetsDir);
         GameLog.Configure(dataDir, options.Headless ? LogLevel.Warning : LogLevel.Info);
         Phase("log");
         try
