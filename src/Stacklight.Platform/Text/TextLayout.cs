@@ -111,7 +111,8 @@ internal sealed class TextLayout
         float width = 0f;
         var lastBreak = -1;
         float widthAtBreak = 0f;
-        var fits = true;
+        var clauseBreak = -1;
+        float widthAtClause = 0f;
         for (var i = 0; i < chars.Count; i++)
         {
             var c = chars[i];
@@ -120,59 +121,51 @@ internal sealed class TextLayout
                 lines.Add(new Line(start, i, width));
                 start = i + 1;
                 width = 0f;
-                lastBreak = -1;
+                lastBreak = clauseBreak = -1;
                 continue;
+            }
+
+            if (i > start && IsBreakBefore(i))
+            {
+                lastBreak = i;
+                widthAtBreak = width;
+                if (LineBreakRules.EndsClause(chars[i - 1].Codepoint))
+                {
+                    clauseBreak = i;
+                    widthAtClause = width;
+                }
             }
 
             var advance = AdvanceOf(font, c, size);
             if (wrap && width + advance > maxWidth + 0.01f && i > start)
             {
-                if (c.Codepoint == ' ')
+                // A break after a clause's punctuation reads better, unless it leaves the line two-thirds empty.
+                var (at, atWidth) = clauseBreak >= start && widthAtClause >= maxWidth / 3f ? (clauseBreak, widthAtClause) : (lastBreak, widthAtBreak);
+                if (at > start)
                 {
-                    lines.Add(new Line(start, i, width));
-                    start = i + 1;
+                    lines.Add(new Line(start, at, atWidth));
+                    start = chars[at].Codepoint == ' ' ? at + 1 : at;
                     width = 0f;
-                    lastBreak = -1;
+                    lastBreak = clauseBreak = -1;
+                    i = start - 1;
                     continue;
                 }
 
-                if (lastBreak >= start && !IsBreakableBefore(c.Codepoint))
-                {
-                    lines.Add(new Line(start, lastBreak, widthAtBreak));
-                    var resume = chars[lastBreak].Codepoint == ' ' ? lastBreak + 1 : lastBreak;
-                    width = 0f;
-                    for (var j = resume; j < i; j++)
-                    {
-                        width += AdvanceOf(font, chars[j], size);
-                    }
-
-                    start = resume;
-                }
-                else
+                // No allowed break: cut the word, but let closing punctuation hang at the end of the line.
+                if (!LineBreakRules.CannotStartLine(c.Codepoint))
                 {
                     lines.Add(new Line(start, i, width));
                     start = i;
                     width = 0f;
+                    lastBreak = clauseBreak = -1;
                 }
-
-                lastBreak = -1;
-            }
-
-            if (c.Codepoint == ' ')
-            {
-                lastBreak = i;
-                widthAtBreak = width;
-            }
-            else if (IsBreakableBefore(c.Codepoint) && i > start)
-            {
-                lastBreak = i;
-                widthAtBreak = width;
             }
 
             width += advance;
         }
 
         lines.Add(new Line(start, chars.Count, width));
+        var fits = true;
         foreach (var line in lines)
         {
             if (line.Width > maxWidth + 0.01f)
@@ -183,6 +176,13 @@ internal sealed class TextLayout
 
         var height = lines.Count * font.LineHeight * size * spacing;
         return fits && height <= maxHeight + 0.01f;
+    }
+
+    private bool IsBreakBefore(int i)
+    {
+        var before = chars[i - 1].Codepoint;
+        var after = chars[i].Codepoint;
+        return after == ' ' || (before != ' ' && LineBreakRules.CanBreakBetween(before, after));
     }
 
     private void Place(RichText text, FontAsset font, float size, Vector2 box)
@@ -224,10 +224,6 @@ internal sealed class TextLayout
     }
 
     private static float AdvanceOf(FontAsset font, Character c, float size) => font.Advance(c.Codepoint, out _) * size * c.SizeFactor;
-
-    private static bool IsBreakableBefore(int codepoint) => codepoint >= 0x2E80 && !IsClosingPunctuation(codepoint);
-
-    private static bool IsClosingPunctuation(int codepoint) => codepoint is 0x3001 or 0x3002 or 0xFF0C or 0xFF01 or 0xFF1F or 0xFF09 or 0x300D or 0x300F or 0x30FC;
 
     private static void Parse(string text, Color baseColor, FontStyle baseStyle, float baseSize, List<Character> output, Stack<Color> colors, Stack<float> sizes)
     {

@@ -14,6 +14,10 @@ public sealed class TileBoard : Singleton<TileBoard>
 {
     public const float ReducedScale = 0.92f;
 
+    // A tile's footprint around its centre: the face, and the side showing below it.
+    private const float TileHalfWidth = 0.5f;
+    private const float TileSideDepth = 0.1f;
+
     public int maxLayerNumber = 5;
     public int maxRowNumber = 9;
     public int maxColNumber = 7;
@@ -363,6 +367,7 @@ public sealed class TileBoard : Singleton<TileBoard>
         if (levelFile is null)
         {
             SetScale(ReducedScale);
+            FitToView(ReducedScale);
             return;
         }
 
@@ -388,6 +393,39 @@ public sealed class TileBoard : Singleton<TileBoard>
         var placedAny = minX != int.MaxValue;
         var wide = placedAny && ((maxRowNumber >= 10 && (maxY > 9 || minY < 3)) || (maxColNumber >= 8 && (maxX > 7 || minX <= 0)));
         SetScale(wide ? ReducedScale : 1f);
+        FitToView(wide ? ReducedScale : 1f);
+    }
+
+    /// <summary>Lets the view around the board shrink or shift it to fit the screen; the tray shrinks with it.</summary>
+    private void FitToView(float scale)
+    {
+        if (Transform.Parent?.Owner.GetComponent<BoardView>() is not { } view)
+        {
+            return;
+        }
+
+        float minX = 0f, maxX = 0f, minZ = 0f, maxZ = 0f;
+        var first = true;
+        foreach (var layer in tiles)
+        {
+            foreach (var tile in layer)
+            {
+                if (tile.isDummy)
+                {
+                    continue;
+                }
+
+                var p = tile.Transform.LocalPosition;
+                minX = first ? p.X - TileHalfWidth : Math.Min(minX, p.X - TileHalfWidth);
+                maxX = first ? p.X + TileHalfWidth : Math.Max(maxX, p.X + TileHalfWidth);
+                minZ = first ? p.Z - TileHalfWidth - TileSideDepth : Math.Min(minZ, p.Z - TileHalfWidth - TileSideDepth);
+                maxZ = first ? p.Z + TileHalfWidth + TileLift.Rise : Math.Max(maxZ, p.Z + TileHalfWidth + TileLift.Rise);
+                first = false;
+            }
+        }
+
+        var factor = first ? view.Fit(0f, 0f, 0f, 0f) : view.Fit(minX * scale, maxX * scale, minZ * scale, maxZ * scale);
+        Buffer.Instance.Transform.LocalScale = new Vector3(scale * factor, scale * factor, scale * factor);
     }
 
     private bool Place(int layer, int x, int y)

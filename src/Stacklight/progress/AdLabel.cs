@@ -13,6 +13,8 @@ public static class AdLabel
             item.key = key;
         }
 
+        // Shrunk to one line rather than broken inside a word.
+        label.WordWrap = false;
         label.Text = LocalizationManager.Instance.GetString(key, defaultText);
     }
 }

@@ -12,6 +12,8 @@ public sealed class OptionUI : Component
     public const string SoundVolumeKey = "__SoundVolume__";
     public const string MusicVolumeKey = "__MusicVolume__";
     public const string FullscreenKey = "__Fullscreen__";
+    public const string SoundMutedKey = "__SoundMuted__";
+    public const string MusicMutedKey = "__MusicMuted__";
 
     /// <summary>The panel's inner frame, slid in when the panel opens.</summary>
     public Transform? dynamicPanel;
@@ -19,15 +21,26 @@ public sealed class OptionUI : Component
     public Button? englishButton;
     public Button? japaneseButton;
     public Button? chineseButton;
+    public Button? chineseSimplifiedButton;
+
+    /// <summary>The face of the chosen language's button; the others keep <see cref="idleColor"/>.</summary>
+    public Color chosenColor;
+    public Color idleColor;
+
+    /// <summary>The mute buttons' icons, showing <see cref="mutedSprite"/> while muted.</summary>
+    public Image? soundMuteIcon;
+    public Image? musicMuteIcon;
+    public Sprite? unmutedSprite;
+    public Sprite? mutedSprite;
+
+    /// <summary>The fullscreen button's label: it says whether the game is fullscreen now.</summary>
+    public LocalizationItem? fullscreenLabel;
 
     /// <summary>Shows the sound volume as a percentage.</summary>
     public RichText? soundVolumeText;
 
     /// <summary>Shows the music volume as a percentage.</summary>
     public RichText? musicVolumeText;
-
-    /// <summary>Shown while the game is fullscreen (a check mark on the toggle).</summary>
-    public SceneObject? fullscreenCheck;
 
     /// <summary>Applies the saved volumes, and the saved fullscreen choice if the player ever made one.</summary>
     public static void ApplySavedSettings()
@@ -49,6 +62,12 @@ public sealed class OptionUI : Component
     public void OnJapaneseClicked() => Choose(LocalizationManager.Language.Japanese);
 
     public void OnChineseTraditionalClicked() => Choose(LocalizationManager.Language.ChineseTradition);
+
+    public void OnChineseSimplifiedClicked() => Choose(LocalizationManager.Language.ChineseSimplified);
+
+    public void OnSoundMuteClicked() => ToggleMute(SoundMutedKey);
+
+    public void OnMusicMuteClicked() => ToggleMute(MusicMutedKey);
 
     public void OnSoundUpClicked() => ChangeVolume(SoundVolumeKey, +1);
 
@@ -76,20 +95,14 @@ public sealed class OptionUI : Component
             Tween.MoveLocalX(dynamicPanel, 0f, 0.2f);
         }
 
-        // Only the stored choice is marked; simplified Chinese has no button, so it marks nothing.
-        var chosen = ButtonOf(PlayerPrefs.GetInt(LanguageController.LanguageKey, -1));
-        if (chosen is not null)
-        {
-            chosen.Interactable = false;
-        }
-
+        MarkChosen(PlayerPrefs.GetInt(LanguageController.LanguageKey, -1));
         ShowSettings();
     }
 
     private static void ApplyVolumes(PlatformServices services)
     {
-        services.SoundVolume = SavedVolume(SoundVolumeKey);
-        services.MusicVolume = SavedVolume(MusicVolumeKey);
+        services.SoundVolume = PlayerPrefs.GetInt(SoundMutedKey, 0) == 1 ? 0f : SavedVolume(SoundVolumeKey);
+        services.MusicVolume = PlayerPrefs.GetInt(MusicMutedKey, 0) == 1 ? 0f : SavedVolume(MusicVolumeKey);
     }
 
     private static float SavedVolume(string key) => Math.Clamp(PlayerPrefs.GetFloat(key, 1f), 0f, 1f);
@@ -101,6 +114,7 @@ public sealed class OptionUI : Component
     {
         (int)LocalizationManager.Language.English => englishButton,
         (int)LocalizationManager.Language.ChineseTradition => chineseButton,
+        (int)LocalizationManager.Language.ChineseSimplified => chineseSimplifiedButton,
         (int)LocalizationManager.Language.Japanese => japaneseButton,
         _ => null,
     };
@@ -110,14 +124,34 @@ public sealed class OptionUI : Component
         LocalizationManager.Instance.SetLanguage(language);
         PlayerPrefs.SetInt(LanguageController.LanguageKey, (int)language);
 
-        // The chosen button goes grey and the one chosen before comes back.
-        foreach (var button in (ReadOnlySpan<Button?>)[englishButton, japaneseButton, chineseButton])
+        MarkChosen((int)language);
+    }
+
+    /// <summary>The chosen language's button gets the chosen colour and its check mark; every button stays pressable.</summary>
+    private void MarkChosen(int language)
+    {
+        var chosen = ButtonOf(language);
+        foreach (var button in (ReadOnlySpan<Button?>)[englishButton, japaneseButton, chineseButton, chineseSimplifiedButton])
         {
-            if (button is not null)
+            if (button is null)
             {
-                button.Interactable = button != ButtonOf((int)language);
+                continue;
+            }
+
+            button.Interactable = true;
+            button.Owner.Find("Check")?.SetActive(button == chosen);
+            if (button.Owner.GetComponent<Image>() is { } face)
+            {
+                face.Color = button == chosen ? chosenColor : idleColor;
             }
         }
+    }
+
+    private void ToggleMute(string key)
+    {
+        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) == 1 ? 0 : 1);
+        ApplyVolumes(Scene.Services);
+        ShowSettings();
     }
 
     private void ChangeVolume(string key, int steps)
@@ -141,6 +175,21 @@ public sealed class OptionUI : Component
             musicVolumeText.Text = Percent(SavedVolume(MusicVolumeKey));
         }
 
-        fullscreenCheck?.SetActive(Application.IsFullscreen);
+        if (fullscreenLabel is not null)
+        {
+            fullscreenLabel.key = Application.IsFullscreen ? "OptionsFullscreenOn" : "OptionsFullscreenOff";
+            fullscreenLabel.OnOBEvent();
+        }
+
+        ShowMute(soundMuteIcon, SoundMutedKey);
+        ShowMute(musicMuteIcon, MusicMutedKey);
+    }
+
+    private void ShowMute(Image? icon, string key)
+    {
+        if (icon is not null)
+        {
+            icon.Sprite = PlayerPrefs.GetInt(key, 0) == 1 ? mutedSprite : unmutedSprite;
+        }
     }
 }

@@ -10,10 +10,10 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the daily mission panel: title, the countdown to the next day and six rows with their claim buttons.</summary>
 public static class DailyMissionBuilder
 {
-    private const float ButtonsX = 108f;
+    private const float ButtonsX = 112f;
     private static readonly Vector2 RowSize = new(470f, 96f);
-    private static readonly Vector2 ClaimSize = new(104f, 60f);
-    private static readonly Vector2 AdSize = new(134f, 60f);
+    private static readonly Vector2 ClaimSize = new(96f, 60f);
+    private static readonly Vector2 AdSize = new(124f, 60f);
 
     public static DailyMission Build(UiBuilder ui, UiIcons icons, Transform parent, ItemResultDialog itemResult)
     {
@@ -43,6 +43,11 @@ public static class DailyMissionBuilder
         }
 
         missions.adButtonTexts = [.. adTexts];
+
+        // The six names share one size, the largest at which the longest fits.
+        var names = panel.Root.AddComponent<TextAutoSizeGroup>();
+        names.texts = [.. missions.missions.Select(row => row!.Find("Text")!.GetComponent<RichText>()!)];
+        names.dynamicTMP = true;
         return missions;
     }
 
@@ -52,8 +57,8 @@ public static class DailyMissionBuilder
         var levels = i < 3;
         ui.Badge(row, "Icon", 60f, levels ? Theme.Colors.Accent : Theme.Colors.Violet, Place.At(-196f, 0f), icons[levels ? "star" : "bolt"], 30f);
         var left = TextStyle.Bold(Theme.TextSize.Body).Aligned(TextAlignment.Left);
-        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), new Vector2(170f, 36f), left, Place.At(-80f, 18f));
-        missions.remains[i] = ui.Label(row, "Remain", string.Empty, new Vector2(170f, 32f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(-80f, -20f));
+        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), new Vector2(150f, 36f), left, Place.At(-88f, 18f));
+        missions.remains[i] = ui.Label(row, "Remain", string.Empty, new Vector2(150f, 32f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(-88f, -20f));
 
         var buttons = ui.Row(Place.At(ButtonsX, 0f), Theme.Space.Hairline, StackAlign.Centre);
         if (levels)
@@ -71,7 +76,7 @@ public static class DailyMissionBuilder
         }
 
         // The cover hides the claim buttons while the mission is locked.
-        var mask = ui.Panel(row, "Mask", new Vector2(250f, 80f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At(ButtonsX, 0f));
+        var mask = ui.Panel(row, "Mask", new Vector2(234f, 76f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At(ButtonsX, 0f));
         ui.Icon(mask.Transform, "Lock", icons["lock"], new Vector2(34f), Theme.Colors.OnAccent);
         missions.masks[i] = mask.Owner;
     }

@@ -31,6 +31,7 @@ public static class DebugLogBuilder
         {
             var line = ui.Label(parent, "Line", string.Empty, LineSize, TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
             line.RaycastTarget = false;
+            line.WordWrap = false;
             return line;
         };
 

@@ -28,6 +28,7 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 7f;
         scene.MainCamera = camera;
+        cameraObject.AddComponent<Screen20r9Handler>();
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<FPSController>();

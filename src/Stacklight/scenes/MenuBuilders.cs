@@ -13,6 +13,8 @@ namespace Stacklight.Scenes;
 public static class MenuBuilders
 {
     private static readonly Vector2 ClosingButton = new(290f, 88f);
+    private static readonly Vector2 NextButton = new(196f, 88f);
+    private static readonly Vector2 SideButton = new(112f, 64f);
     private static readonly Vector2 PauseButton = new(300f, 86f);
     private static readonly Vector2 RecordLine = new(350f, 46f);
     private static readonly Vector2 RewardRow = new(350f, 52f);
@@ -52,10 +54,15 @@ public static class MenuBuilders
         group.texts = [menu.levelText, menu.scoreText, menu.maxScoreText];
         menu.textAutoSizeGroup = group;
 
-        // One of the two closing buttons shows, in the same place: next level, or back from a challenge.
+        // After a level: home, next and replay in a row. After a challenge run: back alone, in the middle.
         var closing = Place.At(0f, -218f);
-        menu.nextButton = ui.RaisedButton(card.Transform, "NextButton", "ResultNext", icons["play"], ClosingButton, menu.OnNextClicked, Theme.Colors.Accent, closing).Owner;
+        var row = ui.Row(closing, Theme.Space.Snug);
+        menu.homeButton = row.Add(ui.Button(card.Transform, "HomeButton", "ResultHome", SideButton, menu.OnHomeClicked, Theme.Colors.Plum, Theme.TextSize.Compact)).Owner;
+        menu.nextButton = row.Add(ui.RaisedButton(card.Transform, "NextButton", "ResultNext", icons["play"], NextButton, menu.OnNextClicked, Theme.Colors.Accent)).Owner;
+        menu.replayButton = row.Add(ui.Button(card.Transform, "ReplayButton", "ResultReplay", SideButton, menu.OnReplayClicked, Theme.Colors.Calm, Theme.TextSize.Compact)).Owner;
         menu.challengeBackButton = ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ClosingButton, menu.OnChallengeBackClicked, Theme.Colors.Calm, closing).Owner;
+        menu.homeButton.SetActive(false);
+        menu.replayButton.SetActive(false);
         menu.nextButton.SetActive(false);
         menu.challengeBackButton.SetActive(false);
         root.SetActive(false);
@@ -78,6 +85,8 @@ public static class MenuBuilders
         buttons.Add(ui.RaisedButton(card.Transform, "ResumeButton", "PauseResume", icons["play"], PauseButton, menu.OnBackClicked, Theme.Colors.Accent)).Shortcut = Key.Escape;
         buttons.Add(ui.RaisedButton(card.Transform, "HomeButton", "PauseHome", icons["home"], PauseButton, menu.OnTitleClicked, Theme.Colors.Plum));
         menu.restartButton = buttons.Add(ui.RaisedButton(card.Transform, "RestartButton", "PauseRestart", icons["replay"], PauseButton, menu.OnRestartClicked, Theme.Colors.Calm)).Owner;
+        ui.IconButton(card.Transform, "OptionsButton", icons["settings"], new Vector2(64f, 64f), menu.OnOptionsClicked, Theme.Colors.Calm, Theme.Radius.Small, 34f, Place.TopRight(-44f, -44f));
+        menu.options = OptionsPanelBuilder.Build(ui, root.Transform).Owner;
         root.SetActive(false);
         return menu;
     }

@@ -8,30 +8,52 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the options panel: language, sound and music volume, fullscreen, close.</summary>
 public static class OptionsPanelBuilder
 {
-    private static readonly Vector2 LanguageButton = new(136f, 60f);
+    private static readonly Vector2 LanguageButton = new(200f, 56f);
 
     public static OptionUI Build(UiBuilder ui, Transform parent)
     {
+        var icons = UiIcons.Load(Application.AssetsPath);
         var panel = ui.Modal(parent, "Options", new Vector2(480f, 640f));
         var options = panel.Root.AddComponent<OptionUI>();
         options.dynamicPanel = panel.Card;
         var card = panel.Card;
         ui.KeyLabel(card, "Title", "OptionsTitle", new Vector2(400f, 60f), TextStyle.Bold(Theme.TextSize.Title), Place.At(0f, 270f));
 
-        ui.KeyLabel(card, "LanguageLabel", "OptionsLanguage", new Vector2(400f, 40f), TextStyle.Regular(Theme.TextSize.Text), Place.At(0f, 200f));
-        var languages = ui.Row(Place.At(0f, 140f), Theme.Space.Snug);
-        options.englishButton = languages.Add(ui.Button(card, "English", "OptionsLanguageEnglish", LanguageButton, options.OnEnglishClicked, Theme.Colors.Calm, Theme.TextSize.Compact));
-        options.japaneseButton = languages.Add(ui.Button(card, "Japanese", "OptionsLanguageJapanese", LanguageButton, options.OnJapaneseClicked, Theme.Colors.Calm, Theme.TextSize.Compact));
-        options.chineseButton = languages.Add(ui.Button(card, "ChineseTraditional", "OptionsLanguageChineseTraditional", LanguageButton, options.OnChineseTraditionalClicked, Theme.Colors.Calm, Theme.TextSize.Compact));
+        ui.KeyLabel(card, "LanguageLabel", "OptionsLanguage", new Vector2(400f, 40f), TextStyle.Regular(Theme.TextSize.Text), Place.At(0f, 210f));
+        options.chosenColor = Theme.Colors.Accent;
+        options.idleColor = Theme.Colors.Calm;
+        var languages = ui.Grid(Place.At(0f, 125f), LanguageButton, new Vector2(Theme.Space.Snug, Theme.Space.Snug), 2);
+        options.englishButton = languages.Add(Language(ui, icons, card, "English", "OptionsLanguageEnglish", options.OnEnglishClicked));
+        options.japaneseButton = languages.Add(Language(ui, icons, card, "Japanese", "OptionsLanguageJapanese", options.OnJapaneseClicked));
+        options.chineseButton = languages.Add(Language(ui, icons, card, "ChineseTraditional", "OptionsLanguageChineseTraditional", options.OnChineseTraditionalClicked));
+        options.chineseSimplifiedButton = languages.Add(Language(ui, icons, card, "ChineseSimplified", "OptionsLanguageChineseSimplified", options.OnChineseSimplifiedClicked));
 
-        options.soundVolumeText = ui.Slider(card, "Sound", "OptionsSound", Place.At(90f, 50f), options.OnSoundDownClicked, options.OnSoundUpClicked).Value;
-        options.musicVolumeText = ui.Slider(card, "Music", "OptionsMusic", Place.At(90f, -40f), options.OnMusicDownClicked, options.OnMusicUpClicked).Value;
+        options.unmutedSprite = icons["volume"];
+        options.mutedSprite = icons["volume_off"];
+        options.soundVolumeText = ui.Slider(card, "Sound", "OptionsSound", Place.At(50f, 10f), options.OnSoundDownClicked, options.OnSoundUpClicked).Value;
+        options.soundMuteIcon = Mute(ui, icons, card, "SoundMute", options.OnSoundMuteClicked, 10f);
+        options.musicVolumeText = ui.Slider(card, "Music", "OptionsMusic", Place.At(50f, -70f), options.OnMusicDownClicked, options.OnMusicUpClicked).Value;
+        options.musicMuteIcon = Mute(ui, icons, card, "MusicMute", options.OnMusicMuteClicked, -70f);
 
-        var fullscreen = ui.Toggle(card, "Fullscreen", "OptionsFullscreen", new Vector2(300f, 64f), options.OnFullscreenClicked, Theme.Colors.Mint, Theme.TextSize.Body, Place.At(-20f, -140f));
-        options.fullscreenCheck = fullscreen.Check;
+        var fullscreen = ui.Button(card, "Fullscreen", "OptionsFullscreenOff", new Vector2(320f, 64f), options.OnFullscreenClicked, Theme.Colors.Mint, Theme.TextSize.Body, Place.At(0f, -160f));
+        options.fullscreenLabel = fullscreen.Owner.Find("Label")!.GetComponent<LocalizationItem>();
 
         ui.Button(card, "Close", "OptionsClose", new Vector2(200f, 64f), () => panel.Root.SetActive(false), Theme.Colors.Plum, Theme.TextSize.Text, Place.At(0f, -250f)).Shortcut = Key.Escape;
         panel.Root.SetActive(false);
         return options;
+    }
+
+    /// <summary>A language button; its check mark shows while that language is the chosen one.</summary>
+    private static Button Language(UiBuilder ui, UiIcons icons, Transform card, string name, string key, Action onClick)
+    {
+        var button = ui.Button(card, name, key, LanguageButton, onClick, Theme.Colors.Calm, Theme.TextSize.Compact);
+        ui.LeadingIcon(button, "Check", icons["check"], 22f, 26f).Owner.SetActive(false);
+        return button;
+    }
+
+    private static Image Mute(UiBuilder ui, UiIcons icons, Transform card, string name, Action onClick, float y)
+    {
+        var button = ui.IconButton(card, name, icons["volume"], new Vector2(52f, 52f), onClick, Theme.Colors.Plum, Theme.Radius.Small, 26f, Place.At(200f, y));
+        return button.Owner.Find("Icon")!.GetComponent<Image>()!;
     }
 }

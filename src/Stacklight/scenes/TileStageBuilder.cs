@@ -20,6 +20,9 @@ public static class TileStageBuilder
     public const float SkillZ = -6.3f;
     public const float TimeBarZ = 5.5f;
     public const float TimeBarWidth = 5.6f;
+    private const float StarSize = 0.62f;
+    private const float TrayHeight = 1.35f;
+    private const float FitMargin = 0.12f;
 
     private const float HudButtonGlyph = 34f;
     private static readonly Vector2 HudButton = new(64f, 64f);
@@ -44,8 +47,13 @@ public static class TileStageBuilder
         managers.AddComponent<ScoreController>();
         managers.AddComponent<SkillManager>();
 
-        var boardObject = scene.CreateObject("Board", root.Transform);
-        boardObject.Transform.LocalPosition = new Vector3(0f, 0f, BoardZ);
+        var viewObject = scene.CreateObject("BoardView", root.Transform);
+        var view = viewObject.AddComponent<BoardView>();
+        view.rest = new Vector3(0f, 0f, BoardZ);
+        view.top = TimeBarZ - StarSize / 2f - FitMargin;
+        view.bottom = TrayZ + TrayHeight / 2f + FitMargin;
+        viewObject.Transform.LocalPosition = view.rest;
+        var boardObject = scene.CreateObject("Board", viewObject.Transform);
         var board = boardObject.AddComponent<TileBoard>();
         board.tileTemplate = TileTemplate.Build;
         board.tileSkins = skins;
@@ -54,6 +62,13 @@ public static class TileStageBuilder
         BuildTimeBar(scene, icons, root.Transform, stage);
         BuildSkillBar(scene, ui, icons, root.Transform, stage);
         BuildHud(ui, icons, root.Transform, stage);
+
+        // A window taller than 2:1 shows more of the world above and below: the bars keep to its edges.
+        var shape = root.AddComponent<TileStageUIResolutionHandler>();
+        shape.TileStageBg = root.Transform.Find("Backdrop");
+        shape.UpBar = root.Transform.Find("TimeBar");
+        shape.DownBar = root.Transform.Find("SkillBar");
+        shape.buffer = root.Transform.Find("Buffer");
 
         var fieldCanvas = ui.Canvas("FieldSkillUI", Theme.Sort.Panels, root.Transform);
         var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);
@@ -76,7 +91,7 @@ public static class TileStageBuilder
         var trayObject = scene.CreateObject("Buffer", parent);
         trayObject.Transform.LocalPosition = new Vector3(0f, 0f, TrayZ);
         var plane = scene.CreateObject("Plane", trayObject.Transform);
-        Quad(scene, plane.Transform, "Tray", new Vector3(0f, 0.5f, 0f), new Vector2(7.5f, 1.35f), Theme.Colors.Tray, null);
+        Quad(scene, plane.Transform, "Tray", new Vector3(0f, 0.5f, 0f), new Vector2(7.5f, TrayHeight), Theme.Colors.Tray, null);
         for (var i = 0; i < Buffer.maxBufferNumber; i++)
         {
             Quad(scene, plane.Transform, "Slot" + i, new Vector3(i - 3f, 0.6f, 0f), new Vector2(0.92f, 1.1f), Theme.Colors.TraySlot, null);
@@ -119,8 +134,8 @@ public static class TileStageBuilder
         {
             var starObject = scene.CreateObject("Star" + i, bar.Transform);
             starObject.Transform.LocalPosition = new Vector3((-TimeBarWidth / 2f) + (TimeBarWidth * (i + 1) * 0.25f), 0.05f, 0.02f);
-            var on = Quad(scene, starObject.Transform, "On", Vector3.Zero, new Vector2(0.62f, 0.62f), Theme.Colors.Star, icons["star"]);
-            var off = Quad(scene, starObject.Transform, "Off", Vector3.Zero, new Vector2(0.62f, 0.62f), Theme.Colors.StarDim, icons["star"]);
+            var on = Quad(scene, starObject.Transform, "On", Vector3.Zero, new Vector2(StarSize, StarSize), Theme.Colors.Star, icons["star"]);
+            var off = Quad(scene, starObject.Transform, "Off", Vector3.Zero, new Vector2(StarSize, StarSize), Theme.Colors.StarDim, icons["star"]);
             var star = starObject.AddComponent<Star>();
             star.starOn = on;
             star.starOff = off;

@@ -43,7 +43,7 @@ public static class TitleDecorBuilder
         effect.mountain = peaks;
 
         // Off while its fields are set, so its switch-on picks a picture.
-        var animal = ui.Icon(titleCanvas, "Animal", null, new Vector2(64f), Theme.Colors.Ink, Place.Bottom(-205f, 300f));
+        var animal = ui.Icon(titleCanvas, "Animal", null, new Vector2(64f), Theme.Colors.Ink, Place.Bottom(-214f, 530f));
         animal.Owner.SetActive(false);
         var animals = animal.Owner.AddComponent<TitleAnimalsAnimation>();
         animals.image = animal;

@@ -12,7 +12,12 @@ public sealed class PauseMenu : Component
     public float fadeInTime = 1f;
     public SceneObject? restartButton;
 
+    /// <summary>The options panel, opened over the pause menu.</summary>
+    public SceneObject? options;
+
     public void OnBackClicked() => Owner.SetActive(false);
+
+    public void OnOptionsClicked() => options?.SetActive(true);
 
     public void OnRestartClicked()
     {

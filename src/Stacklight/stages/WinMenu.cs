@@ -21,6 +21,12 @@ public sealed class WinMenu : Component
     public int level;
     public SceneObject? nextButton;
     public SceneObject? challengeBackButton;
+
+    /// <summary>Back to the title after a level, beside next.</summary>
+    public SceneObject? homeButton;
+
+    /// <summary>Plays the cleared level again, beside next.</summary>
+    public SceneObject? replayButton;
     public RichText? levelText;
     public RichText? scoreText;
     public RichText? maxScoreText;
@@ -71,6 +77,8 @@ public sealed class WinMenu : Component
         }
 
         nextButton?.SetActive(true);
+        homeButton?.SetActive(true);
+        replayButton?.SetActive(true);
     }
 
     public void OnNextClicked()
@@ -84,6 +92,20 @@ public sealed class WinMenu : Component
         }
 
         AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, GoNext);
+    }
+
+    public void OnReplayClicked()
+    {
+        Owner.SetActive(false);
+        missionUI?.SetActive(false);
+        TileBoard.Instance.Reload();
+    }
+
+    public void OnHomeClicked()
+    {
+        Owner.SetActive(false);
+        missionUI?.SetActive(false);
+        StageManager.Instance.ChangeStage("Start");
     }
 
     public void OnChallengeBackClicked()
@@ -107,6 +129,8 @@ public sealed class WinMenu : Component
         }
 
         nextButton?.SetActive(false);
+        homeButton?.SetActive(false);
+        replayButton?.SetActive(false);
         challengeBackButton?.SetActive(false);
         FillTexts();
         textAutoSizeGroup?.AutoSize();

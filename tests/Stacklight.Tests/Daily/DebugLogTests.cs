@@ -26,9 +26,10 @@ public sealed class DebugLogTests
         game.Frames(2);
         var lines = log.textContainer!.Owner.GetComponentsInChildren<RichText>().Where(t => t.IsAlive).ToList();
         Assert.InRange(lines.Count, 1, log.maxLogSize + 1);
-        Assert.EndsWith("broken", lines[^1].Text);
-        Assert.Equal(log.errorColor, lines[^1].Color);
-        Assert.NotEqual(log.errorColor, lines[^2].Color);
+        // Lines from other threads may come in between; the oldest of ours are gone.
+        Assert.Equal(log.errorColor, Assert.Single(lines, l => l.Text.EndsWith("broken", StringComparison.Ordinal)).Color);
+        Assert.NotEqual(log.errorColor, Assert.Single(lines, l => l.Text.EndsWith("line 39", StringComparison.Ordinal)).Color);
+        Assert.DoesNotContain(lines, l => l.Text.EndsWith("line 0", StringComparison.Ordinal));
 
         game.Scene.Input.EnqueueKey(Key.F12);
         game.Frames(1);

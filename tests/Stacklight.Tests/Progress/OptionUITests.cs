@@ -28,9 +28,12 @@ public sealed class OptionUITests : IDisposable
         options.englishButton = AddButton("English", options.OnEnglishClicked);
         options.japaneseButton = AddButton("Japanese", options.OnJapaneseClicked);
         options.chineseButton = AddButton("Chinese", options.OnChineseTraditionalClicked);
+        options.chineseSimplifiedButton = AddButton("Simplified", options.OnChineseSimplifiedClicked);
         options.soundVolumeText = scene.CreateUiObject("Sound", panel.Transform).AddComponent<RichText>();
         options.musicVolumeText = scene.CreateUiObject("Music", panel.Transform).AddComponent<RichText>();
-        options.fullscreenCheck = scene.CreateUiObject("FullscreenCheck", panel.Transform);
+        var fullscreen = scene.CreateUiObject("FullscreenLabel", panel.Transform);
+        fullscreen.AddComponent<RichText>();
+        options.fullscreenLabel = fullscreen.AddComponent<LocalizationItem>();
         scene.Start();
     }
 
@@ -44,26 +47,17 @@ public sealed class OptionUITests : IDisposable
     [InlineData(-1, "")]
     [InlineData(0, "English")]
     [InlineData(1, "Chinese")]
-    [InlineData(2, "")]
+    [InlineData(2, "Simplified")]
     [InlineData(3, "Japanese")]
-    public void OpeningGreysOutTheStoredLanguageOnly(int stored, string greyed)
+    public void OpeningMarksTheStoredLanguageOnlyAndLeavesEveryButtonPressable(int stored, string marked)
     {
         PlayerPrefs.SetInt(LanguageController.LanguageKey, stored);
-
-        panel.SetActive(true);
-
-        Assert.Equal(greyed, string.Join(",", Buttons().Where(b => !b.Interactable).Select(b => b.Name)));
-    }
-
-    [Fact]
-    public void WhileSimplifiedChineseIsStoredOpeningLeavesTheButtonsAsTheyWere()
-    {
-        PlayerPrefs.SetInt(LanguageController.LanguageKey, (int)Language.ChineseSimplified);
         options.japaneseButton!.Interactable = false;
 
         panel.SetActive(true);
 
-        Assert.Equal([true, false, true], Buttons().Select(b => b.Interactable));
+        Assert.Equal(marked, Marked());
+        Assert.All(Buttons(), b => Assert.True(b.Interactable));
     }
 
     [Fact]
@@ -85,7 +79,8 @@ public sealed class OptionUITests : IDisposable
     [InlineData(Language.Japanese, "Chinese", Language.ChineseTradition)]
     [InlineData(Language.ChineseTradition, "English", Language.English)]
     [InlineData(Language.ChineseSimplified, "English", Language.English)]
-    public void ALanguageButtonSwitchesStoresAndGreysOutOnlyItself(Language before, string button, Language language)
+    [InlineData(Language.English, "Simplified", Language.ChineseSimplified)]
+    public void ALanguageButtonSwitchesStoresAndMarksOnlyItself(Language before, string button, Language language)
     {
         manager.SetLanguage(before);
         PlayerPrefs.SetInt(LanguageController.LanguageKey, (int)before);
@@ -95,7 +90,7 @@ public sealed class OptionUITests : IDisposable
 
         Assert.Equal(language, manager.language);
         Assert.Equal((int)language, PlayerPrefs.GetInt(LanguageController.LanguageKey, -1));
-        Assert.All(Buttons(), b => Assert.Equal(b.Name != button, b.Interactable));
+        Assert.Equal(button, Marked());
     }
 
     [Theory]
@@ -129,16 +124,34 @@ public sealed class OptionUITests : IDisposable
     }
 
     [Fact]
-    public void TheFullscreenToggleSwitchesAndRemembers()
+    public void TheFullscreenButtonSwitchesRemembersAndSaysItsState()
     {
         panel.SetActive(true);
-        Assert.False(options.fullscreenCheck!.ActiveSelf);
+        Assert.Equal("OptionsFullscreenOff", options.fullscreenLabel!.key);
 
         options.OnFullscreenClicked();
-        Assert.Equal((true, 1, true), (Application.IsFullscreen, PlayerPrefs.GetInt(OptionUI.FullscreenKey, -1), options.fullscreenCheck.ActiveSelf));
+        Assert.Equal((true, 1, "OptionsFullscreenOn"), (Application.IsFullscreen, PlayerPrefs.GetInt(OptionUI.FullscreenKey, -1), options.fullscreenLabel.key));
 
         options.OnFullscreenClicked();
-        Assert.Equal((false, 0, false), (Application.IsFullscreen, PlayerPrefs.GetInt(OptionUI.FullscreenKey, -1), options.fullscreenCheck.ActiveSelf));
+        Assert.Equal((false, 0, "OptionsFullscreenOff"), (Application.IsFullscreen, PlayerPrefs.GetInt(OptionUI.FullscreenKey, -1), options.fullscreenLabel.key));
+    }
+
+    [Fact]
+    public void MuteSilencesOneChannelKeepsItsVolumeAndIsRememberedAtStart()
+    {
+        panel.SetActive(true);
+        options.OnSoundDownClicked();
+        var services = fixture.Scene.Services;
+
+        options.OnSoundMuteClicked();
+        Assert.Equal((0f, 1f, 0.9f), (services.SoundVolume, services.MusicVolume, PlayerPrefs.GetFloat(OptionUI.SoundVolumeKey, -1f)));
+
+        services.SoundVolume = 1f;
+        OptionUI.ApplySavedSettings();
+        Assert.Equal(0f, services.SoundVolume);
+
+        options.OnSoundMuteClicked();
+        Assert.Equal(0.9f, services.SoundVolume);
     }
 
     [Theory]
@@ -166,11 +179,14 @@ public sealed class OptionUITests : IDisposable
         Assert.Equal((1f, 1f), (fixture.Scene.Services.SoundVolume, fixture.Scene.Services.MusicVolume));
     }
 
-    private Button[] Buttons() => [options.englishButton!, options.japaneseButton!, options.chineseButton!];
+    private Button[] Buttons() => [options.englishButton!, options.japaneseButton!, options.chineseButton!, options.chineseSimplifiedButton!];
+
+    private string Marked() => string.Join(",", Buttons().Where(b => b.Owner.Find("Check")!.ActiveSelf).Select(b => b.Name));
 
     private Button AddButton(string name, Action onClick)
     {
         var button = fixture.Scene.CreateUiObject(name, panel.Transform).AddComponent<Button>();
+        fixture.Scene.CreateUiObject("Check", button.Transform);
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -29,10 +29,12 @@ public sealed class StageManagerTests
         using var game = SceneFixture.Game();
         var start = StageManager.Instance!.stages[0];
         Assert.NotEqual(-1, start.currentPlayedBgmIndex);
+        Assert.True(start.bgms![start.currentPlayedBgmIndex].IsPlaying);
 
         StageManager.Instance.ChangeStage("Tile", new TileStageData(1, Level1(game)));
 
         Assert.Equal(-1, start.currentPlayedBgmIndex);
+        Assert.DoesNotContain(start.bgms, track => track.IsPlaying);
         Assert.False(start.stageRoot!.ActiveSelf);
     }
 

@@ -346,6 +346,11 @@ public sealed class TileStageTests
         game.Scene.Start();
         game.Frames(2);
         TutorialManager.Instance!.Pass("ResetClass");
+        foreach (var stockKey in Skills.Select(row => (string)row[1]))
+        {
+            PlayerPrefsEx.SetInt(stockKey, 5);
+        }
+
         var stage = Enter(game, 5, OneLayer(30));
         var names = Skills.Select(row => (string)row[0]).ToList();
         var stocks = names.ToDictionary(s => s, s => Stock(stage, s));
