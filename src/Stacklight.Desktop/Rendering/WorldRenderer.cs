@@ -66,7 +66,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
             seen.Add(items[i].Hash);
         }
 
-        usePicture = pictured.Count > 0 && PictureHolds();
+        usePicture = pictured.Count > 0 && picture.Texture.Height == Screen.Height && PictureHolds();
         if (!usePicture && Plan(lastSeen) >= MinimumPicture)
         {
             RenderPicture();
@@ -163,6 +163,12 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
     private void RenderPicture()
     {
+        if (picture.Id != 0 && picture.Texture.Height != Screen.Height)
+        {
+            Raylib.UnloadRenderTexture(picture);
+            picture = default;
+        }
+
         if (picture.Id == 0)
         {
             picture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);

@@ -7,8 +7,8 @@ using Stacklight.Platform;
 namespace Stacklight.Desktop.Window;
 
 /// <summary>
-/// The game window: draws a scene each frame into a virtual 540×960 screen and shows it letterboxed in a
-/// resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
+/// The game window: draws a scene each frame into the virtual screen (540×960, taller in a window taller
+/// than 2:1) and shows it letterboxed in a resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
 /// must come from the thread that opened the window. The host calls, once a frame, <see cref="PollInput"/>,
 /// steps the scene, <see cref="IAudioBackend.Update"/> on <see cref="Audio"/> and <see cref="Draw"/>.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class RaylibWindow : IGameWindow
 {
     private static bool isOpen;
 
-    private readonly RenderTexture2D target;
+    private RenderTexture2D target;
     private readonly RaylibAudio? raylibAudio;
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
@@ -51,7 +51,9 @@ public sealed class RaylibWindow : IGameWindow
     public int LastWorldCount => renderer?.WorldCount ?? 0;
 
     /// <summary>Where the virtual screen sits in the window now.</summary>
-    public static Letterbox CurrentLetterbox => Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    public static Letterbox CurrentLetterbox => Letterbox.Fit(WindowSize);
+
+    private static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
     /// Opens the window. Without a display (no DISPLAY or WAYLAND_DISPLAY on Linux) it returns false with a
@@ -98,11 +100,11 @@ public sealed class RaylibWindow : IGameWindow
 
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        Raylib.SetWindowMinSize(Screen.Width / 4, Screen.DefaultHeight / 4);
         Raylib.SetTargetFPS(60);
 
-        var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Screen.SetHeight(Screen.HeightFor(WindowSize));
+        var target = LoadTarget();
 
         Raylib.InitAudioDevice();
         IAudioBackend audio;
@@ -135,6 +137,7 @@ public sealed class RaylibWindow : IGameWindow
     /// </summary>
     public void PollInput(InputRouter input)
     {
+        FitScreen();
         var letterbox = CurrentLetterbox;
         input.SetWindowMapping(letterbox.Offset, letterbox.Scale);
         if (mouseSetter is { IsCompleted: true } found)
@@ -185,9 +188,31 @@ public sealed class RaylibWindow : IGameWindow
         }
     }
 
+    private static RenderTexture2D LoadTarget()
+    {
+        var texture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    // A window resized across 2:1 changes the virtual height: the screen follows and gets a new target.
+    private void FitScreen()
+    {
+        var height = Screen.HeightFor(WindowSize);
+        if (height == Screen.Height && target.Texture.Height == height)
+        {
+            return;
+        }
+
+        Screen.SetHeight(height);
+        Raylib.UnloadRenderTexture(target);
+        target = LoadTarget();
+    }
+
     /// <summary>Draws the scene into the virtual screen and shows it letterboxed; waits for the frame rate.</summary>
     public void Draw(Scene scene)
     {
+        FitScreen();
         var assets = scene.Services.Host.AssetsPath;
         if (renderer is null || renderer.AssetsPath != assets)
         {

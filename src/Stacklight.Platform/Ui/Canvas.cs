@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Stacklight.Platform;
 
 /// <summary>
@@ -10,9 +8,6 @@ public sealed class Canvas : Component
 {
     /// <summary>Board-cell width in canvas pixels, the unit of interface objects' local position.</summary>
     public const float DefaultPixelsPerUnit = Screen.Width / 7f;
-
-    /// <summary>Size of the canvas in pixels.</summary>
-    public Vector2 ReferenceSize { get; set; } = Screen.Size;
 
     /// <summary>Pixels per local-position unit.</summary>
     public float PixelsPerUnit { get; set; } = DefaultPixelsPerUnit;

@@ -52,7 +52,8 @@ public sealed class RectTransform : Transform
         {
             if (OwnCanvas is not null && Parent is not RectTransform)
             {
-                return new UiRect(Vector2.Zero, OwnCanvas.ReferenceSize);
+                // A canvas covers the virtual screen, which grows with a tall window.
+                return new UiRect(Vector2.Zero, Screen.Size);
             }
 
             var parent = ParentRect();

@@ -2,7 +2,7 @@ using Stacklight.Platform;
 
 namespace Stacklight.Progress;
 
-/// <summary>On a screen taller than 2:1, enlarges the camera's view so the visible width stays as on 2:1.</summary>
+/// <summary>On a screen taller than 2:1, enlarges the camera's view with the screen's height so the visible width stays.</summary>
 public sealed class Screen20r9Handler : Component
 {
     public Camera? cam;
@@ -30,5 +30,14 @@ public sealed class Screen20r9Handler : Component
         }
 
         Apply(ScreenShape.Ratio);
+    }
+
+    // A window resized across 2:1 changes the screen's shape after creation.
+    protected override void Update()
+    {
+        if (ScreenShape.Ratio != preScreenRatio)
+        {
+            Apply(ScreenShape.Ratio);
+        }
     }
 }

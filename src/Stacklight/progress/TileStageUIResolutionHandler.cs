@@ -5,7 +5,7 @@ namespace Stacklight.Progress;
 
 /// <summary>
 /// On a screen taller than 2:1, stretches the play screen's backdrop with the view and keeps the top bar,
-/// the bottom bar and the tray as far from the screen's edges as on a 2:1 screen.
+/// the bottom bar and the tray as far from the screen's edges as on a 540×960 screen.
 /// </summary>
 public sealed class TileStageUIResolutionHandler : Component
 {
@@ -18,7 +18,7 @@ public sealed class TileStageUIResolutionHandler : Component
     /// <summary>The camera whose view the play screen fills.</summary>
     public Camera? cam;
 
-    // Where each piece sits from its edge of a 2:1 view, and the backdrop's own scale, taken at creation.
+    // Where each piece sits from its edge of a 540×960 view, and the backdrop's own scale, taken at creation.
     private float upFromTop;
     private float downFromBottom;
     private float bufferFromBottom;
@@ -53,7 +53,17 @@ public sealed class TileStageUIResolutionHandler : Component
         SetZ(buffer, centre - half + bufferFromBottom);
     }
 
-    protected override void Awake() => Apply(ScreenShape.Ratio);
+    // At start, not on creation: the builder hands it the bars after adding it.
+    protected override void Start() => Apply(ScreenShape.Ratio);
+
+    // A window resized across 2:1 changes the screen's shape after creation.
+    protected override void Update()
+    {
+        if (ScreenShape.Ratio != preScreenRatio)
+        {
+            Apply(ScreenShape.Ratio);
+        }
+    }
 
     private void Measure()
     {
@@ -65,7 +75,7 @@ public sealed class TileStageUIResolutionHandler : Component
 
         measured = true;
 
-        // The camera may already have been fitted to the screen: its 2:1 size is the one its handler kept.
+        // The camera may already have been fitted to the screen: its size before that is the one its handler kept.
         referenceSize = cam.Owner.GetComponent<Screen20r9Handler>() is { oriOrthographicSize: > 0f } fitted
             ? fitted.oriOrthographicSize
             : cam.OrthographicSize;

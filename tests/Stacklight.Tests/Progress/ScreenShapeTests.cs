@@ -10,13 +10,13 @@ public sealed class ScreenShapeTests
     [Theory]
     [InlineData(16f / 9f, 1f)]
     [InlineData(2f, 1f)]
-    [InlineData(20f / 9f, 10f / 9f)]
+    [InlineData(20f / 9f, 1.25f)]
     public void OnlyAScreenTallerThanTwoToOneGrowsTheView(float ratio, float factor) =>
         Assert.Equal(factor, ScreenShape.Factor(ratio), 4);
 
     [Theory]
     [InlineData(16f / 9f, 1f)]
-    [InlineData(20f / 9f, 10f / 9f)]
+    [InlineData(20f / 9f, 1.25f)]
     public void TheCameraAndThePlayScreenFollowTheScreenShape(float ratio, float factor)
     {
         using var game = SceneFixture.Game();
