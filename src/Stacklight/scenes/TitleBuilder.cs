@@ -31,7 +31,11 @@ public static class TitleBuilder
 
         var canvas = ui.Canvas("StartUI", Theme.Sort.Hud, root.Transform);
         var c = canvas.Transform;
-        ui.Panel(c, "Background", Screen.Size, Theme.Colors.Sky, 0f).RaycastTarget = false;
+        var sky = ui.Panel(c, "Background", Screen.Size, Theme.Colors.Sky, 0f);
+        sky.RaycastTarget = false;
+
+        // The sky covers the whole screen, also after a resize makes it taller.
+        sky.RectTransform!.Stretch();
         ui.Panel(c, "Hill", new Vector2(760f, 420f), Theme.Colors.Hill, 200f, Place.Bottom(0f, 60f)).RaycastTarget = false;
         TilePile(ui, icons, c);
         ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), TextStyle.Bold(Theme.TextSize.Banner), Place.At(0f, 196f)).RaycastTarget = false;
