@@ -326,14 +326,8 @@ public sealed class StoreMenuTests
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // The store's last write may still hold a file on a busy machine; the temp folder is cleaned later.
-            }
+            // Every writer of the data folder has finished by the time its scene is disposed.
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 
