@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Ui;
 
 namespace Stacklight.Scenes;
@@ -23,9 +24,13 @@ public static class FieldSkillPanelBuilder
         ui.KeyLabel(card, "Hint", "FieldSkillHint", new Vector2(420f, 60f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(0f, 195f));
 
         var rows = ui.Column(Place.Centre, Theme.Space.Cell);
-        (panel.comboExtendingButton, panel.comboExtendingNumber) = Row(ui, rows, icons["hourglass"], card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
-        (panel.scoreUpButton, panel.scoreUpNumber) = Row(ui, rows, icons["arrow_up"], card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
-        (panel.classReducingButton, panel.classReducingNumber) = Row(ui, rows, icons["minus"], card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
+        RichText comboInfo, scoreInfo, classInfo;
+        (panel.comboExtendingButton, panel.comboExtendingNumber, comboInfo) = Row(ui, rows, icons["hourglass"], card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
+        (panel.scoreUpButton, panel.scoreUpNumber, scoreInfo) = Row(ui, rows, icons["arrow_up"], card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
+        (panel.classReducingButton, panel.classReducingNumber, classInfo) = Row(ui, rows, icons["minus"], card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
+
+        // The three descriptions in one size: the size at which the longest fits.
+        card.Owner.AddComponent<TextAutoSizeGroup>().texts = [comboInfo, scoreInfo, classInfo];
 
         ui.Button(card, "DontUse", "FieldSkillDontUse", new Vector2(240f, 64f), panel.OnDontUseClicked, Theme.Colors.Plum, Theme.TextSize.Body, Place.At(0f, -230f)).Shortcut = Key.Escape;
         modal.Root.SetActive(false);
@@ -33,17 +38,17 @@ public static class FieldSkillPanelBuilder
     }
 
     // One boost: its icon, name and one-line description, the stock and a use button.
-    private static (Button Button, RichText Count) Row(UiBuilder ui, Stack rows, Sprite glyph, Transform parent, string name, string titleKey, string infoKey, Action use)
+    private static (Button Button, RichText Count, RichText Info) Row(UiBuilder ui, Stack rows, Sprite glyph, Transform parent, string name, string titleKey, string infoKey, Action use)
     {
         var row = rows.Add(ui.Panel(parent, name, RowSize, Theme.Colors.Inset, Theme.Radius.Row));
         row.RaycastTarget = false;
         var badge = ui.Panel(row.Transform, "Icon", new Vector2(70f), Theme.Colors.Calm, Theme.Radius.Small, Place.At(-170f, 0f));
         badge.RaycastTarget = false;
         ui.Icon(badge.Transform, "Glyph", glyph, new Vector2(40f), Theme.Colors.OnAccent);
-        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(200f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-20f, 18f));
-        ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(200f, 30f), TextStyle.Regular(Theme.TextSize.Fine), Place.At(-20f, -20f));
-        var count = ui.Label(row.Transform, "Count", "x1", new Vector2(60f, 30f), TextStyle.Bold(Theme.TextSize.Compact), Place.At(110f, 0f));
-        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(170f, 0f));
-        return (button, count);
+        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(190f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-30f, 18f));
+        var info = ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(190f, 30f), TextStyle.Regular(Theme.TextSize.Fine), Place.At(-30f, -20f));
+        var count = ui.Label(row.Transform, "Count", "x1", new Vector2(44f, 30f), TextStyle.Bold(Theme.TextSize.Compact), Place.At(94f, 0f));
+        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(172f, 0f));
+        return (button, count, info);
     }
 }

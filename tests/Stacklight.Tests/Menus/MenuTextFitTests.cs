@@ -11,7 +11,7 @@ public sealed class MenuTextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_menu_text_fits_its_box_in_each_language(string language)
+    public void EveryMenuTextFitsItsBoxInEachLanguage(string language)
     {
         using var menus = new MenuScene();
         var table = Table(menus.Fixture.AssetsDir, language);
