@@ -91,11 +91,12 @@ public static class GameScene
         }
     }
 
-    // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.
+    // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on; under the
+    // top bar, clear of the pause button.
     private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
     {
         var canvas = ui.Canvas("EditorReturn", Theme.Sort.Hud);
-        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(160f, 52f), () => scene.RequestLoad(SceneCatalog.Editor, editor), Theme.Colors.Calm, Theme.TextSize.Compact, Place.TopLeft(92f, -50f));
+        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(150f, 40f), () => scene.RequestLoad(SceneCatalog.Editor, editor), Theme.Colors.Calm, Theme.TextSize.Compact, Place.TopLeft(86f, -136f));
     }
 
     // Shown by the social manager while the games service signs in; it takes every tap under it.

@@ -27,7 +27,7 @@ public sealed class MenuTextFitTests
         }
 
         // The longest lines either form of the result menu shows.
-        menus.Win.titleText!.Text = new[] { table["ResultLevelClear"], table["ChallengeResultTitle"] }.MaxBy(t => t.Length)!;
+        menus.Win.titleText!.Text = new[] { table["ResultLevelClear"], table["ResultLevelClearNoStar"], table["ChallengeResultTitle"] }.MaxBy(t => t.Length)!;
         menus.Win.fullComboText!.Text = WinMenu.Perfect;
         menus.Win.levelText!.Text = table["Level"] + ": 230";
         menus.Win.scoreText!.Text = table["MaxCombo"] + ": 9999";

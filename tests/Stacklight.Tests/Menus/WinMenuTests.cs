@@ -71,6 +71,19 @@ public sealed class WinMenuTests
         Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
     }
 
+    [Theory]
+    [InlineData(0, "ResultLevelClearNoStar")]
+    [InlineData(1, "ResultLevelClear")]
+    [InlineData(3, "ResultLevelClear")]
+    public void AClearWithoutAStarIsCheeredOnTowardsTheStars(int stars, string title)
+    {
+        using var menus = new MenuScene();
+
+        menus.ShowWin(level: 12, stars, score: 0, fullComboScore: 900);
+
+        Assert.Equal(Loc.String(title), menus.Win.titleText!.Text);
+    }
+
     [Fact]
     public void AChallengeResultShowsTheRunAndBestScoreWithoutStarsAndLeadsBackToTheTitle()
     {
