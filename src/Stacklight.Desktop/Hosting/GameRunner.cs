@@ -10,15 +10,21 @@ internal sealed class GameRunner(RunOptions options)
 {
     private const float FixedStep = 1f / 60f;
 
+    private readonly Stopwatch startup = Stopwatch.StartNew();
+    private readonly List<(string Phase, double Ms)> phases = [];
     private double firstStep;
+    private double phaseStart;
     private double longestStep;
     private int longestFrame;
 
     public int Run()
     {
+        Phase(".NET and command line", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         var dataDir = options.ResolveDataDir();
         var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+        LevelPathWarmup.Start(assetsDir);
         GameLog.Configure(dataDir, options.Headless ? LogLevel.Warning : LogLevel.Info);
+        Phase("log");
         try
         {
             return RunScene(dataDir, assetsDir);
@@ -60,6 +66,8 @@ internal sealed class GameRunner(RunOptions options)
             return 2;
         }
 
+        // The store's database and the settings open beside the window, which mostly waits on the display.
+        var stores = Task.Run(() => (Prefs: SceneHost.OpenPreferences(dataDir), Settings: Settings.Load(assetsDir, dataDir)));
         IGameWindow? window = null;
         if (!options.Headless)
         {
@@ -67,6 +75,7 @@ internal sealed class GameRunner(RunOptions options)
             if (window is null)
             {
                 GameLog.Error("Cannot open a window: " + error);
+                stores.GetAwaiter().GetResult().Prefs.Dispose();
                 return 1;
             }
 
@@ -74,11 +83,15 @@ internal sealed class GameRunner(RunOptions options)
             {
                 window.SetTargetFps(fps);
             }
+
+            Phase("window");
         }
 
         // The shipped binary is the device, headless or not: its outside services run for real.
         var app = new DesktopApplication(assetsDir, dataDir, isDevice: true, options.MaxFps) { Window = window };
-        var host = new SceneHost(app, window?.Audio ?? new SilentAudio(), SceneCatalog.Build);
+        var (prefs, settings) = stores.GetAwaiter().GetResult();
+        var host = new SceneHost(app, window?.Audio ?? new SilentAudio(), SceneCatalog.Build, prefs, settings);
+        Phase("preferences and settings");
         try
         {
             if (options.Seed is { } seed)
@@ -88,6 +101,7 @@ internal sealed class GameRunner(RunOptions options)
 
             ApplyLanguage(host.Services.Prefs);
             host.Start(new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
+            Phase("scene");
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
             Loop(host, window, script);
             var code = WriteOutputs(host.Scene, window);
@@ -178,10 +192,21 @@ internal sealed class GameRunner(RunOptions options)
                 longestFrame = frame;
             }
 
+            if (frame == 0)
+            {
+                Phase("first step");
+            }
+
             if (window is not null)
             {
                 window.Audio.Update();
                 window.Draw(host.Scene);
+            }
+
+            if (frame == 0)
+            {
+                Phase("first draw");
+                LogStartup();
             }
 
             if (!host.EndFrame())
@@ -189,6 +214,25 @@ internal sealed class GameRunner(RunOptions options)
                 return;
             }
         }
+    }
+
+    /// <summary>Notes how long the part of start-up that ends now took, or <paramref name="ms"/> when given.</summary>
+    private void Phase(string name, double? ms = null)
+    {
+        var now = startup.Elapsed.TotalMilliseconds;
+        phases.Add((name, ms ?? now - phaseStart));
+        phaseStart = now;
+    }
+
+    private void LogStartup()
+    {
+        var line = new System.Text.StringBuilder("Start-up to the first frame:");
+        foreach (var (phase, ms) in phases)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {phase} {ms:F0} ms,");
+        }
+
+        GameLog.Info(line.ToString().TrimEnd(','));
     }
 
     private void ApplyLanguage(PreferenceStore prefs)

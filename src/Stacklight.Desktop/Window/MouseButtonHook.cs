@@ -15,6 +15,8 @@ namespace Stacklight.Desktop.Window;
 /// release in order with the pointer at that moment, and hands each on to raylib unchanged. GLFW is linked
 /// into raylib's library without exports, so its setter is found through the library's symbol table; where
 /// that table is missing (a stripped or non-ELF build) the window falls back to raylib's per-frame state.
+/// Reading the table takes tens of milliseconds, so it runs beside start-up (<see cref="FindSetter"/>) and
+/// the window installs the hook once the address is known.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -23,12 +25,16 @@ internal static unsafe class MouseButtonHook
     private static int head;
     private static int count;
 
-    /// <summary>Installs the hook on the open window; false when the setter cannot be found.</summary>
-    public static bool TryInstall()
+    /// <summary>Looks for GLFW's mouse-button callback setter off the window's thread; 0 when it cannot be found.</summary>
+    public static Task<nint> FindSetter() =>
+        OperatingSystem.IsLinux() ? Task.Run(() => TryFindSetter(out var setter) ? setter : 0) : Task.FromResult<nint>(0);
+
+    /// <summary>Installs the hook on the open window with the setter found; false when there is none.</summary>
+    public static bool TryInstall(nint setter)
     {
         head = 0;
         count = 0;
-        if (!OperatingSystem.IsLinux() || !TryFindSetter(out var setter))
+        if (setter == 0)
         {
             GameLog.Info("Mouse clicks are read once a frame: raylib's mouse callback could not be reached.");
             return false;

@@ -21,7 +21,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
     private readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool mouseHooked;
+    private Task<nint>? mouseSetter;
+    private bool mouseHooked;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointingCursor;
     private bool disposed;
@@ -31,7 +32,7 @@ public sealed class RaylibWindow : IGameWindow
         this.target = target;
         Audio = audio;
         raylibAudio = audio as RaylibAudio;
-        mouseHooked = MouseButtonHook.TryInstall();
+        mouseSetter = MouseButtonHook.FindSetter();
     }
 
     /// <summary>The audio backend: raylib's device, or a silent one where the machine has no audio device.</summary>
@@ -42,6 +43,9 @@ public sealed class RaylibWindow : IGameWindow
 
     /// <summary>Whether the window covers the screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether every press and release is queued in order (the mouse hook is in), not read once a frame.</summary>
+    public bool QueuesEveryClick => mouseHooked;
 
     /// <summary>World renderers drawn in the last frame.</summary>
     public int LastWorldCount => renderer?.WorldCount ?? 0;
@@ -133,6 +137,12 @@ public sealed class RaylibWindow : IGameWindow
     {
         var letterbox = CurrentLetterbox;
         input.SetWindowMapping(letterbox.Offset, letterbox.Scale);
+        if (mouseSetter is { IsCompleted: true } found)
+        {
+            mouseSetter = null;
+            mouseHooked = MouseButtonHook.TryInstall(found.Result);
+        }
+
         if (mouseHooked)
         {
             while (MouseButtonHook.TryDequeue(out var e))

@@ -12,12 +12,20 @@ public sealed class SceneHost : IDisposable
 
     /// <summary>Opens the services and an empty scene; <paramref name="build"/> fills a scene for a request.</summary>
     public SceneHost(IApplicationHost app, IAudioBackend audio, Action<Scene, SceneRequest> build)
+        : this(app, audio, build, OpenPreferences(app.DataPath), Settings.Load(app.AssetsPath, app.DataPath))
+    {
+    }
+
+    /// <summary>Opens the services on a store and settings opened ahead, as the desktop does beside its window.</summary>
+    public SceneHost(IApplicationHost app, IAudioBackend audio, Action<Scene, SceneRequest> build, PreferenceStore prefs, Settings settings)
     {
         this.build = build;
-        var prefs = new PreferenceStore(Path.Combine(app.DataPath, "prefs.db"));
-        Services = new PlatformServices(app, prefs, Settings.Load(app.AssetsPath, app.DataPath), audio);
+        Services = new PlatformServices(app, prefs, settings, audio);
         Scene = new Scene(Services);
     }
+
+    /// <summary>Opens the data folder's preference store.</summary>
+    public static PreferenceStore OpenPreferences(string dataPath) => new(Path.Combine(dataPath, "prefs.db"));
 
     /// <summary>The services every scene of the run shares.</summary>
     public PlatformServices Services { get; }

@@ -36,7 +36,7 @@ internal sealed class BoardTutorials
 
         tutorial.Open(null);
         tutorial.OpenIndicator();
-        tutorial.ShowTip(Text("TutorialPush", "Click to push the tile to the buffer."), false, 0f, null);
+        tutorial.ShowTip(Text("TutorialPush", "Click a tile to put it in the tray."), false, 0f, null);
         return true;
     }
 
@@ -69,8 +69,8 @@ internal sealed class BoardTutorials
         {
             tutorial.CloseIndicator();
             tutorial.ShowTip(Text("Nice", "Nice!"), true, 0f, () =>
-                tutorial.ShowTip(Text("TutorialMatch", "Three of the same tile will be eliminated!"), true, 0f, () =>
-                    tutorial.ShowTip(Text("TutorialBuffer", "Carefully! When the box is filled up, the game is over!"), true, 0f, null)));
+                tutorial.ShowTip(Text("TutorialMatch", "Three of the same tile clear away!"), true, 0f, () =>
+                    tutorial.ShowTip(Text("TutorialBuffer", "Careful! If the tray fills up, the game is over!"), true, 0f, null)));
             tutorial.Pass("TileMatch");
             return;
         }
@@ -90,7 +90,7 @@ internal sealed class BoardTutorials
         if (tutorial.IsOpen("Rollback"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click to rollback a tile from the buffer."));
+            PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click here to put the last tile back on the board."));
         }
     }
 
@@ -126,12 +126,12 @@ internal sealed class BoardTutorials
         else if (level == 3 && tutorial.IsOpen("AutoSolve"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, Text("TutorialAutoSolve", "Click to automatically solve one match."));
+            PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, Text("TutorialAutoSolve", "Click here to clear one match for you."));
         }
         else if (level == 4 && tutorial.IsOpen("ResetClass"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, Text("TutorialResetClass", "Click to reset icons of tiles."));
+            PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, Text("TutorialResetClass", "Click here to deal new icons to the tiles."));
         }
     }
 }

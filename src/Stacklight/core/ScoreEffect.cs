@@ -13,9 +13,10 @@ public sealed class ScoreEffect : Component
     public RichText? scoreText;
     public Vector3 moveOffset = new(0f, 0f, 1f);
     public float moveTime = 1f;
-    public float destroyTime = 5f;
+    public float destroyTime = 1.4f;
 
     private static readonly List<string> ComboTexts = [];
+    private static readonly Dictionary<int, string> PointsTexts = [];
     private static string? comboWord;
 
     private float lifetime;
@@ -24,6 +25,7 @@ public sealed class ScoreEffect : Component
     static ScoreEffect() => StaticReset.Register(() =>
     {
         ComboTexts.Clear();
+        PointsTexts.Clear();
         comboWord = null;
     });
 
@@ -50,7 +52,7 @@ public sealed class ScoreEffect : Component
             amount = (FieldSkill.type == FieldSkill.FieldSkillType.SCORE_UP ? 400 : ScoreController.MatchScore) * combo;
         }
 
-        SetText(scoreText, string.Empty);
+        SetText(scoreText, PointsText(amount));
         ScoreController.Instance.Add(amount);
     }
 
@@ -65,6 +67,18 @@ public sealed class ScoreEffect : Component
         {
             Owner.SetActive(false);
         }
+    }
+
+    // "+300" texts are few (the match score times the chain): each is made once.
+    private static string PointsText(int amount)
+    {
+        if (!PointsTexts.TryGetValue(amount, out var text))
+        {
+            text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            PointsTexts[amount] = text;
+        }
+
+        return text;
     }
 
     // "N Combo" texts are kept per chain length and rebuilt only when the language changes the word.

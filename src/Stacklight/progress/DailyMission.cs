@@ -217,7 +217,7 @@ public sealed class DailyMission : Component
         hasAd = ready;
         foreach (var label in adButtonTexts)
         {
-            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Obtain" : "Downloading...");
+            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Get" : "Loading ad...");
         }
     }
 

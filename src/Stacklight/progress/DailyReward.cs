@@ -183,7 +183,7 @@ public sealed class DailyReward : Component
         }
 
         shownAdReady = ready ? 1 : 0;
-        AdLabel.Set(adButtonText, ready ? "AdDouble" : "Downloading", ready ? "Obtain Double" : "Downloading...");
+        AdLabel.Set(adButtonText, ready ? "AdDouble" : "Downloading", ready ? "Get Double" : "Loading ad...");
     }
 
     private SceneObject?[] Icons =>

@@ -294,8 +294,8 @@ public sealed class StoreMenu : Component
         {
             shownAdReady = adReady;
             freeDrawButtonText.Text = adReady == 1
-                ? LocalizationManager.Instance.GetString("FreeDraw", "Obtain")
-                : LocalizationManager.Instance.GetString("Downloading", "Downloading...");
+                ? LocalizationManager.Instance.GetString("FreeDraw", "Get")
+                : LocalizationManager.Instance.GetString("Downloading", "Loading ad...");
         }
     }
 

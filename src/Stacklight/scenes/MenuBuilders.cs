@@ -31,8 +31,8 @@ public static class MenuBuilders
         var ribbon = ui.Panel(card.Transform, "Ribbon", new Vector2(380f, 86f), Theme.Colors.Accent, Theme.Radius.Ribbon, Place.At(0f, 300f));
         menu.titleText = ui.Label(ribbon.Transform, "Title", string.Empty, new Vector2(340f, 70f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.OnAccent));
 
-        // The middle star stands higher and larger than its neighbours.
-        (float X, float Y, float Size)[] places = [(-128f, 168f, 112f), (0f, 192f, 140f), (128f, 168f, 112f)];
+        // The middle star stands higher and larger than its neighbours, clear of the ribbon above.
+        (float X, float Y, float Size)[] places = [(-128f, 160f, 106f), (0f, 180f, 130f), (128f, 160f, 106f)];
         menu.stars = new SceneObject[places.Length];
         menu.starLocks = new SceneObject[places.Length];
         for (var k = 0; k < places.Length; k++)

@@ -24,6 +24,9 @@ public static class TileStageBuilder
     private const float TrayHeight = 1.35f;
     private const float FitMargin = 0.12f;
 
+    // The running score under the time bar, in world units.
+    private const float ScoreLine = 0.45f;
+
     private const float HudButtonGlyph = 34f;
     private static readonly Vector2 HudButton = new(64f, 64f);
 
@@ -50,7 +53,7 @@ public static class TileStageBuilder
         var viewObject = scene.CreateObject("BoardView", root.Transform);
         var view = viewObject.AddComponent<BoardView>();
         view.rest = new Vector3(0f, 0f, BoardZ);
-        view.top = TimeBarZ - StarSize / 2f - FitMargin;
+        view.top = TimeBarZ - (StarSize / 2f) - ScoreLine - FitMargin;
         view.bottom = TrayZ + TrayHeight / 2f + FitMargin;
         viewObject.Transform.LocalPosition = view.rest;
         var boardObject = scene.CreateObject("Board", viewObject.Transform);
@@ -218,7 +221,8 @@ public static class TileStageBuilder
     {
         var canvas = ui.Canvas("TileUI", Theme.Sort.Hud, parent).Transform;
         stage.levelBar = ui.Label(canvas, "LevelLabel", string.Empty, new Vector2(260f, 52f), TextStyle.Bold(Theme.TextSize.Strong), Place.Top(0f, -42f));
-        stage.maxScoreText = ui.Label(canvas, "ScoreLabel", string.Empty, new Vector2(220f, 40f), TextStyle.Regular(Theme.TextSize.Body), Place.Top(0f, -84f));
+        stage.maxScoreText = ui.Label(canvas, "ScoreLabel", string.Empty, new Vector2(260f, 32f), TextStyle.Bold(Theme.TextSize.Body), Place.Top(0f, -136f));
+        stage.timeText = ui.Label(canvas, "TimeLabel", string.Empty, new Vector2(64f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.Top(234f, -102f));
 
         var pause = ui.IconButton(canvas, "PauseButton", icons["pause"], HudButton, stage.OnPauseClicked, Theme.Colors.Calm, Theme.Radius.Small, HudButtonGlyph, Place.TopLeft(50f, -42f));
         pause.Shortcut = Key.Escape;

@@ -17,6 +17,7 @@ public sealed class NTPManager : Singleton<NTPManager>
 
     private DateTime ntpDateTime = DateTime.MinValue;
     private DateTime deviceAtAnswer;
+    private readonly CancellationTokenSource stop = new();
     private IApplicationHost? host;
     private bool isInit;
 
@@ -55,7 +56,16 @@ public sealed class NTPManager : Singleton<NTPManager>
         var entries = Scene.Services.Settings.GetStrings("ntpServers", NTPService.ntpServers);
         var servers = entries.Select(NtpServerAddress.Parse).ToArray();
         var service = new NTPService(servers) { ReceiveTimeout = receiveTimeoutMs };
-        Query = service.GetServerTimeAsync(OnServerTime);
+        Query = service.GetServerTimeAsync(OnServerTime, stop.Token);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+
+        // A query still waiting on a silent server must not outlive its scene and log into the next one.
+        stop.Cancel();
     }
 
     // Runs on a worker thread.

@@ -30,14 +30,18 @@ public sealed class NTPService(IReadOnlyList<NtpServerAddress> servers)
     /// <summary>
     /// Starts the query and returns at once. <paramref name="callback"/> runs once, on a worker thread, with
     /// the outcome and the server time (1900-01-01 on failure). The task ends after the callback.
+    /// Cancelling <paramref name="cancel"/> ends the query at once, without the callback.
     /// </summary>
-    public Task GetServerTimeAsync(Action<bool, DateTime>? callback) => Task.Run(async () =>
+    public Task GetServerTimeAsync(Action<bool, DateTime>? callback, CancellationToken cancel = default) => Task.Run(async () =>
     {
-        var (isSuccess, time) = await QueryAsync().ConfigureAwait(false);
-        callback?.Invoke(isSuccess, time);
+        var (isSuccess, time) = await QueryAsync(cancel).ConfigureAwait(false);
+        if (!cancel.IsCancellationRequested)
+        {
+            callback?.Invoke(isSuccess, time);
+        }
     });
 
-    private async Task<(bool IsSuccess, DateTime Time)> QueryAsync()
+    private async Task<(bool IsSuccess, DateTime Time)> QueryAsync(CancellationToken cancel)
     {
         if (servers.Count == 0)
         {
@@ -50,11 +54,15 @@ public sealed class NTPService(IReadOnlyList<NtpServerAddress> servers)
             var server = servers[RandomNumberGenerator.GetInt32(servers.Count)];
             try
             {
-                var time = await AskAsync(server).ConfigureAwait(false);
+                var time = await AskAsync(server, cancel).ConfigureAwait(false);
                 if (time is { } found)
                 {
                     return (true, found);
                 }
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                break;
             }
             catch (Exception ex) when (ex is SocketException or OperationCanceledException or ArgumentException)
             {
@@ -65,11 +73,11 @@ public sealed class NTPService(IReadOnlyList<NtpServerAddress> servers)
         return (false, SntpPacket.Epoch);
     }
 
-    private async Task<DateTime?> AskAsync(NtpServerAddress server)
+    private async Task<DateTime?> AskAsync(NtpServerAddress server, CancellationToken cancel)
     {
         // Asking for IPv4 only: the socket is IPv4, and a host whose first address is IPv6 would
         // otherwise never be reachable.
-        var addresses = await Dns.GetHostAddressesAsync(server.Host, AddressFamily.InterNetwork).ConfigureAwait(false);
+        var addresses = await Dns.GetHostAddressesAsync(server.Host, AddressFamily.InterNetwork, cancel).ConfigureAwait(false);
         if (addresses.Length == 0)
         {
             GameLog.Debug($"[NTPService][Query]: no IPv4 address for {server.Host}");
@@ -78,7 +86,8 @@ public sealed class NTPService(IReadOnlyList<NtpServerAddress> servers)
 
         var target = new IPEndPoint(addresses[0], server.Port);
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        using var timeout = new CancellationTokenSource(ReceiveTimeout);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(ReceiveTimeout);
         var request = SntpPacket.MakeRequest();
         await socket.SendToAsync(request, SocketFlags.None, target, timeout.Token).ConfigureAwait(false);
 

@@ -21,6 +21,7 @@ public sealed partial class ZelvarStat : Component
     private int version;
     private string uid = string.Empty;
     private int game_id;
+    private Task credentialWrite = Task.CompletedTask;
 
     static ZelvarStat() => StaticReset.Register(() => instance = null);
 
@@ -117,6 +118,15 @@ public sealed partial class ZelvarStat : Component
     public void SendOpenRewardlAd(int price) =>
         StartCoroutine(Report("/rewarded_video/back_rewarded_video_log", "OpenRewardAd", [Field("vid_type", 44), Field("price", price)]));
 
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+
+        // At teardown, not in a frame: a registration whose password never reached the disk could not log in again.
+        ((IAsyncResult)credentialWrite).AsyncWaitHandle.WaitOne();
+    }
+
     private static KeyValuePair<string, string> Field(string name, int value) => new(name, value.ToString(CultureInfo.InvariantCulture));
 
     [GeneratedRegex("uid=[^;]*")]
@@ -163,7 +173,7 @@ public sealed partial class ZelvarStat : Component
         PlayerPrefs.SetInt("__Country__", (int)country);
         PlayerPrefs.SetString(FlagKey + "username__", answer.Username);
         PlayerPrefs.SetString(FlagKey + "nickname__", answer.Nickname);
-        _ = Credentials.WriteAsync(FlagKey + "password__", answer.Password);
+        credentialWrite = Credentials.WriteAsync(FlagKey + "password__", answer.Password);
         uid = GetUid(request.GetResponseHeader("set-cookie"));
     }
 

@@ -19,6 +19,9 @@ public sealed class TileStage : Stage
     public RichText? levelBar;
     public ProgressBar? scoreBar;
     public RichText? maxScoreText;
+
+    /// <summary>The seconds left, as a number beside the time bar.</summary>
+    public RichText? timeText;
     public SceneObject? pauseMenu;
     public SceneObject? storeButton;
     public SceneObject? storeButtonTip;
@@ -39,7 +42,10 @@ public sealed class TileStage : Stage
 
     public StoreMenu? storeMenu;
 
+    private static readonly string[] SecondTexts = [.. Enumerable.Range(0, 1000).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+
     private int shownScore = -1;
+    private int shownSeconds = -1;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
     public int Level { get; private set; }
@@ -156,8 +162,9 @@ public sealed class TileStage : Stage
         startTimeUp = true;
         elapse = 0f;
         timeUp = TimeLimit(board.TileCount, board.curLevel);
-        maxScoreText?.Owner.SetActive(ChallengeMode.isModeOn);
+        maxScoreText?.Owner.SetActive(true);
         shownScore = -1;
+        shownSeconds = -1;
         if (ChallengeMode.isModeOn && TutorialManager.Instance.IsOpen("Challenge"))
         {
             ShowChallengeTips();
@@ -286,7 +293,7 @@ public sealed class TileStage : Stage
         }
 
         winMenu?.UpdateTime();
-        // Written only while shown (the challenge mode): a hidden label would build a string at every triple.
+        // Written only when the score changes: a new string at a triple, none on a quiet frame.
         if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance.score != shownScore)
         {
             shownScore = ScoreController.Instance.score;
@@ -311,6 +318,19 @@ public sealed class TileStage : Stage
         }
     }
 
+    // Rewritten once a second, from numbers made once.
+    private void ShowSeconds(float left)
+    {
+        var seconds = Math.Clamp((int)MathF.Ceiling(left), 0, SecondTexts.Length - 1);
+        if (timeText is null || seconds == shownSeconds)
+        {
+            return;
+        }
+
+        shownSeconds = seconds;
+        timeText.Text = SecondTexts[seconds];
+    }
+
     private bool ClockRuns() =>
         startTimeUp
         && pauseMenu is not { ActiveSelf: true }
@@ -331,6 +351,7 @@ public sealed class TileStage : Stage
             }
         }
 
+        ShowSeconds(timeUp - elapse);
         var old = scoreBar?.Value ?? 1f;
         var now = timeUp <= 0f ? 0f : Math.Clamp((timeUp - elapse) / timeUp, 0f, 1f);
         if (scoreBar is not null)

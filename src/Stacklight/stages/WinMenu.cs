@@ -182,7 +182,7 @@ public sealed class WinMenu : Component
         {
             SetText(levelText, Line("Level", level));
             SetText(scoreText, Line("MaxCombo", PlayerPrefs.GetInt(LevelKey("LevelMaxCombo", level), 0)));
-            SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelKey("LevelFastTime", level), 0)));
+            SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelKey("LevelFastTime", level), 0)) + Loc.String("Second"));
         }
     }
 

@@ -2,6 +2,9 @@ namespace Stacklight.Tests.Assets;
 
 public sealed class ShippedAssetTests
 {
+    // Below this share of differing ink two faces read as the same shape at a glance.
+    private const double MinimumShapeDifference = 0.28;
+
     private static readonly string[] SkinTypes = ["NORMAL", "ANIMAL", "OCEAN", "XMAS", "NEW_YEAR"];
 
     private static readonly Lazy<TrueTypeFont> IconFont = new(() => TrueTypeFont.Load(ShippedAsset.Path("art", "fa-solid-900.ttf")));
@@ -92,6 +95,31 @@ public sealed class ShippedAssetTests
         }
 
         Assert.Empty(tooClose);
+    }
+
+    [Fact]
+    public void FaceGlyphsOfASkinDifferInShape()
+    {
+        var file = SkinFile.Load();
+        var font = File.ReadAllBytes(ShippedAsset.Path("art", file.Font));
+        var alike = new List<string>();
+        foreach (var skin in file.Skins)
+        {
+            var shapes = skin.Classes.Select(face => GlyphSilhouette.Of(font, face.Codepoint)).ToArray();
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                for (var j = i + 1; j < shapes.Length; j++)
+                {
+                    var difference = shapes[i].DifferenceFrom(shapes[j]);
+                    if (difference < MinimumShapeDifference)
+                    {
+                        alike.Add($"{skin.Type}: {skin.Classes[i].Name}/{skin.Classes[j].Name} differ by {difference:0.00}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(alike.Count == 0, string.Join(Environment.NewLine, alike));
     }
 
     [Theory]

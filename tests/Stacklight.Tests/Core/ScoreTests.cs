@@ -59,6 +59,32 @@ public sealed class ScoreTests
     }
 
     [Fact]
+    public void Three_triples_in_a_row_show_their_effects_one_above_the_other_and_gone_soon_after()
+    {
+        using var p = new PuzzleScene();
+        FieldSkill.type = FieldSkill.FieldSkillType.NONE;
+        p.Build(PuzzleScene.Grid(9, 1, 9), level: 7);
+        var tiles = p.AssignAll("AAABBBCCC");
+        for (var k = 0; k < 3; k++)
+        {
+            foreach (var tile in tiles.Skip(3 * k).Take(3))
+            {
+                tile.OnPointerDown();
+            }
+
+            p.Fixture.Until(() => p.Tray.combo == k + 1);
+        }
+
+        p.Fixture.Frames(2);
+        var shown = p.Tray.scoreEffects.Where(e => e.ActiveSelf).Select(e => e.Transform.Position.Z).Order().ToList();
+        Assert.Equal(3, shown.Count);
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 1f, $"{pair.First} and {pair.Second} overlap"));
+
+        p.Fixture.Seconds(2f);
+        Assert.DoesNotContain(p.Tray.scoreEffects, e => e.ActiveSelf);
+    }
+
+    [Fact]
     public void Stars_never_fall_below_zero_and_the_total_sums_the_stored_stars()
     {
         using var fixture = new Support.SceneFixture();

@@ -82,14 +82,8 @@ public sealed class DailyGame : IDisposable
     public void Dispose()
     {
         DisposeRun();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by the OS; the temp folder is cleaned later.
-        }
+        // Every writer of the folder has finished by now: a file still appearing in it is a fault.
+        Directory.Delete(DataDir, recursive: true);
     }
 
     private void DisposeRun()

@@ -70,13 +70,7 @@ internal sealed class DesktopRun : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by the OS; the temp folder is cleaned later.
-        }
+        // Every writer of the folder has finished by now: a file still appearing in it is a fault.
+        Directory.Delete(Folder, recursive: true);
     }
 }

@@ -24,7 +24,14 @@ public sealed class RealClickTests
         Assert.True(RaylibWindow.TryOpen(new WindowOptions { Title = "Stacklight click test" }, out var window, out var error), error);
         using (window)
         {
-            Frame(game, window!);
+            // The hook goes in once raylib's symbol table has been read beside start-up.
+            var hooking = Stopwatch.StartNew();
+            do
+            {
+                Frame(game, window!);
+            }
+            while (!window!.QueuesEveryClick && hooking.Elapsed < TimeSpan.FromSeconds(5));
+
             var tiles = PlayState.FreeTiles(game.Scene).Take(3).ToList();
             foreach (var tile in tiles)
             {

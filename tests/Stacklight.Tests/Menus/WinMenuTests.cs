@@ -67,7 +67,7 @@ public sealed class WinMenuTests
 
         Assert.Equal(Loc.String("Level") + ": 12", menus.Win.levelText!.Text);
         Assert.Equal(Loc.String("MaxCombo") + ": 9", menus.Win.scoreText!.Text);
-        Assert.Equal(Loc.String("FastTime") + ": 74", menus.Win.maxScoreText!.Text);
+        Assert.Equal(Loc.String("FastTime") + ": 74" + Loc.String("Second"), menus.Win.maxScoreText!.Text);
         Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
     }
 

@@ -198,7 +198,7 @@ public sealed class StoreMenuTests
         else
         {
             Assert.Empty(dialogs);
-            Assert.Equal("Downloading...", store.Menu.freeDrawButtonText!.Text);
+            Assert.Equal("Loading ad...", store.Menu.freeDrawButtonText!.Text);
         }
 
         Assert.Equal(before, store.StoredDraw());
@@ -234,11 +234,11 @@ public sealed class StoreMenuTests
         using var store = new StoreScene();
         store.Menu.Owner.SetActive(true);
         store.Fixture.Frames(1);
-        Assert.Equal("Downloading...", store.Menu.freeDrawButtonText!.Text);
+        Assert.Equal("Loading ad...", store.Menu.freeDrawButtonText!.Text);
 
         store.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdType.REWARD));
         store.Fixture.Frames(1);
-        Assert.Equal("Obtain", store.Menu.freeDrawButtonText.Text);
+        Assert.Equal("Get", store.Menu.freeDrawButtonText.Text);
     }
 
     [Theory]
@@ -326,14 +326,8 @@ public sealed class StoreMenuTests
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // The store's last write may still hold a file on a busy machine; the temp folder is cleaned later.
-            }
+            // Every writer of the data folder has finished by the time its scene is disposed.
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 

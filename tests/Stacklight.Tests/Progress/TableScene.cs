@@ -74,13 +74,7 @@ internal sealed class TableScene : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Still held by the OS; the temp folder is cleaned later.
-        }
+        // Every writer of the folder has finished by now: a file still appearing in it is a fault.
+        Directory.Delete(root, recursive: true);
     }
 }

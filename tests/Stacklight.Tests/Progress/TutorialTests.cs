@@ -163,9 +163,9 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    [InlineData(2, "Rollback", "Click to rollback a tile from the buffer.")]
-    [InlineData(3, "AutoSolve", "Click to automatically solve one match.")]
-    [InlineData(4, "ResetClass", "Click to reset icons of tiles.")]
+    [InlineData(2, "Rollback", "Click here to put the last tile back on the board.")]
+    [InlineData(3, "AutoSolve", "Click here to clear one match for you.")]
+    [InlineData(4, "ResetClass", "Click here to deal new icons to the tiles.")]
     public void A_skill_tutorial_lifts_its_button_over_the_shade_and_only_that_button_takes_a_press(int level, string tutorial, string tip)
     {
         string[] before = ["TileMatch", "Rollback", "AutoSolve"];
@@ -355,7 +355,7 @@ public sealed class TutorialTests
         using var t = new TutorialScene();
         t.BuildLevel(1);
         Assert.True(t.Manager.IsPlaying);
-        Assert.Equal("Click to push the tile to the buffer.", t.Tip.Text);
+        Assert.Equal("Click a tile to put it in the tray.", t.Tip.Text);
         Assert.False(t.Tip.nextArrow!.ActiveSelf);
 
         var guided = new List<Tile>();
@@ -384,9 +384,9 @@ public sealed class TutorialTests
         Assert.False(free.isBuffered);
 
         t.TapUi(t.Tip.tipCollider!);
-        Assert.Equal("Three of the same tile will be eliminated!", t.Tip.Text);
+        Assert.Equal("Three of the same tile clear away!", t.Tip.Text);
         t.TapUi(t.Tip.tipCollider!);
-        Assert.Equal("Carefully! When the box is filled up, the game is over!", t.Tip.Text);
+        Assert.Equal("Careful! If the tray fills up, the game is over!", t.Tip.Text);
         t.TapUi(t.Tip.tipCollider!);
         Assert.False(t.Manager.IsPlaying);
 

@@ -63,9 +63,10 @@ public sealed class PuzzleWiringTests
         var win = game.Scene.FindObjectOfType<WinMenu>(includeInactive: true)!;
 
         Buffer.Instance!.TimeUp();
-        game.Until(() => win.challengeBackButton!.ActiveSelf, maxFrames: 1200);
+        game.Until(() => win.Owner.ActiveSelf, maxFrames: 1200);
 
-        Assert.True(win.Owner.ActiveSelf);
+        // The way back shows once the score store's worker has answered the report.
+        await game.FramesUntilAsync(() => win.challengeBackButton!.ActiveSelf);
         Assert.Equal(120, PlayerPrefs.GetInt("MaxChallengeScore", 0));
         var games = LocalGamesServices.Find(game.Scene)!;
         IReadOnlyList<LeaderboardEntry>? rows = null;

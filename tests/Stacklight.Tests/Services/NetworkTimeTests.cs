@@ -133,6 +133,25 @@ public sealed class NetworkTimeTests
     }
 
     [Fact]
+    public async Task AQueryWaitingOnASilentServerEndsWithItsSceneAndLogsNothingAfter()
+    {
+        using var responder = new SntpResponder(SntpAnswer.Silent, ServerTime);
+        Task query;
+        using (var fixture = new SceneFixture(isDevice: true))
+        {
+            fixture.Settings.Set("ntpServers", new JsonArray(responder.Entry));
+            var manager = fixture.Scene.CreateObject("NTPManager").AddComponent<NTPManager>();
+            manager.receiveTimeoutMs = 60_000;
+            fixture.Scene.Start();
+            query = manager.Query!;
+        }
+
+        using var log = new LogCapture();
+        await query.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("[NTP", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OffDeviceNothingIsAskedAndTheTimeStaysUnknown()
     {
         using var fixture = new SceneFixture();

@@ -87,6 +87,19 @@ public sealed class StatisticsClientTests : IDisposable
     }
 
     [Fact]
+    public async Task ThePasswordIsOnDiskOnceTheClientIsGoneEvenRightAfterTheAnswer()
+    {
+        server.Answer("/dev/user/register_v4", 200, RegisterBody, "uid=abc123");
+        var stat = await StartAsync(requests: 1);
+
+        fixture.Scene.DestroyImmediate(stat.Owner);
+
+        var credentials = Path.Combine(fixture.DataDir, CredentialStore.FileName);
+        Assert.Contains("s3cret-pw", File.ReadAllText(credentials), StringComparison.Ordinal);
+        Assert.False(File.Exists(credentials + ".tmp"));
+    }
+
+    [Fact]
     public async Task RegisteredInstallLogsInWithAPasswordLeftInThePlainStore()
     {
         fixture.Prefs.SetInt("__Country__", 2);

@@ -71,10 +71,12 @@ public sealed class TileStageTests
         Assert.True(stage.startTimeUp);
         Assert.Equal(0f, stage.elapse);
         Assert.Equal(1f, stage.scoreBar!.Value);
-        Assert.False(stage.maxScoreText!.Owner.ActiveSelf);
+        Assert.True(stage.maxScoreText!.Owner.ActiveSelf);
 
-        // Only the new board's tiles are left.
+        // Only the new board's tiles are left; the running score and the seconds left show from the first frame.
         game.Frames(1);
+        Assert.Equal(Loc.String("Score") + ": 0", stage.maxScoreText.Text);
+        Assert.Equal(((int)MathF.Ceiling(TileStage.TimeLimit(30, 5))).ToString(CultureInfo.InvariantCulture), stage.timeText!.Text);
         Assert.Equal(30, game.Scene.FindObjectsOfType<Tile>().Count);
     }
 

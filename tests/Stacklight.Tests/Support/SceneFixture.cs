@@ -85,16 +85,10 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         SceneHost.Dispose();
+        // Every writer of the folder has finished with the scene: a file still appearing here is a fault.
         if (ownsDataDir)
         {
-            try
-            {
-                Directory.Delete(DataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still held open by the OS; the temp folder is cleaned later.
-            }
+            Directory.Delete(DataDir, recursive: true);
         }
     }
 }

@@ -15,8 +15,8 @@ internal sealed class LocalScoreStore : IDisposable
 {
     private const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
 
-    // Past the busy timeout of one job: the worker's last queued write and its close fit in it.
-    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+    // Longest wait of one job for a lock the preference store holds, in seconds; it bounds the close.
+    private const int LockWaitSeconds = 2;
 
     private readonly Channel<Action<SqliteConnection>> jobs = Channel.CreateUnbounded<Action<SqliteConnection>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly MainThreadQueue mainThread;
@@ -77,13 +77,14 @@ internal sealed class LocalScoreStore : IDisposable
     }, onDone);
 
     /// <summary>
-    /// Lets the worker finish what is queued and close its connection, and waits for it a moment, so that
-    /// nothing touches the database once its owner has closed it.
+    /// Lets the worker finish what is queued and close its connection, and waits for it, so that nothing
+    /// touches the database or its folder once its owner has closed it. Each job waits at most a bounded
+    /// time for a lock, so the wait ends however busy the machine is.
     /// </summary>
     public void Dispose()
     {
         jobs.Writer.TryComplete();
-        ((IAsyncResult)worker).AsyncWaitHandle.WaitOne(CloseWait);
+        ((IAsyncResult)worker).AsyncWaitHandle.WaitOne();
     }
 
     private static SqliteCommand Command(SqliteConnection db, string sql)
@@ -95,16 +96,25 @@ internal sealed class LocalScoreStore : IDisposable
 
     private static SqliteConnection Open(string source)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false }.ToString());
-        db.Open();
-        using var schema = Command(
-            db,
-            "PRAGMA busy_timeout=2000;" +
-            "CREATE TABLE IF NOT EXISTS games_players (id TEXT PRIMARY KEY NOT NULL, name TEXT NOT NULL);" +
-            "CREATE TABLE IF NOT EXISTS games_scores (player TEXT NOT NULL, board TEXT NOT NULL, score INTEGER NOT NULL, time TEXT NOT NULL);" +
-            "CREATE INDEX IF NOT EXISTS games_scores_board_time ON games_scores (board, time);");
-        schema.ExecuteNonQuery();
-        return db;
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
+        try
+        {
+            db.Open();
+            using var schema = Command(
+                db,
+                string.Create(CultureInfo.InvariantCulture, $"PRAGMA busy_timeout={LockWaitSeconds * 1000};") +
+                "CREATE TABLE IF NOT EXISTS games_players (id TEXT PRIMARY KEY NOT NULL, name TEXT NOT NULL);" +
+                "CREATE TABLE IF NOT EXISTS games_scores (player TEXT NOT NULL, board TEXT NOT NULL, score INTEGER NOT NULL, time TEXT NOT NULL);" +
+                "CREATE INDEX IF NOT EXISTS games_scores_board_time ON games_scores (board, time);");
+            schema.ExecuteNonQuery();
+            return db;
+        }
+        catch (SqliteException)
+        {
+            // The worker goes on without a database; a half-opened connection must not outlive the store.
+            db.Dispose();
+            throw;
+        }
     }
 
     // A failed job answers the default (false or null) and writes one debug line; the game goes on.
