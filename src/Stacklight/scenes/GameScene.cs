@@ -94,7 +94,8 @@ public static class GameScene
         }
     }
 
-    // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on.
+    // A canvas of its own, so the way back stays on screen whichever stage the try-out ends on; under the
+    // top bar, clear of the pause button.
     private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
     {
         var canvas = ui.Canvas("EditorReturn", Theme.Sort.Hud);

@@ -169,7 +169,8 @@ public sealed class WinMenu : Component
         var challenge = ChallengeMode.isModeOn;
         if (titleText is not null)
         {
-            titleText.Text = Loc.String(challenge ? "ChallengeResultTitle" : "ResultLevelClear");
+            // A clear without a star still earns a cheer, and a nudge towards the stars.
+            titleText.Text = Loc.String(challenge ? "ChallengeResultTitle" : ScoreController.Instance.starNumber == 0 ? "ResultLevelClearNoStar" : "ResultLevelClear");
         }
 
         if (challenge)

@@ -13,7 +13,7 @@ public sealed class PlayFrameAllocationTests
     private const int MeasuredFrames = 600;
 
     [Fact]
-    public void Busy_frames_of_the_largest_board_allocate_nothing_between_taps_landings_and_triples()
+    public void BusyFramesOfTheLargestBoardAllocateNothingBetweenTapsLandingsAndTriples()
     {
         using var game = new SceneFixture();
         foreach (var tutorial in new[] { "TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge" })

@@ -10,7 +10,7 @@ public sealed class BoardPlayerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Level_one_is_won_at_a_human_pace(bool useSkills)
+    public void LevelOneIsWonAtAHumanPace(bool useSkills)
     {
         var outcome = new BoardPlayer(Assets).Play(LevelId.Level(1), seed: 3, useSkills);
 
@@ -22,7 +22,7 @@ public sealed class BoardPlayerTests
     }
 
     [Fact]
-    public void A_game_that_runs_past_the_cap_is_given_up()
+    public void AGameThatRunsPastTheCapIsGivenUp()
     {
         var outcome = new BoardPlayer(Assets) { CapSeconds = 5f }.Play(LevelId.Level(1), seed: 3, useSkills: false);
 
@@ -30,7 +30,7 @@ public sealed class BoardPlayerTests
     }
 
     [Fact]
-    public void A_challenge_board_is_played_against_its_own_clock()
+    public void AChallengeBoardIsPlayedAgainstItsOwnClock()
     {
         var outcome = new BoardPlayer(Assets).Play(LevelId.Challenge(1), seed: 5, useSkills: true);
 

@@ -6,7 +6,7 @@ namespace Stacklight.Tests.Bot;
 public sealed class LevelReportTests
 {
     [Fact]
-    public void A_row_gives_the_facts_both_win_rates_and_the_mean_winning_time()
+    public void ARowGivesTheFactsBothWinRatesAndTheMeanWinningTime()
     {
         var facts = new BoardFacts(LevelId.Level(17), Tiles: 48, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 192f);
         var result = new BoardResult(facts, [
@@ -21,7 +21,7 @@ public sealed class LevelReportTests
     }
 
     [Fact]
-    public void A_challenge_board_never_won_shows_a_dash_for_its_time()
+    public void AChallengeBoardNeverWonShowsADashForItsTime()
     {
         var facts = new BoardFacts(LevelId.Challenge(205), Tiles: 30, Layers: 3, Columns: 7, Rows: 9, TimeLimit: 30f);
         var result = new BoardResult(facts, [Game(205, useSkills: true, won: false, 30f, challenge: true)]);
@@ -30,7 +30,7 @@ public sealed class LevelReportTests
     }
 
     [Fact]
-    public void A_worker_line_reads_back_as_the_same_record()
+    public void AWorkerLineReadsBackAsTheSameRecord()
     {
         var record = Game(205, useSkills: true, won: false, 29.5f, challenge: true, GameEnd.TimeUp);
 
@@ -42,7 +42,7 @@ public sealed class LevelReportTests
     [InlineData("1-3", "1,2,3")]
     [InlineData("199-205,c001", "199,200,c001")]
     [InlineData("c109-c202", "c109,c110,c201,c202")]
-    public void A_board_list_keeps_to_shipped_boards(string list, string expected) =>
+    public void ABoardListKeepsToShippedBoards(string list, string expected) =>
         Assert.Equal(expected, string.Join(',', LevelId.ParseList(list)));
 
     private static GameRecord Game(int board, bool useSkills, bool won, float seconds, bool challenge = false, GameEnd? end = null) =>

@@ -15,7 +15,7 @@ public sealed class TargetCheckTests
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void The_curve_must_fall_with_plateaus_and_never_climb_back(string shape, double[] blockRates, bool met)
+    public void TheCurveMustFallWithPlateausAndNeverClimbBack(string shape, double[] blockRates, bool met)
     {
         var results = Levels(level => blockRates[(level - 1) / TargetCheck.BlockSize], withSkills: 1.0);
 
@@ -25,7 +25,7 @@ public sealed class TargetCheckTests
     }
 
     [Fact]
-    public void The_easy_and_floor_goals_name_the_worst_level()
+    public void TheEasyAndFloorGoalsNameTheWorstLevel()
     {
         var results = Levels(level => level == 7 ? 0.85 : 1.0, withSkills: 0.9, lowWithSkills: 130);
 

@@ -34,7 +34,7 @@ public sealed class AutoSolvePlannerTests
 
     [Theory]
     [MemberData(nameof(Plans))]
-    public void Plans_the_pushes_that_complete_a_triple(string rule, string tray, int remain, string board, bool result, string expected)
+    public void PlansThePushesThatCompleteATriple(string rule, string tray, int remain, string board, bool result, string expected)
     {
         var pushes = new List<SolvePush>();
 

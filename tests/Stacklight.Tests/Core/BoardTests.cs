@@ -17,7 +17,7 @@ public sealed class BoardTests
     [InlineData(0, 1, false)]
     [InlineData(2, 0, false)]
     [InlineData(0, 2, false)]
-    public void An_odd_tile_covers_the_four_even_cells_under_its_corners(int x, int y, bool covered)
+    public void AnOddTileCoversTheFourEvenCellsUnderItsCorners(int x, int y, bool covered)
     {
         using var p = new PuzzleScene();
         var cells = new List<(int, int, int)> { (1, 1, 1) };
@@ -47,7 +47,7 @@ public sealed class BoardTests
     [InlineData(2, 0, false)]
     [InlineData(2, 2, false)]
     [InlineData(0, 2, false)]
-    public void An_even_tile_covers_the_odd_cells_at_its_upper_left(int x, int y, bool covered)
+    public void AnEvenTileCoversTheOddCellsAtItsUpperLeft(int x, int y, bool covered)
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, x, y)));
@@ -56,7 +56,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void Pushing_a_tile_uncovers_the_tiles_under_it_before_it_lands()
+    public void PushingATileUncoversTheTilesUnderItBeforeItLands()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
@@ -71,7 +71,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void A_rolled_back_tile_covers_the_tiles_under_it_again()
+    public void ARolledBackTileCoversTheTilesUnderItAgain()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
@@ -105,7 +105,7 @@ public sealed class BoardTests
     [InlineData(true, false, false, true)]
     [InlineData(true, true, false, false)]
     [InlineData(true, true, true, true)]
-    public void A_tile_may_be_dealt_once_a_tile_under_it_has_a_face(bool belowHasClass, bool belowBuffered, bool belowAutoSolved, bool canPlace)
+    public void ATileMayBeDealtOnceATileUnderItHasAFace(bool belowHasClass, bool belowBuffered, bool belowAutoSolved, bool canPlace)
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(2, 3, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 2, 0)));
@@ -140,7 +140,7 @@ public sealed class BoardTests
     [InlineData(2, 1, 1, 1, 1, true)]
     [InlineData(2, 1, 1, 2, 2, false)]
     [InlineData(2, 1, 1, 2, 1, false)]
-    public void A_tile_may_be_dealt_as_soon_as_one_tile_under_a_corner_has_a_face(int layer, int x, int y, int belowX, int belowY, bool canPlace)
+    public void ATileMayBeDealtAsSoonAsOneTileUnderACornerHasAFace(int layer, int x, int y, int belowX, int belowY, bool canPlace)
     {
         using var p = new PuzzleScene();
         var cells = new List<(int, int, int)>();
@@ -172,7 +172,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void Skipped_ground_records_count_for_the_ban_and_layer_one_deals_as_ground()
+    public void SkippedGroundRecordsCountForTheBanAndLayerOneDealsAsGround()
     {
         using var p = new PuzzleScene();
         var file = PuzzleScene.File(2, 3, 3, (0, 0, 0), (0, 1, 0), (0, 2, 0), (1, 0, 0), (1, 1, 0), (1, 0, 1), (1, 1, 1));
@@ -190,7 +190,7 @@ public sealed class BoardTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void The_ban_takes_only_free_tiles(int seed)
+    public void TheBanTakesOnlyFreeTiles(int seed)
     {
         using var p = new PuzzleScene(seed: seed);
         p.Build(PuzzleScene.File(2, 4, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 3, 0), (0, 3, 1)));
@@ -200,7 +200,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void The_tiles_of_a_layer_sit_a_cell_apart_around_the_board_centre_and_an_odd_tile_on_the_corner_under_it()
+    public void TheTilesOfALayerSitACellApartAroundTheBoardCentreAndAnOddTileOnTheCornerUnderIt()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(2, 3, 3, (0, 0, 0), (0, 1, 0), (0, 2, 0), (0, 0, 1), (0, 1, 1), (0, 2, 1), (0, 0, 2), (0, 1, 2), (1, 0, 0)));
@@ -220,7 +220,7 @@ public sealed class BoardTests
     [InlineData(31, 1)]
     [InlineData(32, 2)]
     [InlineData(33, 0)]
-    public void The_ban_removes_the_surplus_over_a_multiple_of_three(int records, int removed)
+    public void TheBanRemovesTheSurplusOverAMultipleOfThree(int records, int removed)
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.Grid(7, 5, records));
@@ -240,7 +240,7 @@ public sealed class BoardTests
     [InlineData(86, false, 11)]
     [InlineData(2, true, 3)]
     [InlineData(86, true, 9)]
-    public void A_level_deals_the_classes_of_its_number_in_whole_triples(int level, bool reduce, int classes)
+    public void ALevelDealsTheClassesOfItsNumberInWholeTriples(int level, bool reduce, int classes)
     {
         using var p = new PuzzleScene();
         FieldSkill.type = reduce ? FieldSkill.FieldSkillType.CLASS_REDUCING : FieldSkill.FieldSkillType.NONE;
@@ -255,7 +255,7 @@ public sealed class BoardTests
     [Theory]
     [InlineData(false, 11)]
     [InlineData(true, 9)]
-    public void A_challenge_board_deals_eleven_classes(bool reduce, int classes)
+    public void AChallengeBoardDealsElevenClasses(bool reduce, int classes)
     {
         using var p = new PuzzleScene();
         ChallengeMode.isModeOn = true;
@@ -269,7 +269,7 @@ public sealed class BoardTests
     [InlineData(2, false, 2)]
     [InlineData(2, true, 1)]
     [InlineData(3, true, 1)]
-    public void A_skin_with_few_classes_caps_the_deal(int skinClasses, bool reduce, int classes)
+    public void ASkinWithFewClassesCapsTheDeal(int skinClasses, bool reduce, int classes)
     {
         using var p = new PuzzleScene(classCount: skinClasses);
         FieldSkill.type = reduce ? FieldSkill.FieldSkillType.CLASS_REDUCING : FieldSkill.FieldSkillType.NONE;
@@ -286,7 +286,7 @@ public sealed class BoardTests
     [InlineData(9, 8, 0, 8, 1, 7, 1f)]
     [InlineData(9, 8, 0, 8, 0, 7, 0.92f)]
     [InlineData(9, 9, 0, 8, 1, 8, 0.92f)]
-    public void Boards_that_reach_the_edges_of_a_large_grid_are_scaled_down(int rows, int cols, int minY, int maxY, int minX, int maxX, float scale)
+    public void BoardsThatReachTheEdgesOfALargeGridAreScaledDown(int rows, int cols, int minY, int maxY, int minX, int maxX, float scale)
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(1, cols, rows, (0, minX, minY), (0, maxX, maxY), (0, minX, maxY)));
@@ -296,7 +296,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void Tiles_are_held_during_the_slide_in_and_covered_ones_disabled_after()
+    public void TilesAreHeldDuringTheSlideInAndCoveredOnesDisabledAfter()
     {
         using var p = new PuzzleScene();
         p.Board.magnifier = true;
@@ -320,7 +320,7 @@ public sealed class BoardTests
     [InlineData(-1, 2)]
     [InlineData(1, 2)]
     [InlineData(3, 3)]
-    public void Clearing_the_board_wins_once_and_stores_the_records(int storedStars, int keptStars)
+    public void ClearingTheBoardWinsOnceAndStoresTheRecords(int storedStars, int keptStars)
     {
         using var p = new PuzzleScene();
         var wins = new List<int>();
@@ -359,7 +359,7 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void Winning_a_board_without_a_level_number_writes_nothing()
+    public void WinningABoardWithoutALevelNumberWritesNothing()
     {
         using var p = new PuzzleScene();
         var wins = new List<int>();

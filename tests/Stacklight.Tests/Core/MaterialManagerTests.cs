@@ -8,7 +8,7 @@ public sealed class MaterialManagerTests
     [Theory]
     [InlineData(true, "Dissolve", "Dissolve")]
     [InlineData(false, "Tile", "Tile")]
-    public void A_dissolving_tile_takes_its_materials_by_name_only_where_the_registry_has_them(bool registered, string top, string body)
+    public void ADissolvingTileTakesItsMaterialsByNameOnlyWhereTheRegistryHasThem(bool registered, string top, string body)
     {
         using var fixture = new SceneFixture();
         var materials = fixture.Scene.CreateObject("Materials").AddComponent<MaterialManager>();

@@ -10,7 +10,7 @@ public sealed class ScoreTests
     [InlineData(31, 36 * 300, 55 * 300)]
     [InlineData(3, 300, 300)]
     [InlineData(0, 0, 0)]
-    public void A_board_sets_its_reference_and_full_combo_scores(int tiles, int levelMax, int fullCombo)
+    public void ABoardSetsItsReferenceAndFullComboScores(int tiles, int levelMax, int fullCombo)
     {
         using var fixture = new Support.SceneFixture();
         var scores = ScoreController.Instance!;
@@ -26,7 +26,7 @@ public sealed class ScoreTests
     [InlineData(0f, false, 900, 1)]
     [InlineData(3.5f, false, 600, 0)]
     [InlineData(0f, true, 1200, 1)]
-    public void A_board_cleared_in_one_chain_reaches_exactly_the_full_combo_score(float gap, bool scoreUp, int score, int perfect)
+    public void ABoardClearedInOneChainReachesExactlyTheFullComboScore(float gap, bool scoreUp, int score, int perfect)
     {
         using var p = new PuzzleScene();
         FieldSkill.type = scoreUp ? FieldSkill.FieldSkillType.SCORE_UP : FieldSkill.FieldSkillType.NONE;
@@ -59,7 +59,7 @@ public sealed class ScoreTests
     }
 
     [Fact]
-    public void Three_triples_in_a_row_show_their_effects_one_above_the_other_and_gone_soon_after()
+    public void ThreeTriplesInARowShowTheirEffectsOneAboveTheOtherAndGoneSoonAfter()
     {
         using var p = new PuzzleScene();
         FieldSkill.type = FieldSkill.FieldSkillType.NONE;
@@ -85,7 +85,7 @@ public sealed class ScoreTests
     }
 
     [Fact]
-    public void Stars_never_fall_below_zero_and_the_total_sums_the_stored_stars()
+    public void StarsNeverFallBelowZeroAndTheTotalSumsTheStoredStars()
     {
         using var fixture = new Support.SceneFixture();
         var scores = ScoreController.Instance!;
@@ -106,7 +106,7 @@ public sealed class ScoreTests
     [InlineData(false, 0.5f, 60f, 1f)]
     [InlineData(true, 0.25f, 1f, 35f)]
     [InlineData(false, 2f, 110f, 1f)]
-    public void The_bar_grows_along_its_axis(bool vertical, float value, float width, float height)
+    public void TheBarGrowsAlongItsAxis(bool vertical, float value, float width, float height)
     {
         using var fixture = new Support.SceneFixture();
         var bar = fixture.Scene.CreateObject("Bar").AddComponent<ProgressBar>();

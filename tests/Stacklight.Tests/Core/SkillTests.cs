@@ -32,7 +32,7 @@ public sealed class SkillTests
     [InlineData("ABAC", true, "A3B1C1")]
     [InlineData("ABCDE", true, "A3B1C1D1E1")]
     [InlineData("ABCDEF", false, "A1B1C1D1E1F1")]
-    public void Auto_solve_completes_the_class_that_lacks_least_first(string tray, bool solved, string after)
+    public void AutoSolveCompletesTheClassThatLacksLeastFirst(string tray, bool solved, string after)
     {
         var (p, _) = Open(tray);
         using var owned = p;
@@ -44,7 +44,7 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void Auto_solve_on_an_empty_tray_completes_the_class_dealt_last()
+    public void AutoSolveOnAnEmptyTrayCompletesTheClassDealtLast()
     {
         var (p, tiles) = Open(string.Empty);
         using var owned = p;
@@ -56,7 +56,7 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void Auto_solve_takes_a_free_tile_of_the_top_layer_before_one_on_the_ground()
+    public void AutoSolveTakesAFreeTileOfTheTopLayerBeforeOneOnTheGround()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, 0, 0), (0, 2, 2), (0, 2, 1), (0, 2, 0)));
@@ -81,7 +81,7 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void Auto_solve_takes_covered_tiles_lowest_layer_first_when_no_free_one_fits()
+    public void AutoSolveTakesCoveredTilesLowestLayerFirstWhenNoFreeOneFits()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(3, 3, 3, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (2, 0, 0), (0, 2, 2), (0, 2, 1), (0, 2, 0)));
@@ -109,7 +109,7 @@ public sealed class SkillTests
     [InlineData("")]
     [InlineData("AA")]
     [InlineData("AAB")]
-    public void A_reshuffle_deals_the_board_so_the_tray_can_be_completed(string tray)
+    public void AReshuffleDealsTheBoardSoTheTrayCanBeCompleted(string tray)
     {
         var (p, _) = Open(tray);
         using var owned = p;
@@ -138,7 +138,7 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void The_magnifier_works_once_per_board_and_greys_the_covered_tiles()
+    public void TheMagnifierWorksOncePerBoardAndGreysTheCoveredTiles()
     {
         using var p = new PuzzleScene();
         p.Build(PuzzleScene.File(2, 2, 2, (0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (1, 0, 0), (0, 0, 0)));
@@ -154,7 +154,7 @@ public sealed class SkillTests
     }
 
     [Fact]
-    public void Each_cast_logs_its_event_and_the_challenge_form_during_a_run()
+    public void EachCastLogsItsEventAndTheChallengeFormDuringARun()
     {
         var (p, _) = Open(string.Empty);
         using var owned = p;

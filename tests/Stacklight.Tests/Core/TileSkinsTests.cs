@@ -6,7 +6,7 @@ namespace Stacklight.Tests.Core;
 public sealed class TileSkinsTests
 {
     [Fact]
-    public void The_shipped_skin_list_is_read_and_a_missing_one_falls_back_to_built_in_faces()
+    public void TheShippedSkinListIsReadAndAMissingOneFallsBackToBuiltInFaces()
     {
         using var fixture = new Support.SceneFixture();
         var path = Path.Combine(fixture.DataDir, "skins.json");
@@ -29,7 +29,7 @@ public sealed class TileSkinsTests
     [Theory]
     [InlineData(TileSkins.Type.XMAS, "tree")]
     [InlineData(TileSkins.Type.NEW_YEAR, "fish")]
-    public void The_chosen_skin_gives_its_faces_or_the_first_skin_when_it_has_none(TileSkins.Type chosen, string face)
+    public void TheChosenSkinGivesItsFacesOrTheFirstSkinWhenItHasNone(TileSkins.Type chosen, string face)
     {
         using var fixture = new Support.SceneFixture();
         var skins = fixture.Scene.CreateObject("Skins").AddComponent<TileSkins>();

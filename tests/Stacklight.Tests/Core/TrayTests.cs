@@ -28,7 +28,7 @@ public sealed class TrayTests
     [InlineData("ABA", "AAB")]
     [InlineData("ABCB", "ABBC")]
     [InlineData("ABCA", "AABC")]
-    public void A_tile_takes_the_slot_after_the_last_of_its_class(string taps, string tray)
+    public void ATileTakesTheSlotAfterTheLastOfItsClass(string taps, string tray)
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -48,7 +48,7 @@ public sealed class TrayTests
     [Theory]
     [InlineData('A', false, "BCDE")]
     [InlineData('F', true, "AABCDEF")]
-    public void A_seventh_tile_fails_the_level_unless_it_completes_a_triple(char seventh, bool fails, string tray)
+    public void ASeventhTileFailsTheLevelUnlessItCompletesATriple(char seventh, bool fails, string tray)
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -73,7 +73,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void A_full_tray_refuses_a_tile_and_leaves_it_on_the_board()
+    public void AFullTrayRefusesATileAndLeavesItOnTheBoard()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -90,7 +90,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Revive_from_the_failure_dialog_takes_the_last_tile_back()
+    public void ReviveFromTheFailureDialogTakesTheLastTileBack()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -114,7 +114,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Revive_without_roll_backs_asks_for_the_store()
+    public void ReviveWithoutRollBacksAsksForTheStore()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -135,7 +135,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void The_challenge_penalty_costs_five_seconds_and_takes_the_last_tile_back()
+    public void TheChallengePenaltyCostsFiveSecondsAndTakesTheLastTileBack()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -162,7 +162,7 @@ public sealed class TrayTests
     [InlineData(3.1f, false, 1)]
     [InlineData(3.9f, true, 2)]
     [InlineData(4.1f, true, 1)]
-    public void Matches_within_the_combo_time_chain(float gap, bool extending, int combo)
+    public void MatchesWithinTheComboTimeChain(float gap, bool extending, int combo)
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -189,7 +189,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void The_combo_clock_stands_still_while_a_skill_runs()
+    public void TheComboClockStandsStillWhileASkillRuns()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -207,7 +207,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Rolling_back_a_tile_still_flying_turns_it_round_and_restores_the_counts()
+    public void RollingBackATileStillFlyingTurnsItRoundAndRestoresTheCounts()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -235,7 +235,7 @@ public sealed class TrayTests
     [InlineData("AB", 2, "")]
     [InlineData("ABC", 2, "A")]
     [InlineData("AABBB", 2, "")]
-    public void Roll_backs_in_a_row_return_the_waiting_tiles_last_first(string taps, int rollbacks, string tray)
+    public void RollBacksInARowReturnTheWaitingTilesLastFirst(string taps, int rollbacks, string tray)
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -270,7 +270,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Rolling_back_only_a_waiting_triple_does_nothing_and_frees_the_skill()
+    public void RollingBackOnlyAWaitingTripleDoesNothingAndFreesTheSkill()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -285,7 +285,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Time_up_opens_the_failure_dialog_and_its_revive_takes_no_tile()
+    public void TimeUpOpensTheFailureDialogAndItsReviveTakesNoTile()
     {
         var (p, tiles) = Open();
         using var _ = p;
@@ -304,7 +304,7 @@ public sealed class TrayTests
     }
 
     [Fact]
-    public void Challenge_time_up_empties_the_tray_and_stores_the_best_score()
+    public void ChallengeTimeUpEmptiesTheTrayAndStoresTheBestScore()
     {
         var (p, tiles) = Open();
         using var _ = p;

@@ -21,7 +21,7 @@ public sealed class DailyMissionTests
 
     [Theory]
     [MemberData(nameof(Dates))]
-    public void A_new_day_is_a_later_utc_date_not_24_hours(string last, string now, bool newDay) =>
+    public void ANewDayIsALaterUtcDateNot24Hours(string last, string now, bool newDay) =>
         Assert.Equal(newDay, DailyMissionDay.IsNewDay(DailyMissionDay.Parse(last), DailyMissionDay.Parse(now)));
 
     [Theory]
@@ -29,11 +29,11 @@ public sealed class DailyMissionTests
     [InlineData("2027-03-10 08:00:00", "2027-03-09 18:00:00", "30:00:00")]
     [InlineData("2027-03-09 10:00:00", "2027-03-09 23:59:59", "0:00:01")]
     [InlineData("2027-03-09 10:00:00", "2027-03-10 00:30:00", "0:00:00")]
-    public void The_countdown_runs_to_the_midnight_after_the_last_day_change_in_whole_hours(string last, string device, string shown) =>
+    public void TheCountdownRunsToTheMidnightAfterTheLastDayChangeInWholeHours(string last, string device, string shown) =>
         Assert.Equal(shown, DailyMissionDay.Countdown(DailyMissionDay.Parse(last), DailyMissionDay.Parse(device)));
 
     [Fact]
-    public void A_fresh_folder_locks_every_mission_and_one_win_unlocks_mission_one_only()
+    public void AFreshFolderLocksEveryMissionAndOneWinUnlocksMissionOneOnly()
     {
         using var game = DailyGame.Fresh(Day1);
         var missions = game.Missions;
@@ -57,7 +57,7 @@ public sealed class DailyMissionTests
     }
 
     [Fact]
-    public void Seven_skill_uses_unlock_the_skill_missions_whose_free_buttons_do_nothing()
+    public void SevenSkillUsesUnlockTheSkillMissionsWhoseFreeButtonsDoNothing()
     {
         using var game = DailyGame.Fresh(Day1);
         var missions = game.Missions;
@@ -79,7 +79,7 @@ public sealed class DailyMissionTests
     }
 
     [Fact]
-    public void A_claim_adds_its_reward_and_hides_its_row_until_the_next_date_resets_everything_once()
+    public void AClaimAddsItsRewardAndHidesItsRowUntilTheNextDateResetsEverythingOnce()
     {
         using var game = DailyGame.Fresh(Day1);
         PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 0);
@@ -125,7 +125,7 @@ public sealed class DailyMissionTests
     }
 
     [Fact]
-    public void Without_network_time_the_labels_stay_empty_and_no_day_changes()
+    public void WithoutNetworkTimeTheLabelsStayEmptyAndNoDayChanges()
     {
         using var game = DailyGame.Fresh(null);
         var missions = game.Missions;
@@ -141,7 +141,7 @@ public sealed class DailyMissionTests
     [Theory]
     [InlineData("fill", true)]
     [InlineData("fail", false)]
-    public void An_advertisement_claim_rewards_only_a_watched_advertisement(string standIn, bool rewarded)
+    public void AnAdvertisementClaimRewardsOnlyAWatchedAdvertisement(string standIn, bool rewarded)
     {
         using var game = DailyGame.Fresh(Day1, f => f.Settings.Set("adStandIn", standIn));
         var missions = game.Missions;

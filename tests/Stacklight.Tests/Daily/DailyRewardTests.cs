@@ -25,7 +25,7 @@ public sealed class DailyRewardTests
 
     [Theory]
     [MemberData(nameof(Cycle))]
-    public void The_gift_follows_the_times_taken_modulo_seven(int times, int[] gift)
+    public void TheGiftFollowsTheTimesTakenModuloSeven(int times, int[] gift)
     {
         var plain = DailyGift.Of(times, 1);
         var doubled = DailyGift.Of(times, 2);
@@ -34,7 +34,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void Three_dates_in_a_row_give_the_cycle_once_a_date_and_the_title_opens_the_panel_only_while_a_gift_waits()
+    public void ThreeDatesInARowGiveTheCycleOnceADateAndTheTitleOpensThePanelOnlyWhileAGiftWaits()
     {
         using var game = DailyGame.Fresh(Morning);
         Assert.True(game.Reward.Owner.ActiveSelf, "a fresh player is offered day 1");
@@ -69,7 +69,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void A_doubled_take_on_day_six_gives_two_of_each_and_after_seven_takes_day_one_shows_again()
+    public void ADoubledTakeOnDaySixGivesTwoOfEachAndAfterSevenTakesDayOneShowsAgain()
     {
         using var game = DailyGame.Fresh(Morning);
         PlayerPrefsEx.SetInt(DailyReward.TimesKey, 5);
@@ -94,7 +94,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void A_failed_advertisement_gives_nothing_and_leaves_the_cycle_where_it_was()
+    public void AFailedAdvertisementGivesNothingAndLeavesTheCycleWhereItWas()
     {
         using var game = DailyGame.Fresh(Morning, f => f.Settings.Set("adStandIn", "fail"));
         game.Fixture.Seconds(2f);
@@ -110,7 +110,7 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void Without_network_time_no_gift_is_offered()
+    public void WithoutNetworkTimeNoGiftIsOffered()
     {
         using var game = DailyGame.Fresh(null);
         Assert.False(game.Reward.Owner.ActiveSelf);

@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Daily;
 public sealed class DebugLogTests
 {
     [Fact]
-    public void F12_shows_the_latest_log_lines_with_errors_in_red_and_hides_them_again()
+    public void F12ShowsTheLatestLogLinesWithErrorsInRedAndHidesThemAgain()
     {
         using var game = SceneFixture.Game();
         var log = game.Scene.FindObjectOfType<InAppDebug>(includeInactive: true)!;

@@ -10,7 +10,7 @@ public sealed class SkinUITests
     private static readonly DateTime Now = new(2027, 12, 20, 9, 0, 0, DateTimeKind.Utc);
 
     [Fact]
-    public void A_fresh_folder_uses_the_normal_skin_and_choosing_the_animal_skin_deals_animal_faces_on_the_next_board()
+    public void AFreshFolderUsesTheNormalSkinAndChoosingTheAnimalSkinDealsAnimalFacesOnTheNextBoard()
     {
         using var game = DailyGame.Fresh(Now);
         game.CloseGift();
@@ -36,7 +36,7 @@ public sealed class SkinUITests
     }
 
     [Fact]
-    public void A_running_christmas_promotion_shows_its_row_whose_get_keeps_the_skin_after_the_promotion_ends()
+    public void ARunningChristmasPromotionShowsItsRowWhoseGetKeepsTheSkinAfterThePromotionEnds()
     {
         using var game = DailyGame.Fresh(Now, f => Promote(f, "2027-12-26 00:00:00"));
         game.CloseGift();
@@ -74,7 +74,7 @@ public sealed class SkinUITests
     [InlineData("2027-12-20 09:00:00", false)]
     [InlineData("2027-12-20 09:00:02", true)]
     [InlineData("not a date", false)]
-    public void A_seasonal_row_shows_only_while_its_promotion_ends_after_network_time(string end, bool shown)
+    public void ASeasonalRowShowsOnlyWhileItsPromotionEndsAfterNetworkTime(string end, bool shown)
     {
         using var game = DailyGame.Fresh(Now);
         var ntp = Stacklight.Services.NTPManager.Instance!;
@@ -86,7 +86,7 @@ public sealed class SkinUITests
     }
 
     [Fact]
-    public void Without_network_time_only_a_taken_seasonal_skin_shows()
+    public void WithoutNetworkTimeOnlyATakenSeasonalSkinShows()
     {
         using var game = DailyGame.Fresh(null, f =>
         {

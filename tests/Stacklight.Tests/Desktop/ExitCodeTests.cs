@@ -51,7 +51,7 @@ public sealed class ExitCodeTests : IDisposable
     };
 
     [Fact]
-    public void A_headless_run_that_ends_is_0_and_a_dump_makes_its_folders()
+    public void AHeadlessRunThatEndsIs0AndADumpMakesItsFolders()
     {
         var code = run.Run("--headless", "--script", run.Script("frames 30", "dump out/state/now.json"), "--dump-state", run.Path("end.json"));
 
@@ -62,7 +62,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_window_without_a_display_is_1_with_the_reason()
+    public void AWindowWithoutADisplayIs1WithTheReason()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -90,7 +90,7 @@ public sealed class ExitCodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadArguments))]
-    public void Bad_arguments_are_2_without_a_stack_trace(string[] args)
+    public void BadArgumentsAre2WithoutAStackTrace(string[] args)
     {
         var code = run.Run([.. args.Select(Fill)]);
 
@@ -100,7 +100,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_file_that_fails_when_written_is_2_after_the_run()
+    public void ADumpFileThatFailsWhenWrittenIs2AfterTheRun()
     {
         if (!File.Exists("/dev/full"))
         {
@@ -116,7 +116,7 @@ public sealed class ExitCodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailingScripts))]
-    public void A_script_action_that_cannot_be_done_is_3_with_a_one_line_message_naming_its_line(int line, string[] script)
+    public void AScriptActionThatCannotBeDoneIs3WithAOneLineMessageNamingItsLine(int line, string[] script)
     {
         var code = run.Run("--headless", "--script", run.Script([.. script.Select(Fill)]));
 
@@ -132,7 +132,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_load_in_the_editor_is_3()
+    public void ALoadInTheEditorIs3()
     {
         var code = run.Run("--headless", "--editor", "--script", run.Script("frames 1", "load 3"));
 
@@ -141,7 +141,7 @@ public sealed class ExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_to_a_full_device_is_3()
+    public void ADumpToAFullDeviceIs3()
     {
         if (!File.Exists("/dev/full"))
         {

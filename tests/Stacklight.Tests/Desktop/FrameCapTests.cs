@@ -11,7 +11,7 @@ public sealed class FrameCapTests
     [InlineData(0, 0)]
     [InlineData(30, 30)]
     [InlineData(144, 144)]
-    public void The_window_runs_at_the_command_line_cap_whatever_the_game_asks_for(int? maxFps, int expected)
+    public void TheWindowRunsAtTheCommandLineCapWhateverTheGameAsksFor(int? maxFps, int expected)
     {
         var folder = Directory.CreateTempSubdirectory("stacklight-test-");
         var window = new RecordingWindow();

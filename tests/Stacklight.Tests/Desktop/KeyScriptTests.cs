@@ -7,7 +7,7 @@ public sealed class KeyScriptTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void The_shipped_key_only_script_plays_level_one_to_its_result_menu()
+    public void TheShippedKeyOnlyScriptPlaysLevelOneToItsResultMenu()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "docs", "scripts", "keys-level-1.txt");
         var lines = File.ReadAllLines(script);

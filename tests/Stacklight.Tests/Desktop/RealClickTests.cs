@@ -14,7 +14,7 @@ namespace Stacklight.Tests.Desktop;
 public sealed class RealClickTests
 {
     [SkippableFact]
-    public void A_click_whose_press_and_release_arrive_within_one_frame_still_takes_the_tile()
+    public void AClickWhosePressAndReleaseArriveWithinOneFrameStillTakesTheTile()
     {
         Skip.If(VirtualDisplay.Unavailable is not null, VirtualDisplay.Unavailable);
         Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed.");

@@ -10,7 +10,7 @@ namespace Stacklight.Tests.Desktop;
 public sealed class ScriptRunTests
 {
     [Fact]
-    public void The_win_level_1_example_wins_level_1_on_a_fresh_folder_and_goes_on_to_level_2()
+    public void TheWinLevel1ExampleWinsLevel1OnAFreshFolderAndGoesOnToLevel2()
     {
         using var run = new DesktopRun();
 
@@ -39,7 +39,7 @@ public sealed class ScriptRunTests
     [InlineData("boost panel")]
     [InlineData("dialog")]
     [InlineData("title level list")]
-    public void Load_from_an_open_screen_leaves_it_as_a_player_would_and_the_next_board_plays_with_its_clock(string open)
+    public void LoadFromAnOpenScreenLeavesItAsAPlayerWouldAndTheNextBoardPlaysWithItsClock(string open)
     {
         using var game = SceneFixture.Game();
         Open(game, open);

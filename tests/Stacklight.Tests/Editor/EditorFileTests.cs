@@ -8,7 +8,7 @@ namespace Stacklight.Tests.Editor;
 public sealed class EditorFileTests
 {
     [Fact]
-    public void Save_clear_load_gives_back_the_same_positions_and_the_file_keeps_the_level_format()
+    public void SaveClearLoadGivesBackTheSamePositionsAndTheFileKeepsTheLevelFormat()
     {
         using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = true);
         editor.Press("Undo");
@@ -36,7 +36,7 @@ public sealed class EditorFileTests
     }
 
     [Fact]
-    public void A_loaded_layout_can_be_edited_like_one_built_by_hand()
+    public void ALoadedLayoutCanBeEditedLikeOneBuiltByHand()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
@@ -62,7 +62,7 @@ public sealed class EditorFileTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_file_that_cannot_be_read_keeps_the_board_and_says_why_on_screen_and_in_the_log(string? content, string fault)
+    public void AFileThatCannotBeReadKeepsTheBoardAndSaysWhyOnScreenAndInTheLog(string? content, string fault)
     {
         using var editor = new EditorFixture();
         if (content is not null)
@@ -103,7 +103,7 @@ public sealed class EditorFileTests
     }
 
     [Fact]
-    public void Without_a_path_the_editor_uses_a_file_in_the_data_folder_and_shows_it()
+    public void WithoutAPathTheEditorUsesAFileInTheDataFolderAndShowsIt()
     {
         using var editor = new EditorFixture(new EditorSceneArgs(null, null));
 

@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Editor;
 public sealed class EditorPlayTests
 {
     [Fact]
-    public void Play_opens_the_layout_in_the_game_and_back_brings_the_editor_with_the_same_layout_on_the_same_store()
+    public void PlayOpensTheLayoutInTheGameAndBackBringsTheEditorWithTheSameLayoutOnTheSameStore()
     {
         // A first run: without the editor's request the game would open level 1 for the tutorial.
         using var editor = new EditorFixture();
@@ -44,7 +44,7 @@ public sealed class EditorPlayTests
     }
 
     [Fact]
-    public void In_a_try_out_the_way_back_stands_in_the_top_bar_clear_of_the_pause_and_boost_buttons()
+    public void InATryOutTheWayBackStandsInTheTopBarClearOfThePauseAndBoostButtons()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
@@ -64,7 +64,7 @@ public sealed class EditorPlayTests
     }
 
     [Fact]
-    public void The_normal_game_has_no_way_to_the_editor()
+    public void TheNormalGameHasNoWayToTheEditor()
     {
         using var game = SceneFixture.Game();
         LevelFileLoader.Instance!.Load(1, null, null);

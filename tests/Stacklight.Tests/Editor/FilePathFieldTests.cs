@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Editor;
 public sealed class FilePathFieldTests
 {
     [Fact]
-    public void A_path_typed_into_the_field_is_where_save_writes()
+    public void APathTypedIntoTheFieldIsWhereSaveWrites()
     {
         using var editor = new EditorFixture();
         var input = editor.Game.Scene.Input;
@@ -46,7 +46,7 @@ public sealed class FilePathFieldTests
 
     [Theory]
     [MemberData(nameof(Editing))]
-    public void The_field_takes_characters_only_while_focused(bool focused, string text, Key key, string expected)
+    public void TheFieldTakesCharactersOnlyWhileFocused(bool focused, string text, Key key, string expected)
     {
         using var editor = new EditorFixture(new EditorSceneArgs("a.json", null));
         var input = editor.Game.Scene.Input;
@@ -68,7 +68,7 @@ public sealed class FilePathFieldTests
     }
 
     [Fact]
-    public void A_click_on_the_board_takes_the_focus_away_and_shows_no_caret()
+    public void AClickOnTheBoardTakesTheFocusAwayAndShowsNoCaret()
     {
         using var editor = new EditorFixture(new EditorSceneArgs("a.json", null));
         EditorFixture.PressObject(editor.Game, "EditorUI/FilePath");

@@ -16,7 +16,7 @@ public sealed class GeneratorBoardTests
     [InlineData(6, 0, 1)]
     [InlineData(0, 4, 2)]
     [InlineData(3, 8, 2)]
-    public void A_click_places_a_base_tile_and_a_second_builds_the_layer_above_as_far_as_its_grid_goes(int x, int y, int above)
+    public void AClickPlacesABaseTileAndASecondBuildsTheLayerAboveAsFarAsItsGridGoes(int x, int y, int above)
     {
         using var editor = new EditorFixture();
 
@@ -36,7 +36,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void The_layer_above_an_inner_cell_is_the_four_tiles_on_its_corners_and_a_third_click_adds_nothing()
+    public void TheLayerAboveAnInnerCellIsTheFourTilesOnItsCornersAndAThirdClickAddsNothing()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
@@ -50,7 +50,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void An_odd_layer_tile_builds_the_four_even_tiles_over_its_corners()
+    public void AnOddLayerTileBuildsTheFourEvenTilesOverItsCorners()
     {
         using var editor = new EditorFixture();
         editor.Press("Undo");
@@ -66,7 +66,7 @@ public sealed class GeneratorBoardTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_secondary_click_on_a_covered_tile_removes_it_only_with_ignorePlaceLimit(bool ignorePlaceLimit, bool kept)
+    public void ASecondaryClickOnACoveredTileRemovesItOnlyWithIgnorePlaceLimit(bool ignorePlaceLimit, bool kept)
     {
         using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = ignorePlaceLimit);
         editor.Click(0, 0, 0);
@@ -81,7 +81,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void Every_placed_tile_shows_its_layer_number_through_stacking_removal_undo_and_a_reload()
+    public void EveryPlacedTileShowsItsLayerNumberThroughStackingRemovalUndoAndAReload()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
@@ -117,7 +117,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void Removing_the_top_tile_frees_the_one_below_and_an_empty_cell_ignores_the_secondary_click()
+    public void RemovingTheTopTileFreesTheOneBelowAndAnEmptyCellIgnoresTheSecondaryClick()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 0, 0);
@@ -136,7 +136,7 @@ public sealed class GeneratorBoardTests
     [Theory]
     [InlineData(false, 13)]
     [InlineData(true, 4)]
-    public void Undo_fills_an_empty_base_and_then_takes_away_the_base_tiles_it_may(bool ignorePlaceLimit, int left)
+    public void UndoFillsAnEmptyBaseAndThenTakesAwayTheBaseTilesItMay(bool ignorePlaceLimit, int left)
     {
         using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = ignorePlaceLimit);
 
@@ -155,7 +155,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void Clear_empties_every_cell_and_destroys_the_upper_tiles_but_keeps_the_grid()
+    public void ClearEmptiesEveryCellAndDestroysTheUpperTilesButKeepsTheGrid()
     {
         using var editor = new EditorFixture();
         editor.Press("Undo");
@@ -181,7 +181,7 @@ public sealed class GeneratorBoardTests
     [Theory]
     [InlineData(false, "Total: 5")]
     [InlineData(true, "Total: 4")]
-    public void The_total_shows_the_placed_tiles_and_leaves_out_the_construction_layer_when_asked(bool ignoreFirstLayer, string shown)
+    public void TheTotalShowsThePlacedTilesAndLeavesOutTheConstructionLayerWhenAsked(bool ignoreFirstLayer, string shown)
     {
         using var editor = new EditorFixture(configure: b => b.ignoreFirstLayer = ignoreFirstLayer);
         Assert.Equal("Total: 0", editor.Label("Total").Text);
@@ -194,7 +194,7 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void A_primary_click_on_the_button_bar_does_not_reach_the_board()
+    public void APrimaryClickOnTheButtonBarDoesNotReachTheBoard()
     {
         using var editor = new EditorFixture();
         editor.Press("Save");

@@ -21,7 +21,7 @@ public sealed class LevelGeneratorPartsTests
 
     [Theory]
     [MemberData(nameof(CellsAbove))]
-    public void Grid_finds_the_cells_resting_on_a_cell_and_back(Cell cell, Cell[] above)
+    public void GridFindsTheCellsRestingOnACellAndBack(Cell cell, Cell[] above)
     {
         var grid = BoardGrid.Standard;
 
@@ -30,7 +30,7 @@ public sealed class LevelGeneratorPartsTests
     }
 
     [Fact]
-    public void Writer_lists_members_in_format_order_and_tiles_by_layer_row_and_column()
+    public void WriterListsMembersInFormatOrderAndTilesByLayerRowAndColumn()
     {
         var layout = new Layout(BoardGrid.Standard);
         layout.Add(new Cell(1, 0, 0));
@@ -74,7 +74,7 @@ public sealed class LevelGeneratorPartsTests
     [InlineData(5, false)]
     [InlineData(7, false)]
     [InlineData(7, true)]
-    public void Trimmer_takes_only_free_tiles_and_keeps_the_mirror(int width, bool freeMiddleTile)
+    public void TrimmerTakesOnlyFreeTilesAndKeepsTheMirror(int width, bool freeMiddleTile)
     {
         // A centred row of base tiles, a tile behind its middle and two on top of those; with 7 tiles
         // in the row and no free middle tile, one tile too many can only go as two pairs.
@@ -105,7 +105,7 @@ public sealed class LevelGeneratorPartsTests
 
     [Theory]
     [MemberData(nameof(SymmetricFigures))]
-    public void Figures_stack_mirror_symmetric_on_both_grids(string name)
+    public void FiguresStackMirrorSymmetricOnBothGrids(string name)
     {
         var figure = ShapeLibrary.All.Single(f => f.Name == name);
         foreach (var grid in new[] { BoardGrid.Standard, BoardGrid.Large })

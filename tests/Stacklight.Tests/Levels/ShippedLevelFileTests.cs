@@ -33,7 +33,7 @@ public sealed class ShippedLevelFileTests
     };
 
     [Fact]
-    public void Every_board_ships()
+    public void EveryBoardShips()
     {
         var shipped = Directory.GetFiles(Path.GetDirectoryName(ShippedLevel.PathOf("00001.json"))!, "*.json")
             .Select(Path.GetFileName)
@@ -43,7 +43,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(Boards))]
-    public void File_keeps_the_format_constraints(string name)
+    public void FileKeepsTheFormatConstraints(string name)
     {
         var level = ShippedLevel.Read(name);
 
@@ -62,7 +62,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(Boards))]
-    public void File_deals_every_tile_a_face_and_bans_none(string name)
+    public void FileDealsEveryTileAFaceAndBansNone(string name)
     {
         var level = ShippedLevel.Read(name);
         var onBoard = level.Tiles.ToHashSet();
@@ -80,7 +80,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(Boards))]
-    public void Generator_reproduces_the_file_byte_for_byte(string name)
+    public void GeneratorReproducesTheFileByteForByte(string name)
     {
         var generated = LevelGenerator.Generate(LevelId.FromFileName(name));
         var shipped = File.ReadAllBytes(ShippedLevel.PathOf(name));
@@ -90,7 +90,7 @@ public sealed class ShippedLevelFileTests
     }
 
     [Fact]
-    public void Level_one_lets_the_first_tutorial_point_at_free_tiles()
+    public void LevelOneLetsTheFirstTutorialPointAtFreeTiles()
     {
         var level = ShippedLevel.Read("00001.json");
         var onBoard = level.Tiles.ToHashSet();
@@ -117,7 +117,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(LevelBands))]
-    public void Levels_stay_in_their_band(int first, int last, int fewestTiles, int mostTiles, int mostLayers)
+    public void LevelsStayInTheirBand(int first, int last, int fewestTiles, int mostTiles, int mostLayers)
     {
         Assert.All(Enumerable.Range(first, last - first + 1), number =>
         {
@@ -129,7 +129,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(ChallengeTiers))]
-    public void Challenge_boards_clear_in_a_few_seconds(int tier, int fewestTiles, int mostTiles, int mostLayers)
+    public void ChallengeBoardsClearInAFewSeconds(int tier, int fewestTiles, int mostTiles, int mostLayers)
     {
         Assert.All(Enumerable.Range((tier * 100) + 1, 10), number =>
         {
@@ -141,7 +141,7 @@ public sealed class ShippedLevelFileTests
     }
 
     [Fact]
-    public void Later_challenge_tiers_are_harder()
+    public void LaterChallengeTiersAreHarder()
     {
         var tiers = Enumerable.Range(0, 3)
             .Select(tier => Enumerable.Range((tier * 100) + 1, 10)
@@ -161,7 +161,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Time_limit_leaves_room_for_a_human_pace(string name)
+    public void TimeLimitLeavesRoomForAHumanPace(string name)
     {
         var id = LevelId.FromFileName(name);
         var tiles = ShippedLevel.Read(name).Tiles.Count;
@@ -173,7 +173,7 @@ public sealed class ShippedLevelFileTests
 
     [Theory]
     [MemberData(nameof(Boards))]
-    public void Greedy_player_without_skills_wins_often_enough(string name)
+    public void GreedyPlayerWithoutSkillsWinsOftenEnough(string name)
     {
         var id = LevelId.FromFileName(name);
         var level = ShippedLevel.Read(name);

@@ -11,7 +11,7 @@ public sealed class ItemResultDialogTests
     [InlineData(new[] { 0, 3, 0, 0, 0, 0, 0 }, "AutoSolve=x3")]
     [InlineData(new[] { 2, 2, 2, 1, 1, 1, 10 }, "Rollback=x2 AutoSolve=x2 ResetClass=x2 ComboExtending=x1 ScoreUp=x1 ClassReducing=x1 Magnifier=x10")]
     [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0 }, "")]
-    public void Only_the_items_received_get_a_row_reading_x_and_the_amount(int[] amounts, string expected)
+    public void OnlyTheItemsReceivedGetARowReadingXAndTheAmount(int[] amounts, string expected)
     {
         using var menus = new MenuScene();
 
@@ -22,7 +22,7 @@ public sealed class ItemResultDialogTests
     }
 
     [Fact]
-    public void A_closed_window_opens_clean_and_its_rows_stand_as_one_centred_block()
+    public void AClosedWindowOpensCleanAndItsRowsStandAsOneCentredBlock()
     {
         using var menus = new MenuScene();
         Show(menus.Reward, [1, 1, 1, 1, 1, 1, 1]);
@@ -40,7 +40,7 @@ public sealed class ItemResultDialogTests
     }
 
     [Fact]
-    public void The_window_grows_from_a_tenth_to_full_size_in_a_fifth_of_a_second()
+    public void TheWindowGrowsFromATenthToFullSizeInAFifthOfASecond()
     {
         using var menus = new MenuScene();
         Show(menus.Reward, [1, 0, 0, 0, 0, 0, 0]);

@@ -11,7 +11,7 @@ public sealed class MenuTextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_menu_text_fits_its_box_in_each_language(string language)
+    public void EveryMenuTextFitsItsBoxInEachLanguage(string language)
     {
         using var menus = new MenuScene();
         var table = Table(menus.Fixture.AssetsDir, language);
@@ -27,7 +27,7 @@ public sealed class MenuTextFitTests
         }
 
         // The longest lines either form of the result menu shows.
-        menus.Win.titleText!.Text = new[] { table["ResultLevelClear"], table["ChallengeResultTitle"] }.MaxBy(t => t.Length)!;
+        menus.Win.titleText!.Text = new[] { table["ResultLevelClear"], table["ResultLevelClearNoStar"], table["ChallengeResultTitle"] }.MaxBy(t => t.Length)!;
         menus.Win.fullComboText!.Text = WinMenu.Perfect;
         menus.Win.levelText!.Text = table["Level"] + ": 230";
         menus.Win.scoreText!.Text = table["MaxCombo"] + ": 9999";

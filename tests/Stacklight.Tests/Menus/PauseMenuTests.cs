@@ -8,7 +8,7 @@ public sealed class PauseMenuTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Opening_slides_the_panel_in_stops_the_combo_clock_and_offers_restart_only_outside_a_challenge(bool challenge, bool restartShown)
+    public void OpeningSlidesThePanelInStopsTheComboClockAndOffersRestartOnlyOutsideAChallenge(bool challenge, bool restartShown)
     {
         using var menus = new MenuScene();
         ChallengeMode.isModeOn = challenge;
@@ -28,7 +28,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void Resume_and_escape_close_the_menu()
+    public void ResumeAndEscapeCloseTheMenu()
     {
         using var menus = new MenuScene();
         Open(menus);
@@ -43,7 +43,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void Restart_empties_the_tray_and_loads_the_same_level_again()
+    public void RestartEmptiesTheTrayAndLoadsTheSameLevelAgain()
     {
         using var menus = new MenuScene();
         menus.Board.curLevel = 14;
@@ -58,7 +58,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void Home_leaves_a_challenge_run_for_the_title_without_storing_its_score()
+    public void HomeLeavesAChallengeRunForTheTitleWithoutStoringItsScore()
     {
         using var menus = new MenuScene();
         ChallengeMode.isModeOn = true;

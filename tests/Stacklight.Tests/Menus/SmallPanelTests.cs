@@ -9,7 +9,7 @@ namespace Stacklight.Tests.Menus;
 public sealed class SmallPanelTests
 {
     [Fact]
-    public void The_failure_dialogs_revive_button_carries_the_no_advertisement_mark()
+    public void TheFailureDialogsReviveButtonCarriesTheNoAdvertisementMark()
     {
         using var game = SceneFixture.Game();
         var dialog = DialogManager.Instance!.ShowDialogLocalization("Failure", ["Gameover"], "ReviveButtonNoAd", null, false, "Restart", () => { });
@@ -27,7 +27,7 @@ public sealed class SmallPanelTests
     [InlineData(9, 9, " ∞")]
     [InlineData(9, 10, " 10")]
     [InlineData(0, -1, " 1")]
-    public void The_title_label_names_the_next_level_or_infinity_past_the_last(int cleared, int maxLevel, string suffix)
+    public void TheTitleLabelNamesTheNextLevelOrInfinityPastTheLast(int cleared, int maxLevel, string suffix)
     {
         using var fixture = new SceneFixture();
         fixture.Prefs.SetInt("LevelClear", cleared);
@@ -43,7 +43,7 @@ public sealed class SmallPanelTests
     }
 
     [Fact]
-    public void An_unknown_icon_name_gives_a_blank_glyph_rather_than_failing()
+    public void AnUnknownIconNameGivesABlankGlyphRatherThanFailing()
     {
         using var fixture = new SceneFixture();
         var icons = UiIcons.Load(fixture.AssetsDir);
@@ -56,7 +56,7 @@ public sealed class SmallPanelTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_text_group_gives_its_active_labels_the_size_the_widest_fits_and_leaves_inactive_ones_alone(bool active)
+    public void ATextGroupGivesItsActiveLabelsTheSizeTheWidestFitsAndLeavesInactiveOnesAlone(bool active)
     {
         using var fixture = new SceneFixture();
         var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));

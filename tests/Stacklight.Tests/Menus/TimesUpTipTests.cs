@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Menus;
 public sealed class TimesUpTipTests
 {
     [Fact]
-    public void The_caption_and_bars_cross_from_opposite_sides_hold_and_leave_within_one_second()
+    public void TheCaptionAndBarsCrossFromOppositeSidesHoldAndLeaveWithinOneSecond()
     {
         using var menus = new MenuScene();
         var tip = menus.TimesUp;
@@ -35,7 +35,7 @@ public sealed class TimesUpTipTests
     }
 
     [Fact]
-    public void A_second_show_restarts_the_banner_and_it_also_runs_without_a_completion()
+    public void ASecondShowRestartsTheBannerAndItAlsoRunsWithoutACompletion()
     {
         using var menus = new MenuScene();
         menus.TimesUp.Show(null);
@@ -51,7 +51,7 @@ public sealed class TimesUpTipTests
     }
 
     [Fact]
-    public void A_challenge_run_that_times_out_plays_the_banner_then_opens_its_result_with_the_back_button()
+    public void AChallengeRunThatTimesOutPlaysTheBannerThenOpensItsResultWithTheBackButton()
     {
         using var menus = new MenuScene();
         ChallengeMode.isModeOn = true;

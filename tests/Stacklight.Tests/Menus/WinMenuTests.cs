@@ -13,7 +13,7 @@ public sealed class WinMenuTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_earned_stars_light_one_after_another_and_the_rest_stay_dark(int stars)
+    public void TheEarnedStarsLightOneAfterAnotherAndTheRestStayDark(int stars)
     {
         using var menus = new MenuScene();
         menus.Win.level = 4;
@@ -46,7 +46,7 @@ public sealed class WinMenuTests
     [InlineData(4500, 4500, true)]
     [InlineData(4499, 4500, false)]
     [InlineData(4800, 4500, true)]
-    public void Perfect_shows_only_at_the_full_combo_score_or_above(int score, int fullCombo, bool perfect)
+    public void PerfectShowsOnlyAtTheFullComboScoreOrAbove(int score, int fullCombo, bool perfect)
     {
         using var menus = new MenuScene();
         menus.ShowWin(level: 7, stars: 3, score, fullCombo);
@@ -56,7 +56,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void The_records_of_the_won_level_are_shown()
+    public void TheRecordsOfTheWonLevelAreShown()
     {
         using var menus = new MenuScene();
         menus.Fixture.Prefs.SetInt("LevelMaxCombo12", 9);
@@ -71,8 +71,21 @@ public sealed class WinMenuTests
         Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
     }
 
+    [Theory]
+    [InlineData(0, "ResultLevelClearNoStar")]
+    [InlineData(1, "ResultLevelClear")]
+    [InlineData(3, "ResultLevelClear")]
+    public void AClearWithoutAStarIsCheeredOnTowardsTheStars(int stars, string title)
+    {
+        using var menus = new MenuScene();
+
+        menus.ShowWin(level: 12, stars, score: 0, fullComboScore: 900);
+
+        Assert.Equal(Loc.String(title), menus.Win.titleText!.Text);
+    }
+
     [Fact]
-    public void A_challenge_result_shows_the_run_and_best_score_without_stars_and_leads_back_to_the_title()
+    public void AChallengeResultShowsTheRunAndBestScoreWithoutStarsAndLeadsBackToTheTitle()
     {
         using var menus = new MenuScene();
         ChallengeMode.isModeOn = true;
@@ -101,7 +114,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void The_next_button_waits_for_the_interstitial_then_goes_on()
+    public void TheNextButtonWaitsForTheInterstitialThenGoesOn()
     {
         using var menus = new MenuScene(withVendor: true);
         menus.ShowWin(level: 8, stars: 1, score: 0, fullComboScore: 900);
@@ -116,7 +129,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void With_no_ad_vendor_the_next_button_goes_on_at_once()
+    public void WithNoAdVendorTheNextButtonGoesOnAtOnce()
     {
         using var menus = new MenuScene();
         menus.ShowWin(level: 8, stars: 1, score: 0, fullComboScore: 900);
@@ -127,7 +140,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void Before_the_last_skill_tutorial_the_next_button_shows_no_advertisement()
+    public void BeforeTheLastSkillTutorialTheNextButtonShowsNoAdvertisement()
     {
         using var menus = new MenuScene(withVendor: true, resetClassPassed: false);
         menus.ShowWin(level: 3, stars: 3, score: 0, fullComboScore: 900);
@@ -139,7 +152,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void After_the_rating_link_one_next_press_skips_the_advertisement_and_the_following_one_does_not()
+    public void AfterTheRatingLinkOneNextPressSkipsTheAdvertisementAndTheFollowingOneDoesNot()
     {
         using var menus = new MenuScene(withVendor: true);
         menus.ShowWin(level: 20, stars: 3, score: 900, fullComboScore: 900);
@@ -158,7 +171,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void A_full_combo_on_the_desktop_never_offers_the_rating()
+    public void AFullComboOnTheDesktopNeverOffersTheRating()
     {
         using var menus = new MenuScene();
         menus.ShowWin(level: 30, stars: 3, score: 900, fullComboScore: 900);
@@ -173,7 +186,7 @@ public sealed class WinMenuTests
     [InlineData(true, true, 299f, false)]
     [InlineData(false, true, 300f, false)]
     [InlineData(true, false, 300f, false)]
-    public void The_mission_panel_is_offered_after_the_tutorials_with_network_time_at_most_every_five_minutes(bool tutorialsPassed, bool networkTime, float elapse, bool offered)
+    public void TheMissionPanelIsOfferedAfterTheTutorialsWithNetworkTimeAtMostEveryFiveMinutes(bool tutorialsPassed, bool networkTime, float elapse, bool offered)
     {
         using var menus = new MenuScene(resetClassPassed: tutorialsPassed);
         NTPManager.Instance!.isDebug = networkTime;
@@ -189,7 +202,7 @@ public sealed class WinMenuTests
     }
 
     [Fact]
-    public void Result_time_counts_only_while_the_mission_panel_is_closed()
+    public void ResultTimeCountsOnlyWhileTheMissionPanelIsClosed()
     {
         using var menus = new MenuScene();
         var panel = menus.Fixture.Scene.CreateUiObject("Missions");

@@ -33,7 +33,7 @@ public sealed class ButtonGroupTests : IDisposable
     [InlineData(new[] { 0 }, 0)]
     [InlineData(new[] { 0, 2 }, 2)]
     [InlineData(new[] { 1, 1 }, 1)]
-    public void The_pressed_button_is_the_one_chosen_and_the_others_can_be_pressed_again(int[] presses, int chosen)
+    public void ThePressedButtonIsTheOneChosenAndTheOthersCanBePressedAgain(int[] presses, int chosen)
     {
         foreach (var i in presses)
         {
@@ -48,7 +48,7 @@ public sealed class ButtonGroupTests : IDisposable
     }
 
     [Fact]
-    public void A_button_added_later_joins_the_group_once()
+    public void AButtonAddedLaterJoinsTheGroupOnce()
     {
         var group = fixture.Scene.FindObjectOfType<ButtonGroup>()!;
         var late = AddButton(fixture.Scene.FindByPath("Canvas")!.Transform, "Late", new Vector2(0f, -150f));

@@ -8,7 +8,7 @@ namespace Stacklight.Tests.Progress;
 public sealed class DialogTests
 {
     [Fact]
-    public void Content_keys_become_lines_and_missing_keys_show_their_k_form()
+    public void ContentKeysBecomeLinesAndMissingKeysShowTheirKForm()
     {
         using var game = SceneFixture.Game();
         var dialog = DialogManager.Instance!.ShowDialogLocalization("Failure", ["NoSuchKeyA", "NoSuchKeyB"], "NoSuchOk", null, false, "NoSuchCancel", null);
@@ -23,7 +23,7 @@ public sealed class DialogTests
     [InlineData("", "Dialog")]
     [InlineData("NoSuchType", "Dialog")]
     [InlineData("failure", "Dialog")]
-    public void The_type_name_picks_the_template_and_anything_else_gets_the_default(string type, string expectedRoot)
+    public void TheTypeNamePicksTheTemplateAndAnythingElseGetsTheDefault(string type, string expectedRoot)
     {
         using var game = SceneFixture.Game();
         var dialog = DialogManager.Instance!.ShowDialog(type, "text", "OK", null, false, string.Empty, null);
@@ -33,7 +33,7 @@ public sealed class DialogTests
     [Theory]
     [InlineData(false, "OkGroup")]
     [InlineData(true, "OkCancelGroup")]
-    public void Only_a_cancel_callback_shows_the_cancel_row(bool withCancel, string shownRow)
+    public void OnlyACancelCallbackShowsTheCancelRow(bool withCancel, string shownRow)
     {
         using var game = SceneFixture.Game();
         DialogClickCallback? cancel = withCancel ? () => { } : null;
@@ -44,7 +44,7 @@ public sealed class DialogTests
     }
 
     [Fact]
-    public void The_dialog_grows_to_full_size_and_waits_a_moment_before_its_buttons_take_taps_then_ok_runs_its_callback_and_closes()
+    public void TheDialogGrowsToFullSizeAndWaitsAMomentBeforeItsButtonsTakeTapsThenOkRunsItsCallbackAndCloses()
     {
         using var game = SceneFixture.Game();
         var pressed = 0;
@@ -75,7 +75,7 @@ public sealed class DialogTests
     }
 
     [Fact]
-    public void A_callback_may_open_the_next_dialog()
+    public void ACallbackMayOpenTheNextDialog()
     {
         using var game = SceneFixture.Game();
         Dialog? second = null;

@@ -11,13 +11,13 @@ public sealed class ScreenShapeTests
     [InlineData(16f / 9f, 1f)]
     [InlineData(2f, 1f)]
     [InlineData(20f / 9f, 10f / 9f)]
-    public void Only_a_screen_taller_than_two_to_one_grows_the_view(float ratio, float factor) =>
+    public void OnlyAScreenTallerThanTwoToOneGrowsTheView(float ratio, float factor) =>
         Assert.Equal(factor, ScreenShape.Factor(ratio), 4);
 
     [Theory]
     [InlineData(16f / 9f, 1f)]
     [InlineData(20f / 9f, 10f / 9f)]
-    public void The_camera_and_the_play_screen_follow_the_screen_shape(float ratio, float factor)
+    public void TheCameraAndThePlayScreenFollowTheScreenShape(float ratio, float factor)
     {
         using var game = SceneFixture.Game();
         var camera = game.Scene.MainCamera!;

@@ -22,7 +22,7 @@ public sealed class StoreMenuTests
         [StoreMenu.RandomFreeDrawRBKey, StoreMenu.RandomFreeDrawASKey, StoreMenu.RandomFreeDrawRCKey, StoreMenu.RandomFreeDrawMKey];
 
     [Fact]
-    public void A_fresh_installation_has_a_draw_ready_and_a_prize_drawn_by_the_first_opening()
+    public void AFreshInstallationHasADrawReadyAndAPrizeDrawnByTheFirstOpening()
     {
         using var store = new StoreScene();
         Assert.True(store.Menu.IsFreeDrawActived);
@@ -40,7 +40,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void The_panel_slides_its_frame_in_from_the_left_and_logs_the_opening()
+    public void ThePanelSlidesItsFrameInFromTheLeftAndLogsTheOpening()
     {
         using var store = new StoreScene();
         store.Menu.Owner.SetActive(true);
@@ -57,7 +57,7 @@ public sealed class StoreMenuTests
     [InlineData(0, 2, 0, 0, StoreMenuBuilder.AutoSolveIcon, "x0", "x2", "x0", "x0")]
     [InlineData(0, 0, 2, 0, StoreMenuBuilder.ReshuffleIcon, "x0", "x0", "x2", "x0")]
     [InlineData(0, 0, 0, 2, StoreMenuBuilder.MagnifierIcon, "x0", "x0", "x0", "x2")]
-    public void The_prize_drawn_in_advance_is_shown_and_handed_out_after_the_rewarded_ad(
+    public void ThePrizeDrawnInAdvanceIsShownAndHandedOutAfterTheRewardedAd(
         int rollback, int autoSolve, int resetClass, int magnifier, int picture, string rbText, string asText, string rcText, string mText)
     {
         using var store = new StoreScene();
@@ -76,7 +76,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void A_claim_starts_the_full_cool_down_and_draws_the_next_prize_at_once()
+    public void AClaimStartsTheFullCoolDownAndDrawsTheNextPrizeAtOnce()
     {
         using var store = new StoreScene();
         store.SetPrize(0, 0, 0, 2, drawnMinutesAgo: 1);
@@ -102,7 +102,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void On_the_play_screen_the_prize_goes_to_the_callback_and_not_to_the_stored_stock()
+    public void OnThePlayScreenThePrizeGoesToTheCallbackAndNotToTheStoredStock()
     {
         using var store = new StoreScene();
         var received = new List<(int, int, int, int)>();
@@ -121,7 +121,7 @@ public sealed class StoreMenuTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void The_forced_rollback_draw_replaces_the_current_prize_even_inside_the_cool_down(int seed)
+    public void TheForcedRollbackDrawReplacesTheCurrentPrizeEvenInsideTheCoolDown(int seed)
     {
         using var store = new StoreScene();
         store.SetPrize(0, 0, 0, 2, drawnMinutesAgo: 0);
@@ -136,7 +136,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void A_draw_stores_the_prize_of_the_one_kind_drawn_and_every_kind_comes_up()
+    public void ADrawStoresThePrizeOfTheOneKindDrawnAndEveryKindComesUp()
     {
         using var store = new StoreScene();
         var kinds = new HashSet<int>();
@@ -157,7 +157,7 @@ public sealed class StoreMenuTests
     [Theory]
     [InlineData(2.9, false)]
     [InlineData(3.1, true)]
-    public void Opening_redraws_the_prize_only_once_it_is_a_cool_down_old(double drawnMinutesAgo, bool redrawn)
+    public void OpeningRedrawsThePrizeOnlyOnceItIsACoolDownOld(double drawnMinutesAgo, bool redrawn)
     {
         using var store = new StoreScene();
         store.SetPrize(0, 0, 2, 0, drawnMinutesAgo);
@@ -176,7 +176,7 @@ public sealed class StoreMenuTests
     [Theory]
     [InlineData("fail")]
     [InlineData("nofill")]
-    public void Without_a_watched_ad_nothing_is_handed_out(string adBehaviour)
+    public void WithoutAWatchedAdNothingIsHandedOut(string adBehaviour)
     {
         using var store = new StoreScene(adBehaviour);
         store.SetPrize(2, 0, 0, 0, drawnMinutesAgo: 1);
@@ -208,7 +208,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void An_ad_closed_before_its_reward_hands_out_nothing()
+    public void AnAdClosedBeforeItsRewardHandsOutNothing()
     {
         using var store = new StoreScene();
         store.SetPrize(2, 0, 0, 0, drawnMinutesAgo: 1);
@@ -229,7 +229,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void The_button_reads_obtain_once_a_rewarded_ad_is_ready()
+    public void TheButtonReadsObtainOnceARewardedAdIsReady()
     {
         using var store = new StoreScene();
         store.Menu.Owner.SetActive(true);
@@ -247,7 +247,7 @@ public sealed class StoreMenuTests
     [InlineData(120, "0:59")]
     [InlineData(179, "0:00")]
     [InlineData(-420, "9:59")]
-    public void The_countdown_shows_minutes_and_two_digit_seconds(int secondsSinceClaim, string expected)
+    public void TheCountdownShowsMinutesAndTwoDigitSeconds(int secondsSinceClaim, string expected)
     {
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
@@ -262,7 +262,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void The_countdown_text_is_replaced_only_when_the_shown_second_changes()
+    public void TheCountdownTextIsReplacedOnlyWhenTheShownSecondChanges()
     {
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
@@ -280,7 +280,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public async Task The_cool_down_comes_from_the_remote_value_read_at_opening_and_runs_on_the_device_clock()
+    public async Task TheCoolDownComesFromTheRemoteValueReadAtOpeningAndRunsOnTheDeviceClock()
     {
         using var store = new StoreScene(remoteConfig: """{ "free_draw_interval": 5 }""");
         await store.Fixture.FramesUntilAsync(() => RemoteServicesManager.Instance!.IsFetchDone);
@@ -306,7 +306,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void The_times_survive_a_restart_through_the_store()
+    public void TheTimesSurviveARestartThroughTheStore()
     {
         var dataDir = Directory.CreateTempSubdirectory("stacklight-test-").FullName;
         try
@@ -334,7 +334,7 @@ public sealed class StoreMenuTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Closing_on_the_play_screen_lets_the_tray_look_for_a_failure_again(bool onPlayScreen, int failureDialogs)
+    public void ClosingOnThePlayScreenLetsTheTrayLookForAFailureAgain(bool onPlayScreen, int failureDialogs)
     {
         using var store = new StoreScene();
         if (onPlayScreen)
@@ -354,7 +354,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void Escape_closes_the_panel()
+    public void EscapeClosesThePanel()
     {
         using var store = new StoreScene();
         store.Open();
@@ -370,7 +370,7 @@ public sealed class StoreMenuTests
     [InlineData("ChineseTradition")]
     [InlineData("ChineseSimplified")]
     [InlineData("Japanese")]
-    public void Every_text_of_the_panel_fits_in_each_language(string language)
+    public void EveryTextOfThePanelFitsInEachLanguage(string language)
     {
         using var store = new StoreScene();
         store.Open();
@@ -403,7 +403,7 @@ public sealed class StoreMenuTests
     }
 
     [Fact]
-    public void The_icons_are_the_interface_icons_of_the_skin_file()
+    public void TheIconsAreTheInterfaceIconsOfTheSkinFile()
     {
         using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "art", "skins.json")));
         var ui = document.RootElement.GetProperty("ui").EnumerateArray().ToDictionary(e => e.GetProperty("icon").GetString()!, e => e.GetProperty("codepoint").GetInt32());

@@ -24,7 +24,7 @@ public sealed class TutorialTests
     [InlineData("Rollback", "AutoSolve", false, true)]
     [InlineData("ResetClass", "Challenge", false, true)]
     [InlineData("TileMatch", "Challenge", false, false)]
-    public void Passed_and_open_follow_the_stored_states_and_the_preconditions(string passed, string tutorial, bool isPass, bool isOpen)
+    public void PassedAndOpenFollowTheStoredStatesAndThePreconditions(string passed, string tutorial, bool isPass, bool isOpen)
     {
         using var game = new SceneFixture();
         foreach (var name in passed.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -40,7 +40,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Only_the_value_1_counts_as_passed_and_absent_preconditions_count_as_met()
+    public void OnlyTheValue1CountsAsPassedAndAbsentPreconditionsCountAsMet()
     {
         using var game = new SceneFixture();
         game.Prefs.SetInt("A", 2);
@@ -58,7 +58,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_listed_name_given_twice_keeps_its_first_entry()
+    public void AListedNameGivenTwiceKeepsItsFirstEntry()
     {
         using var game = new SceneFixture();
         game.Scene.Start();
@@ -68,7 +68,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Pass_is_on_disk_at_once_and_survives_a_restart()
+    public void PassIsOnDiskAtOnceAndSurvivesARestart()
     {
         string dataDir;
         using (var first = new SceneFixture(Directory.CreateTempSubdirectory("stacklight-test-").FullName))
@@ -103,7 +103,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Pass_of_an_unlisted_name_records_and_writes_nothing()
+    public void PassOfAnUnlistedNameRecordsAndWritesNothing()
     {
         using var game = new SceneFixture();
         game.Scene.Start();
@@ -117,7 +117,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_overlay_is_made_once_and_opens_with_the_arrow_hidden_and_closes_whole()
+    public void TheOverlayIsMadeOnceAndOpensWithTheArrowHiddenAndClosesWhole()
     {
         using var t = new TutorialScene();
         t.Manager.Open(null);
@@ -145,7 +145,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_shade_takes_the_tap_meant_for_a_covered_board_tile_while_the_lifted_tile_gets_its_own()
+    public void TheShadeTakesTheTapMeantForACoveredBoardTileWhileTheLiftedTileGetsItsOwn()
     {
         using var t = new TutorialScene();
         t.BuildLevel(1);
@@ -166,7 +166,7 @@ public sealed class TutorialTests
     [InlineData(2, "Rollback", "Click here to put the last tile back on the board.")]
     [InlineData(3, "AutoSolve", "Click here to clear one match for you.")]
     [InlineData(4, "ResetClass", "Click here to deal new icons to the tiles.")]
-    public void A_skill_tutorial_lifts_its_button_over_the_shade_and_only_that_button_takes_a_press(int level, string tutorial, string tip)
+    public void ASkillTutorialLiftsItsButtonOverTheShadeAndOnlyThatButtonTakesAPress(int level, string tutorial, string tip)
     {
         string[] before = ["TileMatch", "Rollback", "AutoSolve"];
         using var t = new TutorialScene(before[..(level - 1)]);
@@ -200,7 +200,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_tip_with_a_next_marker_and_no_next_step_closes_the_overlay_when_the_marker_is_tapped()
+    public void ATipWithANextMarkerAndNoNextStepClosesTheOverlayWhenTheMarkerIsTapped()
     {
         using var t = new TutorialScene();
         t.Manager.Open(null);
@@ -215,7 +215,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Tapping_the_tip_while_its_next_marker_is_hidden_does_nothing()
+    public void TappingTheTipWhileItsNextMarkerIsHiddenDoesNothing()
     {
         using var t = new TutorialScene();
         var steps = 0;
@@ -235,7 +235,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Each_next_step_may_show_the_next_tip_and_the_marker_runs_the_newest_step()
+    public void EachNextStepMayShowTheNextTipAndTheMarkerRunsTheNewestStep()
     {
         using var t = new TutorialScene();
         var steps = new List<string>();
@@ -258,7 +258,7 @@ public sealed class TutorialTests
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1.25f)]
-    public void The_auto_advance_timer_runs_its_step_once_when_its_time_is_up(float seconds)
+    public void TheAutoAdvanceTimerRunsItsStepOnceWhenItsTimeIsUp(float seconds)
     {
         using var t = new TutorialScene();
         var steps = 0;
@@ -275,7 +275,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_timer_without_a_step_closes_the_overlay_and_a_time_of_zero_starts_none()
+    public void TheTimerWithoutAStepClosesTheOverlayAndATimeOfZeroStartsNone()
     {
         using var t = new TutorialScene();
         t.Manager.Open(null);
@@ -290,7 +290,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_arrow_points_at_a_tiles_upper_right_corner_and_above_a_button_and_bobs_there()
+    public void TheArrowPointsAtATilesUpperRightCornerAndAboveAButtonAndBobsThere()
     {
         using var t = new TutorialScene();
         t.BuildLevel(1);
@@ -323,7 +323,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_next_marker_bobs_from_the_same_rest_height_however_often_the_tip_is_shown()
+    public void TheNextMarkerBobsFromTheSameRestHeightHoweverOftenTheTipIsShown()
     {
         using var t = new TutorialScene();
         t.Manager.Open(null);
@@ -350,7 +350,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_first_level_guides_three_taps_then_its_tips_pass_the_tutorial_and_free_the_board()
+    public void TheFirstLevelGuidesThreeTapsThenItsTipsPassTheTutorialAndFreeTheBoard()
     {
         using var t = new TutorialScene();
         t.BuildLevel(1);
@@ -419,7 +419,7 @@ public sealed class TutorialTests
 
     [Theory]
     [MemberData(nameof(TipTexts))]
-    public void Every_tip_text_fits_its_card_in_every_language(string keyAndLanguage, string text)
+    public void EveryTipTextFitsItsCardInEveryLanguage(string keyAndLanguage, string text)
     {
         using var game = new SceneFixture();
         game.Scene.Start();

@@ -120,47 +120,45 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(new Vector2(cellWidth * 2f, cellHeight * 2f), grid.CellSize);
     }
 
+    // A 400 × 400 window with a list of the given height in it, arrows above and below, one frame stepped.
+    private (RectTransform Viewport, RectTransform Content, ScrollViewLimit Limit) ScrolledList(float height, Vector2 at)
+    {
+        var viewport = Rect("viewport", null, new Vector2(400f, 400f), new Vector2(270f, 480f), Vector2.Zero);
+        var content = Rect("content", viewport, new Vector2(400f, height), at);
+        var limit = Scene.CreateObject("limit").AddComponent<ScrollViewLimit>();
+        limit.scrollViewViewport = viewport;
+        limit.scrollViewContent = content;
+        limit.childNode = content;
+        limit.topArrow = Rect("up", null, new Vector2(10f, 10f), Vector2.Zero);
+        limit.bottomArrow = Rect("down", null, new Vector2(10f, 10f), Vector2.Zero);
+        Scene.Start();
+        fixture.Frames(1);
+        return (viewport, content, limit);
+    }
+
     [Theory]
     [InlineData(200f, false, false)]
     [InlineData(900f, false, true)]
     public void AListIsAlignedToItsWindowTopAndShowsAnArrowOnlyWhereMoreIsHidden(float childHeight, bool topArrow, bool bottomArrow)
     {
-        var viewport = Rect("viewport", null, new Vector2(400f, 400f), new Vector2(270f, 480f), Vector2.Zero);
-        var content = Rect("content", viewport, new Vector2(400f, childHeight), new Vector2(0f, -300f));
-        var limit = Scene.CreateObject("limit").AddComponent<ScrollViewLimit>();
-        limit.scrollViewViewport = viewport;
-        limit.scrollViewContent = content;
-        limit.childNode = content;
-        limit.topArrow = Rect("up", null, new Vector2(10f, 10f), Vector2.Zero);
-        limit.bottomArrow = Rect("down", null, new Vector2(10f, 10f), Vector2.Zero);
-        Scene.Start();
-        fixture.Frames(1);
+        var (viewport, content, limit) = ScrolledList(childHeight, new Vector2(0f, -300f));
 
         Assert.Equal(viewport.CanvasRect.Max.Y, content.CanvasRect.Max.Y, 2);
-        Assert.Equal(topArrow, limit.topArrow.Owner.ActiveSelf);
-        Assert.Equal(bottomArrow, limit.bottomArrow.Owner.ActiveSelf);
+        Assert.Equal(topArrow, limit.topArrow!.Owner.ActiveSelf);
+        Assert.Equal(bottomArrow, limit.bottomArrow!.Owner.ActiveSelf);
     }
 
     [Fact]
     public void AListScrolledPastItsEndIsPulledBackAndTheArrowsFollow()
     {
-        var viewport = Rect("viewport", null, new Vector2(400f, 400f), new Vector2(270f, 480f), Vector2.Zero);
-        var content = Rect("content", viewport, new Vector2(400f, 900f), Vector2.Zero);
-        var limit = Scene.CreateObject("limit").AddComponent<ScrollViewLimit>();
-        limit.scrollViewViewport = viewport;
-        limit.scrollViewContent = content;
-        limit.childNode = content;
-        limit.topArrow = Rect("up", null, new Vector2(10f, 10f), Vector2.Zero);
-        limit.bottomArrow = Rect("down", null, new Vector2(10f, 10f), Vector2.Zero);
-        Scene.Start();
-        fixture.Frames(1);
+        var (viewport, content, limit) = ScrolledList(900f, Vector2.Zero);
 
         content.AnchoredPosition += new Vector2(0f, 2000f);
         limit.OnValueChange();
 
         Assert.Equal(viewport.CanvasRect.Min.Y, content.CanvasRect.Min.Y, 2);
-        Assert.True(limit.topArrow.Owner.ActiveSelf);
-        Assert.False(limit.bottomArrow.Owner.ActiveSelf);
+        Assert.True(limit.topArrow!.Owner.ActiveSelf);
+        Assert.False(limit.bottomArrow!.Owner.ActiveSelf);
         fixture.Frames(2);
         Assert.Equal(viewport.CanvasRect.Min.Y, content.CanvasRect.Min.Y, 2);
     }

@@ -37,13 +37,13 @@ public sealed class KeyboardNavigationTests
     [InlineData(1, 0f, -1f, 6)] // (160,40) is 60 up and 10 aside: cheaper than (100,50), 50 up and 50 aside
     [InlineData(4, 0f, -1f, 0)] // the closer of two in line
     [InlineData(3, 1f, 0f, 6)] // 60 ahead, 10 aside beats (150,100): 50 ahead, 50 aside
-    public void An_arrow_moves_to_the_nearest_point_ahead_where_a_step_aside_costs_twice_a_step_ahead(int from, float dx, float dy, int expected)
+    public void AnArrowMovesToTheNearestPointAheadWhereAStepAsideCostsTwiceAStepAhead(int from, float dx, float dy, int expected)
     {
         Assert.Equal(expected, KeyboardNavigation.Nearest(Points, Points[from], new Vector2(dx, dy)));
     }
 
     [Fact]
-    public void Arrow_keys_move_the_highlight_over_the_free_tiles_and_enter_takes_the_highlighted_one()
+    public void ArrowKeysMoveTheHighlightOverTheFreeTilesAndEnterTakesTheHighlightedOne()
     {
         using var game = SceneFixture.Game();
 
@@ -78,7 +78,7 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
-    public void Tab_moves_the_focus_through_the_title_buttons_in_reading_order_and_enter_presses_the_focused_one()
+    public void TabMovesTheFocusThroughTheTitleButtonsInReadingOrderAndEnterPressesTheFocusedOne()
     {
         using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Start");
@@ -122,7 +122,7 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
-    public void Escape_on_the_title_asks_whether_to_quit_and_a_second_escape_keeps_playing()
+    public void EscapeOnTheTitleAsksWhetherToQuitAndASecondEscapeKeepsPlaying()
     {
         using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Start");

@@ -11,7 +11,7 @@ namespace Stacklight.Tests.SceneSetup;
 public sealed class PointerHoverTests
 {
     [Fact]
-    public void A_free_tile_rises_under_the_pointer_a_covered_one_does_not_and_the_cursor_points_only_at_what_takes_a_press()
+    public void AFreeTileRisesUnderThePointerACoveredOneDoesNotAndTheCursorPointsOnlyAtWhatTakesAPress()
     {
         using var game = SceneFixture.Game();
 
@@ -43,7 +43,7 @@ public sealed class PointerHoverTests
     }
 
     [Fact]
-    public void A_padlocked_skill_button_shows_no_pointer_and_no_hover_until_its_tutorial_is_passed()
+    public void APadlockedSkillButtonShowsNoPointerAndNoHoverUntilItsTutorialIsPassed()
     {
         using var game = SceneFixture.Game();
         Enter(game, """{"layer":0,"x":0,"y":0},{"layer":0,"x":2,"y":0},{"layer":0,"x":4,"y":0}""");

@@ -16,7 +16,7 @@ namespace Stacklight.Tests.SceneSetup;
 public sealed class PuzzleWiringTests
 {
     [Fact]
-    public void The_built_game_scene_wires_the_core_to_its_own_managers_and_panels()
+    public void TheBuiltGameSceneWiresTheCoreToItsOwnManagersAndPanels()
     {
         using var game = SceneFixture.Game();
 
@@ -36,7 +36,7 @@ public sealed class PuzzleWiringTests
     }
 
     [Fact]
-    public void Loading_a_level_logging_and_changing_stage_go_through_the_game()
+    public void LoadingALevelLoggingAndChangingStageGoThroughTheGame()
     {
         using var game = SceneFixture.Game();
         using var log = new LogCapture();
@@ -53,7 +53,7 @@ public sealed class PuzzleWiringTests
     }
 
     [Fact]
-    public async Task A_challenge_run_that_runs_out_of_time_ends_on_the_leaderboard_and_the_back_button()
+    public async Task AChallengeRunThatRunsOutOfTimeEndsOnTheLeaderboardAndTheBackButton()
     {
         using var game = SceneFixture.Game();
         PuzzleLinks.Current.LoadLevel(5);
@@ -78,7 +78,7 @@ public sealed class PuzzleWiringTests
     [Theory]
     [InlineData(true, "+15s", false)]
     [InlineData(false, "-5s", true)]
-    public void A_gain_or_loss_of_seconds_rises_from_the_second_star_and_fades_away(bool reward, string text, bool red)
+    public void AGainOrLossOfSecondsRisesFromTheSecondStarAndFadesAway(bool reward, string text, bool red)
     {
         using var game = SceneFixture.Game();
         PuzzleLinks.Current.LoadLevel(5);
@@ -105,7 +105,7 @@ public sealed class PuzzleWiringTests
     }
 
     [Fact]
-    public void A_core_that_was_never_wired_says_so_and_wiring_is_done_once()
+    public void ACoreThatWasNeverWiredSaysSoAndWiringIsDoneOnce()
     {
         using var fixture = new SceneFixture();
         fixture.Scene.Start();
@@ -119,7 +119,7 @@ public sealed class PuzzleWiringTests
     [Theory]
     [InlineData(null, "success")]
     [InlineData("fail", "failure")]
-    public async Task The_weekly_report_always_answers_once(string? standIn, string expected)
+    public async Task TheWeeklyReportAlwaysAnswersOnce(string? standIn, string expected)
     {
         using var social = new SocialScene(configure: f =>
         {
@@ -145,7 +145,7 @@ public sealed class PuzzleWiringTests
     }
 
     [Fact]
-    public void A_report_asked_for_while_a_sign_in_runs_fails_at_once_instead_of_being_dropped()
+    public void AReportAskedForWhileASignInRunsFailsAtOnceInsteadOfBeingDropped()
     {
         using var social = new SocialScene();
         social.Manager.Init(SocialManager.SocialPlatformType.NATIVE, null);

@@ -7,7 +7,7 @@ namespace Stacklight.Tests.Services;
 public sealed class LocalScoreStoreTests
 {
     [Fact]
-    public void Closing_finishes_the_queued_writes_and_leaves_the_database_alone()
+    public void ClosingFinishesTheQueuedWritesAndLeavesTheDatabaseAlone()
     {
         var folder = Directory.CreateTempSubdirectory("stacklight-test-");
         var path = Path.Combine(folder.FullName, "prefs.db");
@@ -29,7 +29,7 @@ public sealed class LocalScoreStoreTests
     }
 
     [Fact]
-    public void Closing_while_another_writer_holds_the_lock_gives_the_write_up_before_it_returns()
+    public void ClosingWhileAnotherWriterHoldsTheLockGivesTheWriteUpBeforeItReturns()
     {
         var folder = Directory.CreateTempSubdirectory("stacklight-test-");
         var path = Path.Combine(folder.FullName, "prefs.db");

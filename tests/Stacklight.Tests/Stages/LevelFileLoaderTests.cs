@@ -11,11 +11,11 @@ public sealed class LevelFileLoaderTests
     [InlineData(123, false, "00123.json")]
     [InlineData(5, true, "c005.json")]
     [InlineData(105, true, "c105.json")]
-    public void File_names_follow_the_mode(int level, bool challenge, string expected) =>
+    public void FileNamesFollowTheMode(int level, bool challenge, string expected) =>
         Assert.Equal(expected, LevelFileLoader.FileName(level, challenge));
 
     [Fact]
-    public void A_second_load_while_one_runs_is_dropped_and_a_missing_file_calls_only_the_failure()
+    public void ASecondLoadWhileOneRunsIsDroppedAndAMissingFileCallsOnlyTheFailure()
     {
         using var game = SceneFixture.Game();
         var loader = LevelFileLoader.Instance!;
@@ -31,7 +31,7 @@ public sealed class LevelFileLoaderTests
     }
 
     [Fact]
-    public void Success_runs_after_the_play_stage_was_entered()
+    public void SuccessRunsAfterThePlayStageWasEntered()
     {
         using var game = SceneFixture.Game();
         string? stageAtSuccess = null;
@@ -47,7 +47,7 @@ public sealed class LevelFileLoaderTests
     [InlineData("""{"levelFileTiles":[{"layer":0,"x":7,"y":0}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7}""")]
     [InlineData("""{"levelFileTiles":[{"layer":1,"x":0,"y":0}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7}""")]
     [InlineData("""{"levelFileTiles":[{"layer":0,"x":1,"y":1},{"layer":0,"x":1,"y":1}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7}""")]
-    public void A_broken_level_file_returns_to_the_title_names_the_file_and_leaves_the_loader_usable(string content)
+    public void ABrokenLevelFileReturnsToTheTitleNamesTheFileAndLeavesTheLoaderUsable(string content)
     {
         using var game = SceneFixture.Game();
         var levels = Path.Combine(game.AssetsDir, "levels");

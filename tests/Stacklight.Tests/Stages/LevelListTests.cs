@@ -10,7 +10,7 @@ public sealed class LevelListTests
     private const string Grid = "Start/Root/TitlePanels/LevelList/Panel/Grid/";
 
     [Fact]
-    public void Levels_up_to_the_one_after_the_last_cleared_are_open_and_the_rest_look_locked()
+    public void LevelsUpToTheOneAfterTheLastClearedAreOpenAndTheRestLookLocked()
     {
         using var game = Open(cleared: 3);
 
@@ -30,7 +30,7 @@ public sealed class LevelListTests
     [InlineData(2, 1)]
     [InlineData(3, 0)]
     [InlineData(4, 0)]
-    public void An_open_level_lights_as_many_stars_as_its_best_result(int level, int lit)
+    public void AnOpenLevelLightsAsManyStarsAsItsBestResult(int level, int lit)
     {
         var fixture = new SceneFixture();
         fixture.Prefs.SetInt("LevelStar1", 3);
@@ -43,7 +43,7 @@ public sealed class LevelListTests
     }
 
     [Fact]
-    public void A_press_on_a_locked_level_loads_nothing_and_one_on_an_open_level_plays_it()
+    public void APressOnALockedLevelLoadsNothingAndOneOnAnOpenLevelPlaysIt()
     {
         using var game = Open(cleared: 3);
 

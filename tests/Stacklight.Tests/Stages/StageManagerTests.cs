@@ -9,7 +9,7 @@ namespace Stacklight.Tests.Stages;
 public sealed class StageManagerTests
 {
     [Fact]
-    public void Entering_the_current_stage_again_pauses_and_resumes_its_track()
+    public void EnteringTheCurrentStageAgainPausesAndResumesItsTrack()
     {
         using var game = SceneFixture.Game();
         var tile = (TileStage)StageManager.Instance!.stages[1];
@@ -24,7 +24,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void Leaving_a_stage_stops_its_music_so_the_next_entry_draws_a_track_again()
+    public void LeavingAStageStopsItsMusicSoTheNextEntryDrawsATrackAgain()
     {
         using var game = SceneFixture.Game();
         var start = StageManager.Instance!.stages[0];
@@ -39,7 +39,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void Leaving_the_play_stage_takes_its_board_away()
+    public void LeavingThePlayStageTakesItsBoardAway()
     {
         using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Tile", new TileStageData(1, Level1(game)));
@@ -55,7 +55,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void An_unknown_stage_name_changes_nothing()
+    public void AnUnknownStageNameChangesNothing()
     {
         using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Nowhere");
@@ -63,7 +63,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void A_start_stage_index_outside_the_stages_shows_the_fatal_error_whose_ok_quits()
+    public void AStartStageIndexOutsideTheStagesShowsTheFatalErrorWhoseOkQuits()
     {
         using var game = new SceneFixture();
         game.Prefs.SetInt("TileMatch", 1);
@@ -80,11 +80,11 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void Stage_data_of_another_type_is_an_invalid_cast() =>
+    public void StageDataOfAnotherTypeIsAnInvalidCast() =>
         Assert.Throws<InvalidCastException>(() => new Stage { stageData = new NullStageData() }.GetStageData<TileStageData>());
 
     [Fact]
-    public void Instance_after_quit_says_the_manager_has_gone_and_makes_no_second_object()
+    public void InstanceAfterQuitSaysTheManagerHasGoneAndMakesNoSecondObject()
     {
         using var game = SceneFixture.Game();
         var count = game.Scene.Roots.Count;
@@ -97,7 +97,7 @@ public sealed class StageManagerTests
     }
 
     [Fact]
-    public void Instance_with_none_in_the_scene_makes_a_named_object_that_survives_scene_loads()
+    public void InstanceWithNoneInTheSceneMakesANamedObjectThatSurvivesSceneLoads()
     {
         using var game = new SceneFixture();
         game.Scene.Start();

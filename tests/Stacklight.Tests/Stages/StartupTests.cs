@@ -12,7 +12,7 @@ public sealed class StartupTests
     [Theory]
     [InlineData(false, "Tile")]
     [InlineData(true, "Start")]
-    public void First_launch_opens_level_one_and_later_launches_the_title(bool tutorialPassed, string expectedStage)
+    public void FirstLaunchOpensLevelOneAndLaterLaunchesTheTitle(bool tutorialPassed, string expectedStage)
     {
         using var fixture = new SceneFixture();
         if (tutorialPassed)
@@ -39,7 +39,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void Back_on_the_title_the_next_level_to_play_is_named_and_the_boost_of_the_last_level_is_gone()
+    public void BackOnTheTitleTheNextLevelToPlayIsNamedAndTheBoostOfTheLastLevelIsGone()
     {
         using var game = SceneFixture.Game();
         var title = (StartStage)StageManager.Instance!.CurrentStage!;

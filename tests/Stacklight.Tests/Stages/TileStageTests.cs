@@ -23,7 +23,7 @@ public sealed class TileStageTests
     [InlineData(31, 5, 160f)]
     [InlineData(31, 6, 120f)]
     [InlineData(31, 86, 90f)]
-    public void The_time_limit_follows_the_tile_count_and_the_level(int records, int level, float expected)
+    public void TheTimeLimitFollowsTheTileCountAndTheLevel(int records, int level, float expected)
     {
         Assert.Equal(expected, TileStage.TimeLimit(records, level));
 
@@ -41,7 +41,7 @@ public sealed class TileStageTests
     [InlineData(85, 12)]
     [InlineData(86, 9)]
     [InlineData(200, 9)]
-    public void A_shipped_level_gets_its_seconds_per_triple(int level, int secondsPerTriple)
+    public void AShippedLevelGetsItsSecondsPerTriple(int level, int secondsPerTriple)
     {
         using var game = SceneFixture.Game();
         var stage = Load(game, level);
@@ -50,7 +50,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Entering_a_level_again_resets_the_clock_the_stars_and_the_score_and_reads_its_records()
+    public void EnteringALevelAgainResetsTheClockTheStarsAndTheScoreAndReadsItsRecords()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -83,7 +83,7 @@ public sealed class TileStageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_store_button_shows_once_the_reshuffle_tutorial_is_passed(bool passed)
+    public void TheStoreButtonShowsOnceTheReshuffleTutorialIsPassed(bool passed)
     {
         using var game = SceneFixture.Game();
         if (passed)
@@ -97,7 +97,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void In_the_challenge_mode_the_shared_clock_runs_the_stars_stay_hidden_and_the_running_score_shows()
+    public void InTheChallengeModeTheSharedClockRunsTheStarsStayHiddenAndTheRunningScoreShows()
     {
         using var game = SceneFixture.Game();
         ChallengeMode.isModeOn = true;
@@ -131,7 +131,7 @@ public sealed class TileStageTests
     [InlineData(0.8f, 0.1f, new[] { false, false, false })]
     [InlineData(0.6f, 0.3f, new[] { true, false, false })]
     [InlineData(0.3f, 0.25f, new[] { true, false, false })]
-    public void Each_threshold_the_bar_falls_below_in_one_frame_takes_one_star(float from, float to, bool[] lit)
+    public void EachThresholdTheBarFallsBelowInOneFrameTakesOneStar(float from, float to, bool[] lit)
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -150,7 +150,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void One_long_frame_crossing_two_thresholds_calls_star_down_twice()
+    public void OneLongFrameCrossingTwoThresholdsCallsStarDownTwice()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -168,7 +168,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Running_out_of_time_opens_the_time_up_dialog_and_a_revive_plays_on_with_the_clock_stopped()
+    public void RunningOutOfTimeOpensTheTimeUpDialogAndARevivePlaysOnWithTheClockStopped()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -204,7 +204,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void The_clock_stands_still_while_a_panel_is_shown_and_runs_again_once_it_closes(string panel)
+    public void TheClockStandsStillWhileAPanelIsShownAndRunsAgainOnceItCloses(string panel)
     {
         using var game = SceneFixture.Game();
         TutorialManager.Instance!.Pass("Rollback");
@@ -247,7 +247,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void The_clock_stops_once_every_tile_is_in_the_tray_and_stays_stopped_through_the_win()
+    public void TheClockStopsOnceEveryTileIsInTheTrayAndStaysStoppedThroughTheWin()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(3));
@@ -267,7 +267,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void The_fastest_time_is_stored_on_the_first_win_kept_on_a_slower_one_and_replaced_by_a_faster_one()
+    public void TheFastestTimeIsStoredOnTheFirstWinKeptOnASlowerOneAndReplacedByAFasterOne()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 7, OneLayer(30));
@@ -305,7 +305,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void A_skill_use_costs_one_and_the_label_shows_plus_at_zero_where_a_press_opens_the_store(string skill, string key)
+    public void ASkillUseCostsOneAndTheLabelShowsPlusAtZeroWhereAPressOpensTheStore(string skill, string key)
     {
         using var game = SceneFixture.Game();
         PassSkillTutorials(game);
@@ -337,7 +337,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void A_free_draw_won_on_the_play_screen_adds_its_prize_to_the_stock_the_skill_shows(string skill, string key)
+    public void AFreeDrawWonOnThePlayScreenAddsItsPrizeToTheStockTheSkillShows(string skill, string key)
     {
         using var game = new SceneFixture();
         game.Settings.Set("adStandIn", "fill");
@@ -378,7 +378,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void A_skill_used_during_its_tutorial_costs_nothing_and_passes_the_tutorial(string skill, string key)
+    public void ASkillUsedDuringItsTutorialCostsNothingAndPassesTheTutorial(string skill, string key)
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -432,7 +432,7 @@ public sealed class TileStageTests
     [InlineData("AutoSolve", "AutoSolveCount", false)]
     [InlineData("ResetClass", "ResetClassCount", true)]
     [InlineData("ResetClass", "ResetClassCount", false)]
-    public void A_padlocked_skill_is_not_cast_by_key_or_button_and_spends_nothing_even_with_no_stock(string skill, string key, bool byKey)
+    public void APadlockedSkillIsNotCastByKeyOrButtonAndSpendsNothingEvenWithNoStock(string skill, string key, bool byKey)
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -477,7 +477,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void The_time_up_dialog_ignores_the_tap_the_player_was_making_and_answers_a_tap_after_a_third_of_a_second()
+    public void TheTimeUpDialogIgnoresTheTapThePlayerWasMakingAndAnswersATapAfterAThirdOfASecond()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -522,7 +522,7 @@ public sealed class TileStageTests
     [InlineData("store", false, 0)]
     [InlineData("result", true, 0)]
     [InlineData("result", false, 0)]
-    public void A_skill_key_or_button_works_only_while_no_panel_covers_the_board(string panel, bool byKey, int cost)
+    public void ASkillKeyOrButtonWorksOnlyWhileNoPanelCoversTheBoard(string panel, bool byKey, int cost)
     {
         using var game = SceneFixture.Game();
         PassSkillTutorials(game);
@@ -560,7 +560,7 @@ public sealed class TileStageTests
     [InlineData("none", true, false)]
     [InlineData("pause", false, false)]
     [InlineData("store", false, false)]
-    public void Escape_opens_the_pause_menu_or_closes_the_panel_on_top(string panel, bool pauseAfter, bool storeAfter)
+    public void EscapeOpensThePauseMenuOrClosesThePanelOnTop(string panel, bool pauseAfter, bool storeAfter)
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -582,7 +582,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void A_rollback_with_nothing_to_take_back_costs_nothing()
+    public void ARollbackWithNothingToTakeBackCostsNothing()
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
@@ -597,7 +597,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Skills))]
-    public void The_stock_is_masked_in_memory_and_stored_enciphered(string skill, string key)
+    public void TheStockIsMaskedInMemoryAndStoredEnciphered(string skill, string key)
     {
         using var game = SceneFixture.Game();
         PlayerPrefsEx.SetInt(key, 7);
@@ -622,7 +622,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Seven_free_tiles_of_seven_classes_open_the_failure_dialog_whose_ok_revives_with_one_rollback()
+    public void SevenFreeTilesOfSevenClassesOpenTheFailureDialogWhoseOkRevivesWithOneRollback()
     {
         using var game = SceneFixture.Game();
         var stage = FillTrayWithSevenClasses(game);
@@ -649,7 +649,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Reviving_without_rollbacks_opens_the_store_with_a_rollback_draw_and_closing_it_shows_the_dialog_again()
+    public void RevivingWithoutRollbacksOpensTheStoreWithARollbackDrawAndClosingItShowsTheDialogAgain()
     {
         using var game = SceneFixture.Game();
         PlayerPrefsEx.SetInt("RollbackCount", 0);
@@ -677,7 +677,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Restart_from_the_failure_dialog_deals_the_level_again_with_an_empty_tray_and_a_fresh_clock()
+    public void RestartFromTheFailureDialogDealsTheLevelAgainWithAnEmptyTrayAndAFreshClock()
     {
         using var game = SceneFixture.Game();
         var stage = FillTrayWithSevenClasses(game);
@@ -728,7 +728,7 @@ public sealed class TileStageTests
     [InlineData(199, true, "Tile", 200)]
     [InlineData(200, false, "Start", 0)]
     [InlineData(200, true, "Start", 0)]
-    public void Next_from_the_result_menu_loads_the_following_level_or_after_the_last_returns_to_the_title(int level, bool behindAd, string stageName, int nextLevel)
+    public void NextFromTheResultMenuLoadsTheFollowingLevelOrAfterTheLastReturnsToTheTitle(int level, bool behindAd, string stageName, int nextLevel)
     {
         using var game = SceneFixture.Game();
         if (behindAd)
@@ -753,7 +753,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Autoplaying_level_one_from_a_fresh_start_wins_shows_the_result_menu_and_its_next_reaches_level_two()
+    public void AutoplayingLevelOneFromAFreshStartWinsShowsTheResultMenuAndItsNextReachesLevelTwo()
     {
         using var game = SceneFixture.Game(firstTutorialPassed: false);
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !TileBoard.Instance!.fadeIn, 300);
@@ -773,7 +773,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Every_tile_shows_the_picture_and_colour_of_its_class_and_plays_its_sound()
+    public void EveryTileShowsThePictureAndColourOfItsClassAndPlaysItsSound()
     {
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
@@ -793,7 +793,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void The_tray_holds_seven_slots_in_a_row_a_cell_apart_centred_under_the_board()
+    public void TheTrayHoldsSevenSlotsInARowACellApartCentredUnderTheBoard()
     {
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
@@ -814,7 +814,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void A_tap_on_the_visible_corner_of_a_covered_tile_takes_nothing()
+    public void ATapOnTheVisibleCornerOfACoveredTileTakesNothing()
     {
         using var game = SceneFixture.Game();
         Enter(game, 5, Cells((0, 0, 0), (0, 1, 0), (0, 0, 1), (0, 1, 1), (0, 2, 0), (1, 0, 0)));
@@ -836,7 +836,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void A_combo_waits_while_the_pause_menu_is_open()
+    public void AComboWaitsWhileThePauseMenuIsOpen()
     {
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
@@ -855,7 +855,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void Clearing_a_challenge_board_adds_fifteen_seconds_and_ten_points_and_deals_a_board_of_the_next_stage()
+    public void ClearingAChallengeBoardAddsFifteenSecondsAndTenPointsAndDealsABoardOfTheNextStage()
     {
         using var game = SceneFixture.Game();
         StartChallenge();
@@ -884,7 +884,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void When_the_challenge_clock_runs_out_the_banner_shows_then_the_result_and_the_best_score_is_kept()
+    public void WhenTheChallengeClockRunsOutTheBannerShowsThenTheResultAndTheBestScoreIsKept()
     {
         using var game = SceneFixture.Game();
         StartChallenge();
@@ -904,7 +904,7 @@ public sealed class TileStageTests
     }
 
     [Fact]
-    public void The_first_challenge_board_is_named_so_and_its_clock_waits_for_two_tips()
+    public void TheFirstChallengeBoardIsNamedSoAndItsClockWaitsForTwoTips()
     {
         using var game = SceneFixture.Game();
         var tutorials = TutorialManager.Instance!;
@@ -937,7 +937,7 @@ public sealed class TileStageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_full_tray_offers_a_revive_and_a_restart_or_in_a_challenge_five_seconds_for_a_second_chance(bool challenge)
+    public void AFullTrayOffersAReviveAndARestartOrInAChallengeFiveSecondsForASecondChance(bool challenge)
     {
         using var game = SceneFixture.Game();
         if (challenge)
@@ -962,7 +962,7 @@ public sealed class TileStageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_triple_rises_a_text_over_its_slots_that_names_the_combo_or_in_a_challenge_the_points(bool challenge)
+    public void ATripleRisesATextOverItsSlotsThatNamesTheComboOrInAChallengeThePoints(bool challenge)
     {
         using var game = SceneFixture.Game();
         if (challenge)
@@ -1002,7 +1002,7 @@ public sealed class TileStageTests
 
     [Theory]
     [MemberData(nameof(Boosts))]
-    public void A_boost_chosen_on_the_panel_costs_one_and_at_zero_its_button_is_off(string row, string key, FieldSkill.FieldSkillType type)
+    public void ABoostChosenOnThePanelCostsOneAndAtZeroItsButtonIsOff(string row, string key, FieldSkill.FieldSkillType type)
     {
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
@@ -1034,7 +1034,7 @@ public sealed class TileStageTests
     [InlineData(LocalizationManager.Language.ChineseTradition)]
     [InlineData(LocalizationManager.Language.ChineseSimplified)]
     [InlineData(LocalizationManager.Language.Japanese)]
-    public void The_boost_descriptions_share_one_text_size_that_fits_them_all(LocalizationManager.Language language)
+    public void TheBoostDescriptionsShareOneTextSizeThatFitsThemAll(LocalizationManager.Language language)
     {
         using var game = SceneFixture.Game();
         LocalizationManager.Instance.SetLanguage(language);

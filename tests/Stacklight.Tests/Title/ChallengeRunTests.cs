@@ -17,7 +17,7 @@ public sealed class ChallengeRunTests
     private const string Board = "STACKLIGHTWEEKLY01";
 
     [Fact]
-    public void A_run_starts_from_the_title_after_sign_in_on_a_first_tier_board_with_thirty_seconds()
+    public void ARunStartsFromTheTitleAfterSignInOnAFirstTierBoardWithThirtySeconds()
     {
         using var log = new LogCapture();
         using var game = SceneFixture.Game();
@@ -40,7 +40,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public void A_failed_sign_in_starts_no_run_and_takes_the_sign_in_screen_down()
+    public void AFailedSignInStartsNoRunAndTakesTheSignInScreenDown()
     {
         using var game = Game(settings => settings.Set("gamesStandIn", "fail"));
         SetStars(game, 30);
@@ -55,7 +55,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public void Each_cleared_board_adds_fifteen_seconds_and_the_next_comes_from_a_harder_tier_capped_at_the_third()
+    public void EachClearedBoardAddsFifteenSecondsAndTheNextComesFromAHarderTierCappedAtTheThird()
     {
         using var game = SceneFixture.Game();
         var stage = StartRun(game);
@@ -85,7 +85,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public void Two_cleared_boards_and_one_penalty_give_fifty_five_seconds_of_play()
+    public void TwoClearedBoardsAndOnePenaltyGiveFiftyFiveSecondsOfPlay()
     {
         using var game = SceneFixture.Game();
         var stage = StartRun(game);
@@ -120,7 +120,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public void A_penalty_with_less_than_five_seconds_left_ends_the_run_at_the_next_clock_step()
+    public void APenaltyWithLessThanFiveSecondsLeftEndsTheRunAtTheNextClockStep()
     {
         using var game = SceneFixture.Game();
         var stage = StartRun(game);
@@ -138,7 +138,7 @@ public sealed class ChallengeRunTests
     [InlineData(0, 0, 0)]
     [InlineData(70, 40, 70)]
     [InlineData(30, 40, 40)]
-    public async Task At_the_end_of_time_the_best_score_is_kept_the_run_goes_on_the_weekly_board_and_back_waits_for_its_screen(int score, int best, int kept)
+    public async Task AtTheEndOfTimeTheBestScoreIsKeptTheRunGoesOnTheWeeklyBoardAndBackWaitsForItsScreen(int score, int best, int kept)
     {
         using var game = Game(settings => settings.Set("adStandIn", "nofill"));
         var social = SocialManager.Instance!;
@@ -171,7 +171,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public async Task The_title_leaderboard_button_opens_the_same_board_over_all_time()
+    public async Task TheTitleLeaderboardButtonOpensTheSameBoardOverAllTime()
     {
         using var game = SceneFixture.Game();
         SocialManager.Instance!.socialPlatforms[SocialManager.SocialPlatformType.NATIVE] = new SocialPlatformAndroid();
@@ -186,7 +186,7 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
-    public async Task A_run_left_through_the_pause_menu_stores_and_reports_nothing()
+    public async Task ARunLeftThroughThePauseMenuStoresAndReportsNothing()
     {
         using var game = SceneFixture.Game();
         game.Prefs.SetInt("MaxChallengeScore", 20);

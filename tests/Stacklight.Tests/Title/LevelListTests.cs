@@ -11,7 +11,7 @@ public sealed class LevelListTests
     [InlineData(120, 3, 50, new[] { 1, 51, 101 }, new[] { 50, 100, 120 })]
     [InlineData(30, 1, 30, new[] { 1 }, new[] { 30 })]
     [InlineData(1, 1, 1, new[] { 1 }, new[] { 1 })]
-    public void Pages_hold_fifty_levels_and_the_paging_buttons_show_only_where_there_is_a_page(int levels, int pages, int buttons, int[] firsts, int[] lasts)
+    public void PagesHoldFiftyLevelsAndThePagingButtonsShowOnlyWhereThereIsAPage(int levels, int pages, int buttons, int[] firsts, int[] lasts)
     {
         using var game = SceneFixture.Game();
         var list = Current.levelList!;
@@ -41,11 +41,11 @@ public sealed class LevelListTests
     [InlineData(9, "\u00A09\u00A0")]
     [InlineData(10, "10")]
     [InlineData(200, "200")]
-    public void One_digit_numbers_get_a_no_break_space_on_each_side(int level, string label) =>
+    public void OneDigitNumbersGetANoBreakSpaceOnEachSide(int level, string label) =>
         Assert.Equal(label, LevelIcon.LevelLabel(level));
 
     [Fact]
-    public void Clearing_a_level_opens_the_next_and_icons_show_stars_the_combo_mark_and_the_total()
+    public void ClearingALevelOpensTheNextAndIconsShowStarsTheComboMarkAndTheTotal()
     {
         using var game = SceneFixture.Game();
         game.Prefs.SetInt("LevelClear", 5);
@@ -80,7 +80,7 @@ public sealed class LevelListTests
     }
 
     [Fact]
-    public void A_press_on_a_locked_icon_only_shakes_its_padlock_and_an_open_one_loads_its_level()
+    public void APressOnALockedIconOnlyShakesItsPadlockAndAnOpenOneLoadsItsLevel()
     {
         using var game = SceneFixture.Game();
         game.Prefs.SetInt("LevelClear", 2);
@@ -104,7 +104,7 @@ public sealed class LevelListTests
     }
 
     [Fact]
-    public void The_list_reopens_on_the_page_last_shown_with_its_buttons_made_once()
+    public void TheListReopensOnThePageLastShownWithItsButtonsMadeOnce()
     {
         using var game = SceneFixture.Game();
         var list = Current.levelList!;

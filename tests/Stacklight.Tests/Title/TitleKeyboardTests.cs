@@ -11,7 +11,7 @@ public sealed class TitleKeyboardTests
     private const string Ui = "Start/Root/StartUI/";
 
     [Fact]
-    public void Tab_walks_every_reachable_title_button_in_reading_order_and_wraps()
+    public void TabWalksEveryReachableTitleButtonInReadingOrderAndWraps()
     {
         using var game = SceneFixture.Game();
         SetStars(game, 30);
@@ -34,7 +34,7 @@ public sealed class TitleKeyboardTests
     [InlineData("ChallengeButton", Key.Left, "LevelsButton")]
     [InlineData("LeaderboardButton", Key.Up, "LevelsButton")]
     [InlineData("LevelsButton", Key.Down, "LeaderboardButton")]
-    public void The_arrow_keys_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string to)
+    public void TheArrowKeysMoveTheFocusToTheNearestButtonThatWay(string from, Key key, string to)
     {
         using var game = SceneFixture.Game();
         SetStars(game, 30);
@@ -47,7 +47,7 @@ public sealed class TitleKeyboardTests
     }
 
     [Fact]
-    public void Enter_presses_the_focused_button_and_plays_when_nothing_has_the_focus()
+    public void EnterPressesTheFocusedButtonAndPlaysWhenNothingHasTheFocus()
     {
         using var game = SceneFixture.Game();
         for (var i = 0; i < 4; i++)

@@ -17,7 +17,7 @@ public sealed class TitleStageTests
     [InlineData(29, false)]
     [InlineData(30, true)]
     [InlineData(31, true)]
-    public void The_challenge_button_opens_at_thirty_stars_and_the_notice_shows_below(int stars, bool open)
+    public void TheChallengeButtonOpensAtThirtyStarsAndTheNoticeShowsBelow(int stars, bool open)
     {
         using var game = SceneFixture.Game();
         SetStars(game, stars);
@@ -38,7 +38,7 @@ public sealed class TitleStageTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_title_holds_every_button_and_the_store_shows_its_lock_until_the_reshuffle_tutorial(bool passed)
+    public void TheTitleHoldsEveryButtonAndTheStoreShowsItsLockUntilTheReshuffleTutorial(bool passed)
     {
         using var game = SceneFixture.Game();
         if (passed)
@@ -68,7 +68,7 @@ public sealed class TitleStageTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(7, 8)]
-    public void Play_loads_the_level_after_the_highest_cleared(int cleared, int expected)
+    public void PlayLoadsTheLevelAfterTheHighestCleared(int cleared, int expected)
     {
         using var game = SceneFixture.Game();
         game.Prefs.SetInt("LevelClear", cleared);
@@ -80,7 +80,7 @@ public sealed class TitleStageTests
     }
 
     [Fact]
-    public void With_every_level_cleared_play_opens_the_complete_dialog_and_its_ok_opens_the_level_list()
+    public void WithEveryLevelClearedPlayOpensTheCompleteDialogAndItsOkOpensTheLevelList()
     {
         using var game = SceneFixture.Game();
         game.Prefs.SetInt("LevelClear", 200);
@@ -103,7 +103,7 @@ public sealed class TitleStageTests
     [InlineData("pause menu")]
     [InlineData("result back")]
     [InlineData("no next level")]
-    public void Every_way_back_to_the_title_switches_the_challenge_mode_off(string way)
+    public void EveryWayBackToTheTitleSwitchesTheChallengeModeOff(string way)
     {
         using var game = SceneFixture.Game();
         ChallengeMode.isModeOn = true;
@@ -136,7 +136,7 @@ public sealed class TitleStageTests
     }
 
     [Fact]
-    public void The_mission_button_stays_hidden_until_the_network_time_is_known()
+    public void TheMissionButtonStaysHiddenUntilTheNetworkTimeIsKnown()
     {
         using var game = SceneFixture.Game();
         var title = Current;
@@ -169,7 +169,7 @@ public sealed class TitleStageTests
 
     [Theory]
     [MemberData(nameof(DailyGifts))]
-    public void The_daily_reward_follows_the_seven_day_cycle_and_an_ad_doubles_it(int taken, bool doubled, int[] gift)
+    public void TheDailyRewardFollowsTheSevenDayCycleAndAnAdDoublesIt(int taken, bool doubled, int[] gift)
     {
         using var game = SceneFixture.Game();
         string[] keys = ["RollbackCount", "AutoSolveCount", "ResetClassCount", "ComboExtendingCount", "ScoreUpCount", "ReduceClassCount"];
@@ -192,7 +192,7 @@ public sealed class TitleStageTests
     [Theory]
     [InlineData("fill", 2, 1)]
     [InlineData("fail", 0, 0)]
-    public async Task The_doubled_daily_reward_waits_for_its_advertisement_and_a_failed_one_gives_nothing(string ads, int rollbacks, int taken)
+    public async Task TheDoubledDailyRewardWaitsForItsAdvertisementAndAFailedOneGivesNothing(string ads, int rollbacks, int taken)
     {
         using var game = Game(settings =>
         {
@@ -221,7 +221,7 @@ public sealed class TitleStageTests
     }
 
     [Fact]
-    public void The_last_daily_reward_time_is_read_once_before_the_first_frame()
+    public void TheLastDailyRewardTimeIsReadOnceBeforeTheFirstFrame()
     {
         var dir = Directory.CreateTempSubdirectory("stacklight-test-").FullName;
         try

@@ -9,7 +9,7 @@ namespace Stacklight.Tests.Ui;
 public sealed class KeyLabelTests
 {
     [Fact]
-    public void A_key_label_made_while_the_game_runs_shows_its_text_at_once_and_follows_the_language()
+    public void AKeyLabelMadeWhileTheGameRunsShowsItsTextAtOnceAndFollowsTheLanguage()
     {
         using var game = SceneFixture.Game();
         var ui = new UiBuilder(game.Scene, GameFonts.Load(game.AssetsDir));
@@ -24,7 +24,7 @@ public sealed class KeyLabelTests
     }
 
     [Fact]
-    public void The_leaderboard_screen_opened_in_play_shows_its_title_tabs_and_close_button()
+    public void TheLeaderboardScreenOpenedInPlayShowsItsTitleTabsAndCloseButton()
     {
         using var game = SceneFixture.Game();
         SocialManager.Instance!.ShowLeaderboardUI(SocialManager.SocialPlatformType.NATIVE, "board", LeaderboardTime.ALLTIME, null);

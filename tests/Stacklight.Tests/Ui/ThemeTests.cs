@@ -11,7 +11,7 @@ public sealed partial class ThemeTests
     private const string SkinFile = "core/TileSkins.cs";
 
     [Fact]
-    public void No_file_of_the_game_but_the_theme_writes_a_colour_or_a_sort_order()
+    public void NoFileOfTheGameButTheThemeWritesAColourOrASortOrder()
     {
         var root = GameSourceFolder();
         var found = new List<string>();
@@ -52,7 +52,7 @@ public sealed partial class ThemeTests
     [InlineData("color = Color.FromHex(color),", false)]
     [InlineData("obj.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);", false)]
     [InlineData("renderer.SortingOrder = order;", false)]
-    public void The_scan_tells_a_written_colour_or_order_from_a_named_one(string line, bool offends) =>
+    public void TheScanTellsAWrittenColourOrOrderFromANamedOne(string line, bool offends) =>
         Assert.Equal(offends, Offends(line, allowHex: false));
 
     private static bool Offends(string line, bool allowHex) =>

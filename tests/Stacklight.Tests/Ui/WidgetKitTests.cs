@@ -26,7 +26,7 @@ public sealed class WidgetKitTests : IDisposable
     [InlineData(StackAlign.Start, 0f, -20f, -80f, -150f)]
     [InlineData(StackAlign.Centre, 0f, 70f, 10f, -60f)]
     [InlineData(StackAlign.End, 0f, 160f, 100f, 30f)]
-    public void A_column_puts_its_children_top_to_bottom_a_gap_apart_aligned_on_its_point(StackAlign align, float x, float first, float second, float third)
+    public void AColumnPutsItsChildrenTopToBottomAGapApartAlignedOnItsPoint(StackAlign align, float x, float first, float second, float third)
     {
         var column = ui.Column(Place.At(0f, 0f), spacing: 20f, align);
 
@@ -40,7 +40,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void A_row_anchored_to_the_top_right_lays_its_children_left_to_right_ending_at_its_point()
+    public void ARowAnchoredToTheTopRightLaysItsChildrenLeftToRightEndingAtItsPoint()
     {
         var row = ui.Row(Place.TopRight(-10f, -30f), Theme.Space.Snug, StackAlign.End);
         var a = row.Add(Panel("A", Small));
@@ -54,7 +54,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void A_grid_fills_rows_from_the_top_left_and_wraps_after_its_columns()
+    public void AGridFillsRowsFromTheTopLeftAndWrapsAfterItsColumns()
     {
         var grid = ui.Grid(Place.At(0f, 100f), new Vector2(80f, 90f), new Vector2(10f, 20f), columns: 3);
         var cells = Enumerable.Range(0, 7).Select(i => grid.Add(Panel("Cell" + i, new Vector2(80f, 90f)))).ToArray();
@@ -70,7 +70,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void A_single_short_row_of_a_grid_is_centred_on_the_grid_point()
+    public void ASingleShortRowOfAGridIsCentredOnTheGridPoint()
     {
         var grid = ui.Grid(Place.Centre, new Vector2(50f, 50f), new Vector2(10f, 10f), columns: 4);
         var a = grid.Add(Panel("A", new Vector2(50f, 50f)));
@@ -81,7 +81,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void A_modal_takes_the_taps_meant_for_the_buttons_under_it_until_it_closes()
+    public void AModalTakesTheTapsMeantForTheButtonsUnderItUntilItCloses()
     {
         var clicks = 0;
         var under = ui.Button(canvas.Transform, "Under", "Under", Wide, () => clicks++, Theme.Colors.Accent, localized: false);
@@ -100,7 +100,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void An_overlay_with_its_own_order_draws_and_takes_taps_over_a_lower_canvas()
+    public void AnOverlayWithItsOwnOrderDrawsAndTakesTapsOverALowerCanvas()
     {
         var clicks = 0;
         var under = ui.Button(canvas.Transform, "Under", "Under", Wide, () => clicks++, Theme.Colors.Accent, localized: false);
@@ -117,7 +117,7 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
-    public void A_raised_button_keeps_its_label_clear_of_its_icon()
+    public void ARaisedButtonKeepsItsLabelClearOfItsIcon()
     {
         var glyph = UiIcons.Load(fixture.AssetsDir)["play"];
         var button = ui.RaisedButton(canvas.Transform, "Next", "ResultNext", glyph, new Vector2(290f, 88f), () => { }, Theme.Colors.Accent);
