@@ -16,6 +16,10 @@ public static class EditorScene
     public const string DefaultFileName = "level-editor.json";
 
     private static readonly Vector2 BarButton = new(96f, 64f);
+    private const string IconFont = "art/fa-solid-900.ttf";
+
+    // The icon font's digits, 1 to 9: the number each layer shows on its tiles, counted from the bottom.
+    private static readonly Sprite[] LayerNumbers = [.. Enumerable.Range('1', 9).Select(digit => Sprite.Icon(IconFont, digit))];
 
     /// <summary>Builds the editor into <paramref name="scene"/> (argument: <see cref="EditorSceneArgs"/> or null); call <see cref="Scene.Start"/> after.</summary>
     public static void Build(Scene scene, object? argument)
@@ -82,6 +86,7 @@ public static class EditorScene
             var tile = obj.AddComponent<GeneratorTile>();
             tile.topImageRenderer = face;
             tile.layerColors = Theme.Colors.EditorLayers;
+            tile.layerGlyphs = LayerNumbers;
             tile.template = template;
             return obj;
         };
@@ -107,6 +112,9 @@ public static class EditorScene
         var message = ui.Label(canvas, "Message", string.Empty, new Vector2(510f, 44f), TextStyle.Regular(Theme.TextSize.Note, Theme.Colors.AccentDark), Place.Top(0f, -126f));
         board.showMessage = text => message.Text = text;
 
+        BuildLegend(ui, canvas);
+        ui.KeyLabel(canvas, "Help", "EditorHelp", new Vector2(510f, 30f), TextStyle.Regular(Theme.TextSize.Fine), Place.Bottom(0f, 140f));
+
         var bar = ui.Panel(canvas, "Bar", new Vector2(540f, 120f), Theme.Colors.Paper, 0f, Place.Bottom(0f, 60f)).Transform;
         var buttons = ui.Row(Place.Centre, Theme.Space.Tight);
         buttons.Add(ui.Button(bar, "Clear", "EditorClear", BarButton, board.Clear, Theme.Colors.Calm, Theme.TextSize.Compact));
@@ -114,6 +122,21 @@ public static class EditorScene
         buttons.Add(ui.Button(bar, "Save", "EditorSave", BarButton, board.Save, Theme.Colors.Calm, Theme.TextSize.Compact));
         buttons.Add(ui.Button(bar, "Load", "EditorLoad", BarButton, board.Load, Theme.Colors.Calm, Theme.TextSize.Compact));
         buttons.Add(ui.Button(bar, "Play", "EditorPlay", BarButton, () => Play(ui.Scene, board), Theme.Colors.Accent, Theme.TextSize.Compact));
+    }
+
+    // What the tiles' colours and numbers mean: a swatch a layer, numbered as the tiles are.
+    private static void BuildLegend(UiBuilder ui, Transform canvas)
+    {
+        var legend = ui.Box(canvas, "Legend", new Vector2(510f, 40f), Place.Bottom(0f, 180f)).Transform;
+        ui.KeyLabel(legend, "Caption", "EditorLayerLegend", new Vector2(150f, 36f), TextStyle.Bold(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.At(-170f, 0f));
+        var swatches = ui.Row(Place.At(50f, 0f), Theme.Space.Tight);
+        var colours = Theme.Colors.EditorLayers;
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var swatch = swatches.Add(ui.Panel(legend, "Layer" + (i + 1), new Vector2(36f), colours[i], Theme.Radius.Small));
+            swatch.RaycastTarget = false;
+            ui.Icon(swatch.Transform, "Number", LayerNumbers[i], new Vector2(20f), Theme.Colors.Ink);
+        }
     }
 
     private static void Play(Scene scene, GeneratorBoard board)

@@ -24,31 +24,38 @@ public static class FieldSkillPanelBuilder
         ui.KeyLabel(card, "Hint", "FieldSkillHint", new Vector2(420f, 60f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(0f, 195f));
 
         var rows = ui.Column(Place.Centre, Theme.Space.Cell);
-        RichText comboInfo, scoreInfo, classInfo;
-        (panel.comboExtendingButton, panel.comboExtendingNumber, comboInfo) = Row(ui, rows, icons["hourglass"], card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
-        (panel.scoreUpButton, panel.scoreUpNumber, scoreInfo) = Row(ui, rows, icons["arrow_up"], card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
-        (panel.classReducingButton, panel.classReducingNumber, classInfo) = Row(ui, rows, icons["minus"], card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
+        var infos = new RichText[3];
+        (panel.comboExtendingButton, panel.comboExtendingNumber, infos[0]) = Row(ui, rows, new BoostIcon(icons["clock"], icons["plus"]), card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
+        (panel.scoreUpButton, panel.scoreUpNumber, infos[1]) = Row(ui, rows, new BoostIcon(icons["star"], icons["arrow_up"]), card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
+        (panel.classReducingButton, panel.classReducingNumber, infos[2]) = Row(ui, rows, new BoostIcon(icons["levels"], icons["minus"]), card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
 
-        // The three descriptions in one size: the size at which the longest fits.
-        card.Owner.AddComponent<TextAutoSizeGroup>().texts = [comboInfo, scoreInfo, classInfo];
+        // The three descriptions read at one size, the one of the longest.
+        modal.Root.AddComponent<TextAutoSizeGroup>().texts = infos;
 
         ui.Button(card, "DontUse", "FieldSkillDontUse", new Vector2(240f, 64f), panel.OnDontUseClicked, Theme.Colors.Plum, Theme.TextSize.Body, Place.At(0f, -230f)).Shortcut = Key.Escape;
         modal.Root.SetActive(false);
         return panel;
     }
 
-    // One boost: its icon, name and one-line description, the stock and a use button.
-    private static (Button Button, RichText Count, RichText Info) Row(UiBuilder ui, Stack rows, Sprite glyph, Transform parent, string name, string titleKey, string infoKey, Action use)
+    // One boost: its icon (what it acts on, with a mark for how), name and one-line description, the
+    // stock as a mark on the icon's corner, away from the use button, and the use button.
+    private static (Button Button, RichText Count, RichText Info) Row(UiBuilder ui, Stack rows, BoostIcon icon, Transform parent, string name, string titleKey, string infoKey, Action use)
     {
         var row = rows.Add(ui.Panel(parent, name, RowSize, Theme.Colors.Inset, Theme.Radius.Row));
         row.RaycastTarget = false;
         var badge = ui.Panel(row.Transform, "Icon", new Vector2(70f), Theme.Colors.Calm, Theme.Radius.Small, Place.At(-170f, 0f));
         badge.RaycastTarget = false;
-        ui.Icon(badge.Transform, "Glyph", glyph, new Vector2(40f), Theme.Colors.OnAccent);
-        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(190f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-30f, 18f));
-        var info = ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(190f, 30f), TextStyle.Regular(Theme.TextSize.Fine), Place.At(-30f, -20f));
-        var count = ui.Label(row.Transform, "Count", "x1", new Vector2(44f, 30f), TextStyle.Bold(Theme.TextSize.Compact), Place.At(94f, 0f));
-        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(172f, 0f));
+        ui.Icon(badge.Transform, "Glyph", icon.Subject, new Vector2(40f), Theme.Colors.OnAccent, Place.At(-4f, 4f));
+        ui.Badge(badge.Transform, "Effect", 28f, Theme.Colors.Mint, Place.BottomRight(-2f, 2f), icon.Effect, 16f);
+        var stock = ui.Badge(badge.Transform, "Stock", 34f, Theme.Colors.Alert, Place.TopLeft(-6f, 6f));
+        var count = ui.Label(stock.Transform, "Count", "x1", new Vector2(34f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
+        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(220f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-10f, 18f));
+        var info = ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(220f, 30f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(-10f, -20f));
+        var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(165f, 0f));
         return (button, count, info);
     }
+
+    // The glyph of what a boost acts on (the combo clock, the score's star, the tile kinds) and the mark of
+    // what it does to it.
+    private readonly record struct BoostIcon(Sprite Subject, Sprite Effect);
 }

@@ -88,6 +88,9 @@ public static class GameScene
         {
             stageManager.startWith = new TileStageData(0, fromEditor.LevelFileText);
             BuildBackToEditor(scene, ui, fromEditor.Editor);
+
+            // A try-out has no level number: the way back takes the title's place, clear of the pause button.
+            tileStage.levelBar?.Owner.SetActive(false);
         }
     }
 
@@ -96,7 +99,7 @@ public static class GameScene
     private static void BuildBackToEditor(Scene scene, UiBuilder ui, EditorSceneArgs editor)
     {
         var canvas = ui.Canvas("EditorReturn", Theme.Sort.Hud);
-        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(150f, 40f), () => scene.RequestLoad(SceneCatalog.Editor, editor), Theme.Colors.Calm, Theme.TextSize.Compact, Place.TopLeft(86f, -136f));
+        ui.Button(canvas.Transform, "BackToEditor", "EditorBackToEditor", new Vector2(220f, 56f), () => scene.RequestLoad(SceneCatalog.Editor, editor), Theme.Colors.Calm, Theme.TextSize.Compact, Place.Top(0f, -42f));
     }
 
     // Shown by the social manager while the games service signs in; it takes every tap under it.

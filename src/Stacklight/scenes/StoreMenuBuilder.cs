@@ -20,7 +20,7 @@ public static class StoreMenuBuilder
     public const int CloseIcon = 61453;
     public const int PlayIcon = 61515;
 
-    private static readonly Vector2 ItemSize = new(92f, 96f);
+    private static readonly Vector2 ItemSize = new(92f, 90f);
 
     /// <summary>Builds the panel, switched off, under <paramref name="parent"/> (a canvas, or a rectangle covering the screen).</summary>
     public static StoreMenu Build(UiBuilder ui, Transform parent)
@@ -46,8 +46,11 @@ public static class StoreMenuBuilder
 
         ui.KeyLabel(f, "FreeDrawHeader", "StoreFreeDraw", new Vector2(400f, 44f), TextStyle.Bold(Theme.TextSize.Large, Theme.Colors.AccentDark), Place.At(0f, 258f));
         BuildPrizeCard(ui, f, store);
-        var hint = ui.KeyLabel(f, "Hint", "StoreFreeDrawHint", new Vector2(420f, 60f), TextStyle.Regular(Theme.TextSize.Compact, Theme.Colors.Muted), Place.At(0f, -72f));
+        var hint = ui.KeyLabel(f, "Hint", "StoreFreeDrawHint", new Vector2(420f, 44f), TextStyle.Regular(Theme.TextSize.Compact, Theme.Colors.Muted), Place.At(0f, -56f));
         hint.WordWrap = true;
+
+        // What the four items below are: the prizes a draw can give, each with the amount it would give.
+        ui.KeyLabel(f, "PrizeRow", "StorePrizeRow", new Vector2(420f, 30f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.Ink), Place.At(0f, -96f));
         BuildItems(ui, f, store);
         BuildCountdown(ui, f, store);
         BuildFreeDrawButton(ui, f, store);
@@ -72,7 +75,7 @@ public static class StoreMenuBuilder
 
     private static void BuildItems(UiBuilder ui, Transform frame, StoreMenu store)
     {
-        var row = ui.Box(frame, "Items", new Vector2(420f, 100f), Place.At(0f, -162f));
+        var row = ui.Box(frame, "Items", new Vector2(420f, 100f), Place.At(0f, -164f));
         var items = ui.Row(Place.Centre, Theme.Space.Cell);
         (string Name, int Icon)[] kinds = [("Rollback", UndoIcon), ("AutoSolve", AutoSolveIcon), ("ResetClass", ReshuffleIcon), ("Magnifier", MagnifierIcon)];
         var backs = new Image[kinds.Length];

@@ -28,6 +28,9 @@ public readonly record struct Place(Vector2 Anchor, Vector2 Offset)
     /// <summary>Offset from the parent's top-right corner.</summary>
     public static Place TopRight(float x, float y) => new(Vector2.One, new Vector2(x, y));
 
+    /// <summary>Offset from the parent's bottom-right corner.</summary>
+    public static Place BottomRight(float x, float y) => new(new Vector2(1f, 0f), new Vector2(x, y));
+
     /// <summary>The same anchor, moved by (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public Place Moved(float x, float y) => this with { Offset = Offset + new Vector2(x, y) };
 }

@@ -44,6 +44,26 @@ public sealed class EditorPlayTests
     }
 
     [Fact]
+    public void InATryOutTheWayBackStandsInTheTopBarClearOfThePauseAndBoostButtons()
+    {
+        using var editor = new EditorFixture();
+        editor.Click(0, 3, 4);
+        editor.Press("Play");
+        editor.Game.Frames(2);
+        var scene = editor.Game.SceneHost.Scene;
+
+        var back = scene.FindByPath("EditorReturn/BackToEditor")!.RectTransform!.CanvasRect;
+        foreach (var path in new[] { "Tile/Root/TileUI/PauseButton", "Tile/Root/TileUI/BoostButton" })
+        {
+            var other = scene.FindByPath(path)!.RectTransform!.CanvasRect;
+            var overlap = back.Intersect(other);
+            Assert.True(overlap.Size.X <= 0f || overlap.Size.Y <= 0f, path + " lies under the way back");
+        }
+
+        Assert.False(scene.FindByPath("Tile/Root/TileUI/LevelLabel")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheNormalGameHasNoWayToTheEditor()
     {
         using var game = SceneFixture.Game();

@@ -81,6 +81,42 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
+    public void EveryPlacedTileShowsItsLayerNumberThroughStackingRemovalUndoAndAReload()
+    {
+        using var editor = new EditorFixture();
+        editor.Click(0, 3, 4);
+        editor.Click(0, 3, 4);
+        editor.Click(1, 3, 4);
+        editor.Click(0, 1, 1);
+        AssertNumbersFollowLayers(editor, editor.Positions.Count);
+        var top = editor.Positions.First(p => p.layer == 2);
+
+        editor.Click(top.layer, top.x, top.y, PointerButton.Secondary);
+        Assert.DoesNotContain(top, editor.Positions);
+        AssertNumbersFollowLayers(editor, editor.Positions.Count);
+
+        editor.Press("Undo");
+        AssertNumbersFollowLayers(editor, editor.Positions.Count);
+
+        editor.Press("Save");
+        editor.Press("Clear");
+        editor.Click(0, 1, 1);
+        AssertNumbersFollowLayers(editor, 1);
+        editor.Press("Load");
+        AssertNumbersFollowLayers(editor, editor.Positions.Count);
+        Assert.Contains(editor.Board.tiles, t => t.layer == 1);
+    }
+
+    // The face of every tile on the board carries the digit of its layer, counted from 1 at the bottom.
+    private static void AssertNumbersFollowLayers(EditorFixture editor, int placed)
+    {
+        var shown = editor.Game.Scene.FindObjectsOfType<GeneratorTile>().Where(t => t.layer >= 0 && !t.Owner.IsDestroyed).ToList();
+        Assert.Equal(placed, shown.Count);
+        Assert.All(shown, t => Assert.Equal('1' + t.layer, ((SpriteRenderer)t.topImageRenderer!).Sprite!.Codepoint));
+        Assert.All(shown, t => Assert.True(t.topImageRenderer!.Visible));
+    }
+
+    [Fact]
     public void RemovingTheTopTileFreesTheOneBelowAndAnEmptyCellIgnoresTheSecondaryClick()
     {
         using var editor = new EditorFixture();

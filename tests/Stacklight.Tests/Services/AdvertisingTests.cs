@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Stacklight.Platform;
 using Stacklight.Services;
 using Stacklight.Tests.Support;
+using Stacklight.Ui;
 using AdType = Stacklight.Services.AdvertisementManager.AdType;
 
 namespace Stacklight.Tests.Services;
@@ -100,6 +102,44 @@ public sealed class AdvertisingTests
         Assert.Equal(["success"], outcome);
         Assert.Null(ads.Fixture.Scene.FindByPath("HouseAdCard"));
         ads.Fixture.Until(() => ads.Manager.IsReady(AdType.REWARD));
+    }
+
+    [Fact]
+    public void RewardedHouseAdSaysClosingEarlyGivesNothingWhileItsRingAndSecondsRunDown()
+    {
+        using var ads = new HouseAdScene("fill");
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.REWARD));
+        ads.Manager.ShowAds(AdType.REWARD, () => { }, () => { }, () => { });
+        ads.Fixture.Frames(1);
+        var scene = ads.Fixture.Scene;
+        RichText Text(string path) => scene.FindByPath("HouseAdCard/Card/" + path)!.GetComponent<RichText>()!;
+        int Lit() => Enumerable.Range(0, 24).Count(i => scene.FindByPath("HouseAdCard/Card/Ring/Dot" + i)!.GetComponent<Image>()!.Color == Theme.Colors.Accent);
+
+        Assert.Equal("Stacklight", Text("Name").Text);
+        Assert.Equal("1", Text("Ring/Countdown").Text);
+        Assert.Equal("Close now and you get no reward (1 s left).", Text("Note").Text);
+        var full = Lit();
+        Assert.InRange(full, 23, 24);
+
+        ads.Fixture.Seconds(0.5f);
+        Assert.InRange(Lit(), 10, 14);
+
+        ads.Fixture.Seconds(0.6f);
+        Assert.Equal(0, Lit());
+        Assert.Equal(string.Empty, Text("Ring/Countdown").Text);
+        Assert.Equal("Reward earned!", Text("Note").Text);
+    }
+
+    [Fact]
+    public void InterstitialHouseAdCountsDownToWhenItMayClose()
+    {
+        using var ads = new HouseAdScene("fill");
+        ads.Fixture.Until(() => ads.Manager.IsReady(AdType.INTERSTITIAL));
+        ads.Manager.ShowAds(AdType.INTERSTITIAL, () => { }, () => { }, () => { });
+        ads.Fixture.Frames(1);
+
+        var note = ads.Fixture.Scene.FindByPath("HouseAdCard/Card/Note")!.GetComponent<RichText>()!;
+        Assert.Equal("Close in 1 s", note.Text);
     }
 
     [Fact]

@@ -1009,7 +1009,7 @@ public sealed class TileStageTests
         const string panel = "Tile/Root/FieldSkillUI/FieldSkill";
         Press(game, "Tile/Root/TileUI/BoostButton");
         game.Frames(15);
-        var count = game.Scene.FindByPath(panel + "/Panel/" + row + "/Count")!.GetComponent<RichText>()!;
+        var count = game.Scene.FindByPath(panel + "/Panel/" + row + "/Icon/Stock/Count")!.GetComponent<RichText>()!;
         Assert.Equal("x1", count.Text);
 
         Press(game, panel + "/Panel/" + row + "/Use");
@@ -1027,6 +1027,26 @@ public sealed class TileStageTests
         Assert.True(game.Scene.FindByPath(panel)!.ActiveSelf);
         Assert.Equal(0, PlayerPrefsEx.GetInt(key, -1));
         Assert.Equal(1, PlayerPrefs.GetInt("DailyMissionUseSkill", 0));
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void TheBoostDescriptionsShareOneTextSizeThatFitsThemAll(LocalizationManager.Language language)
+    {
+        using var game = SceneFixture.Game();
+        LocalizationManager.Instance.SetLanguage(language);
+        Enter(game, 5, OneLayer(30));
+        Press(game, "Tile/Root/TileUI/BoostButton");
+        game.Frames(5);
+
+        var infos = new[] { "ComboExtending", "ScoreUp", "ClassReducing" }
+            .Select(row => game.Scene.FindByPath("Tile/Root/FieldSkillUI/FieldSkill/Panel/" + row + "/Info")!.GetComponent<RichText>()!)
+            .ToArray();
+        Assert.Single(infos.Select(info => MathF.Round(info.RenderedFontSize, 1)).Distinct());
+        Assert.All(infos, info => Assert.True(info.Fits, info.Text + " does not fit its line"));
     }
 
     // A one-layer board of that many records, row by row on a 7 by 9 grid.

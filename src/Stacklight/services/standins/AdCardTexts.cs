@@ -11,8 +11,8 @@ internal static class AdCardTexts
     {
         "AdCardTitle" => "Advertisement",
         "AdCardBody" => "Thanks for supporting Stacklight!",
-        "AdCardRewardIn" => "Reward in {0} s",
         "AdCardCloseIn" => "Close in {0} s",
+        "AdCardCloseEarly" => "Close now and you get no reward ({0} s left).",
         "AdCardRewardGranted" => "Reward earned!",
         "AdCardClose" => "Close",
         _ => "k_" + key,

@@ -31,6 +31,9 @@ public sealed class GeneratorTile : Component, IPointerDownHandler, IRightMouseD
     /// <summary>Face tint per layer, so stacked layers tell apart; cycles when there are more layers.</summary>
     public Color[] layerColors = [];
 
+    /// <summary>The layer's number shown on the face, one glyph a layer from the bottom; the last serves the layers above.</summary>
+    public Sprite[] layerGlyphs = [];
+
     /// <summary>A primary click: place or build on this tile.</summary>
     public void OnPointerDown() => Click();
 
@@ -113,6 +116,11 @@ public sealed class GeneratorTile : Component, IPointerDownHandler, IRightMouseD
         if (layerColors.Length > 0)
         {
             topImageRenderer.Color = layerColors[newLayer % layerColors.Length];
+        }
+
+        if (layerGlyphs.Length > 0 && topImageRenderer is SpriteRenderer face)
+        {
+            face.Sprite = layerGlyphs[Math.Min(newLayer, layerGlyphs.Length - 1)];
         }
     }
 
