@@ -47,6 +47,9 @@ public sealed class RaylibWindow : IGameWindow
     /// <summary>Whether every press and release is queued in order (the mouse hook is in), not read once a frame.</summary>
     public bool QueuesEveryClick => mouseHooked;
 
+    /// <summary>Whether the search for the mouse hook has ended, found or not; installing it is a one-off cost of a frame.</summary>
+    public bool IsMouseHookSettled => mouseSetter is null;
+
     /// <summary>World renderers drawn in the last frame.</summary>
     public int LastWorldCount => renderer?.WorldCount ?? 0;
 

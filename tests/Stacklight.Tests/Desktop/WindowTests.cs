@@ -84,12 +84,17 @@ public sealed class WindowTests : IDisposable
         using (window)
         {
             window!.SetTargetFps(0);
-            for (var i = 0; i < 3; i++)
+
+            // Warm up until the mouse hook, looked for on a worker, is in: its install is not a steady frame.
+            var warming = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < 3 || (!window.IsMouseHookSettled && warming.Elapsed < TimeSpan.FromSeconds(10)); i++)
             {
                 fixture.Frames(1);
                 window.PollInput(fixture.Scene.Input);
                 window.Draw(fixture.Scene);
             }
+
+            Assert.True(window.IsMouseHookSettled, "the mouse hook search did not end");
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 5; i++)
