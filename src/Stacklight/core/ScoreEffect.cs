@@ -58,6 +58,8 @@ public sealed class ScoreEffect : Component
 
     protected override void Update()
     {
+        // A panel or dialog over the board hides the text; it comes back, where it was, once the panel closes.
+        ShowText(OpenPanels.Count == 0);
         lifetime += Time.DeltaTime;
         var t = moveTime <= 0f ? 1f : Math.Min(lifetime / moveTime, 1f);
         Transform.Position = start + (moveOffset * Easing.Evaluate(Ease.OutQuad, t));
@@ -101,6 +103,19 @@ public sealed class ScoreEffect : Component
     }
 
     private static string Text(string key, string fallback) => LocalizationManager.Instance.GetString(key, fallback);
+
+    private void ShowText(bool shown)
+    {
+        if (comboText is not null && comboText.Enabled != shown)
+        {
+            comboText.Enabled = shown;
+        }
+
+        if (scoreText is not null && scoreText.Enabled != shown)
+        {
+            scoreText.Enabled = shown;
+        }
+    }
 
     private static void SetText(RichText? text, string value)
     {

@@ -73,6 +73,10 @@ public sealed class Dialog : Component
         Owner.Destroy();
     }
 
+    protected override void OnEnable() => OpenPanels.Opened();
+
+    protected override void OnDisable() => OpenPanels.Closed();
+
     protected override void Update()
     {
         openElapse += Time.UnscaledDeltaTime;

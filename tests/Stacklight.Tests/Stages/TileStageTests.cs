@@ -836,6 +836,27 @@ public sealed class TileStageTests
     }
 
     [Fact]
+    public void AScoreTextStepsBackWhileThePauseMenuCoversTheBoard()
+    {
+        using var game = SceneFixture.Game();
+        Enter(game, 5, OneLayer(30));
+        var tray = Buffer.Instance!;
+        TapClass(game, 0, 3);
+        game.Until(() => tray.combo == 1);
+        var effect = Assert.Single(game.Scene.FindObjectsOfType<ScoreEffect>());
+        Assert.True(effect.comboText!.IsActiveAndEnabled);
+
+        Press(game, "Tile/Root/TileUI/PauseButton");
+        game.Frames(2);
+        Assert.False(effect.comboText.IsActiveAndEnabled);
+        Assert.False(effect.scoreText!.IsActiveAndEnabled);
+
+        Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
+        game.Frames(2);
+        Assert.True(effect.comboText.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void AComboWaitsWhileThePauseMenuIsOpen()
     {
         using var game = SceneFixture.Game();
