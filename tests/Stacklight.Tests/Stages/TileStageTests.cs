@@ -171,12 +171,7 @@ public sealed class TileStageTests
     public void RunningOutOfTimeOpensTheTimeUpDialogAndARevivePlaysOnWithTheClockStopped()
     {
         using var game = SceneFixture.Game();
-        var stage = Enter(game, 5, OneLayer(30));
-        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
-        game.Until(() => Buffer.Instance!.movingTiles == 0);
-        stage.elapse = stage.timeUp - 0.01f;
-
-        game.Frames(2);
+        var stage = RunOutOfTime(game);
 
         Assert.False(stage.startTimeUp);
         Assert.True(Buffer.Instance!.isFailed);
@@ -480,11 +475,7 @@ public sealed class TileStageTests
     public void TheTimeUpDialogIgnoresTheTapThePlayerWasMakingAndAnswersATapAfterAThirdOfASecond()
     {
         using var game = SceneFixture.Game();
-        var stage = Enter(game, 5, OneLayer(30));
-        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
-        game.Until(() => Buffer.Instance!.movingTiles == 0);
-        stage.elapse = stage.timeUp - 0.01f;
-        game.Frames(2);
+        var stage = RunOutOfTime(game);
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
         var ok = dialog.okCancelGroup!.Find("OK")!;
         var frames = 0;
@@ -1168,6 +1159,17 @@ public sealed class TileStageTests
         var ok = dialog.okCancelGroup!.Find("OK")!;
         game.Until(() => ok.ActiveInHierarchy);
         Press(game, ok);
+    }
+
+    // Level 5 with one tile in the tray, stepped past the end of its clock.
+    private static TileStage RunOutOfTime(SceneFixture game)
+    {
+        var stage = Enter(game, 5, OneLayer(30));
+        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        game.Until(() => Buffer.Instance!.movingTiles == 0);
+        stage.elapse = stage.timeUp - 0.01f;
+        game.Frames(2);
+        return stage;
     }
 
     private static JsonArray Dialogs(SceneFixture game) => GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray();
