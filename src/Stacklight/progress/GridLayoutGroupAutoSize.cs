@@ -45,14 +45,16 @@ public sealed class GridLayoutGroupAutoSize : Component
 
         rtWidth = size.X;
         rtHeight = size.Y;
+        // The gaps between cells come off the size first, so a grid with spacing still holds its count.
+        var gaps = gridLayoutGroup.Spacing * (fixedNumber - 1);
         if (type == Type.COLUMN)
         {
-            var width = rtWidth / fixedNumber;
+            var width = (rtWidth - gaps.X) / fixedNumber;
             gridLayoutGroup.CellSize = new Vector2(width, width / aspectRatio);
         }
         else
         {
-            var height = rtHeight / fixedNumber;
+            var height = (rtHeight - gaps.Y) / fixedNumber;
             gridLayoutGroup.CellSize = new Vector2(aspectRatio * height, height);
         }
 

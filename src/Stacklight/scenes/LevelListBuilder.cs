@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Stages;
 using Stacklight.Ui;
 
@@ -40,6 +41,10 @@ public static class LevelListBuilder
         grid.CellSize = IconSize;
         grid.Spacing = spacing;
         grid.ColumnCount = Columns;
+        var fit = content.AddComponent<GridLayoutGroupAutoSize>();
+        fit.type = GridLayoutGroupAutoSize.Type.COLUMN;
+        fit.fixedNumber = Columns;
+        fit.aspectRatio = IconSize.X / IconSize.Y;
         list.content = content.Transform;
         list.buttonTemplate = p => BuildIcon(ui, icons, p!);
 

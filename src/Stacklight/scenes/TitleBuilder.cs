@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Stages;
 using Stacklight.Ui;
 
@@ -38,7 +39,11 @@ public static class TitleBuilder
         sky.RectTransform!.Stretch();
         ui.Panel(c, "Hill", new Vector2(760f, 420f), Theme.Colors.Hill, 200f, Place.Bottom(0f, 60f)).RaycastTarget = false;
         TilePile(ui, icons, c);
-        ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), TextStyle.Bold(Theme.TextSize.Banner), Place.At(0f, 196f)).RaycastTarget = false;
+        var name = ui.Label(c, "Title", "Stacklight", new Vector2(480f, 90f), TextStyle.Bold(Theme.TextSize.Banner), Place.At(0f, 196f));
+        name.RaycastTarget = false;
+
+        // The name never grows past its share of the screen's width.
+        name.Owner.AddComponent<DynamicTMP>().maxFontSizeRatio = Theme.TextSize.Banner / Screen.Width;
 
         var levelNumber = MenuBuilders.BuildTitleLevelNumber(ui, c, new Vector2(300f, 40f), Place.At(0f, 122f), Theme.TextSize.Reading);
         levelNumber.maxLevel = LevelCount;

@@ -100,12 +100,15 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GridLayoutGroupAutoSize.Type.COLUMN, 5, 0.5f, 100f, 200f)]
-    [InlineData(GridLayoutGroupAutoSize.Type.ROW, 4, 2f, 400f, 200f)]
-    public void AGridKeepsItsFixedNumberOfCells(GridLayoutGroupAutoSize.Type type, int count, float aspect, float cellWidth, float cellHeight)
+    [InlineData(GridLayoutGroupAutoSize.Type.COLUMN, 5, 0.5f, 0f, 100f, 200f)]
+    [InlineData(GridLayoutGroupAutoSize.Type.ROW, 4, 2f, 0f, 400f, 200f)]
+    [InlineData(GridLayoutGroupAutoSize.Type.COLUMN, 5, 0.5f, 10f, 92f, 184f)]
+    [InlineData(GridLayoutGroupAutoSize.Type.ROW, 4, 2f, 20f, 370f, 185f)]
+    public void AGridKeepsItsFixedNumberOfCellsWithItsGapsBetweenThem(GridLayoutGroupAutoSize.Type type, int count, float aspect, float gap, float cellWidth, float cellHeight)
     {
         var rect = Rect("grid", null, new Vector2(500f, 800f), Vector2.Zero);
         var grid = rect.Owner.AddComponent<GridLayoutGroup>();
+        grid.Spacing = new Vector2(gap, gap);
         var auto = rect.Owner.AddComponent<GridLayoutGroupAutoSize>();
         auto.type = type;
         auto.fixedNumber = count;
@@ -117,7 +120,9 @@ public sealed class WidgetTests : IDisposable
 
         rect.SizeDelta = new Vector2(1000f, 1600f);
         fixture.Frames(1);
-        Assert.Equal(new Vector2(cellWidth * 2f, cellHeight * 2f), grid.CellSize);
+        var across = type == GridLayoutGroupAutoSize.Type.COLUMN ? 1000f : 1600f;
+        var grown = (across - (gap * (count - 1))) / count;
+        Assert.Equal(type == GridLayoutGroupAutoSize.Type.COLUMN ? grown : grown * aspect, grid.CellSize.X, 3);
     }
 
     // A 400 × 400 window with a list of the given height in it, arrows above and below, one frame stepped.
