@@ -91,13 +91,20 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
         }
 
         // Counter-clockwise on the canvas (y up) is a negative turn on the screen (y down).
-        var rotated = MathF.Abs(image.Rotation) > 0.01f;
+        // An image turns by its own angle and by its object's turn about the screen's axis (a turning decoration).
+        var turn = image.Rotation;
+        if (image.Transform.LocalRotation != Quaternion.Identity)
+        {
+            turn += image.Transform.LocalEulerAngles.Z;
+        }
+
+        var rotated = MathF.Abs(turn) > 0.01f;
         if (rotated)
         {
             var centre = new Vector2(dest.X + (dest.Width / 2f), dest.Y + (dest.Height / 2f));
             Rlgl.PushMatrix();
             Rlgl.Translatef(centre.X, centre.Y, 0f);
-            Rlgl.Rotatef(-image.Rotation, 0f, 0f, 1f);
+            Rlgl.Rotatef(-turn, 0f, 0f, 1f);
             Rlgl.Translatef(-centre.X, -centre.Y, 0f);
         }
 

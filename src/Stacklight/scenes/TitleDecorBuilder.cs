@@ -24,7 +24,14 @@ public static class TitleDecorBuilder
 
         var peaks = ui.Icon(sky, "Peaks", Sprite.Icon(IconFont, MountainGlyph), new Vector2(520f, 300f), Theme.Colors.OnAccent, Place.Bottom(0f, 330f));
         var sun = ui.Badge(sky, "Sun", 150f, Theme.Colors.SunGlow, Place.Bottom(180f, 0f));
-        ui.Icon(sun.Transform, "Face", Sprite.Icon(IconFont, SunGlyph), new Vector2(120f), Theme.Colors.Sun);
+        var face = ui.Icon(sun.Transform, "Face", Sprite.Icon(IconFont, SunGlyph), new Vector2(120f), Theme.Colors.Sun);
+
+        // Its rays turn slowly, a whole turn a minute.
+        var turning = face.Owner.AddComponent<TweenRotAnim>();
+        turning.rotType = TweenRotAnim.RotType.LOOP;
+        turning.axis = Vector3.UnitZ;
+        turning.angle = -360f;
+        turning.time = 60f;
         var breathing = sun.Owner.AddComponent<TweenScaleAnim>();
         breathing.target = new Vector3(1.08f, 1.08f, 1f);
         breathing.time = 2f;
