@@ -223,6 +223,48 @@ public sealed class LeaderboardTests
     public void DailyIsTheUtcDayAndWeeklyStartsOnMonday(string now, LeaderboardTime time, string start) =>
         Assert.Equal(DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture), LeaderboardWindow.Start(time, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 
+    [Fact]
+    public async Task ALongBoardScrollsUnderTheWheelNoFurtherThanItsLastRowAndSaysWhereMoreIsHidden()
+    {
+        using var social = new SocialScene();
+        social.SignIn();
+        var store = social.Games!.Store;
+        var pending = 0;
+        for (var i = 0; i < 14; i++)
+        {
+            var name = "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pending += 2;
+            store.AddPlayer(new LocalPlayerProfile(name, name), _ => pending--);
+            store.AddScore(name, Board, 100 + i, Now.AddHours(-1), _ => pending--);
+        }
+
+        await social.Fixture.FramesUntilAsync(() => pending == 0);
+        social.Manager.ShowLeaderboardUI(PlatformType.NATIVE, Board, LeaderboardTime.ALLTIME, null);
+        var screen = social.Games.Screen!;
+        await social.Fixture.FramesUntilAsync(() => screen.Entries is not null);
+        social.Fixture.Frames(1);
+        var window = screen.Owner.Find("Frame/Rows")!.RectTransform!.CanvasRect;
+        var list = screen.Owner.Find("Frame/Rows/List")!.RectTransform!;
+        var above = screen.Owner.Find("Frame/MoreAbove")!;
+        var below = screen.Owner.Find("Frame/MoreBelow")!;
+        Assert.Equal(14, screen.Entries!.Count);
+        Assert.Equal(window.Max.Y, list.CanvasRect.Max.Y, 1);
+        Assert.False(above.ActiveSelf);
+        Assert.True(below.ActiveSelf);
+
+        var inside = InputRouter.CanvasToScreen(window.Center);
+        social.Fixture.Scene.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, inside, PointerButton.Primary, Key.None, 0f));
+        for (var notch = 0; notch < 20; notch++)
+        {
+            social.Fixture.Scene.Input.Enqueue(new InputEvent(InputEventKind.Scroll, inside, PointerButton.Primary, Key.None, -1f));
+            social.Fixture.Frames(1);
+        }
+
+        Assert.Equal(window.Min.Y, list.CanvasRect.Min.Y, 1);
+        Assert.True(above.ActiveSelf);
+        Assert.False(below.ActiveSelf);
+    }
+
     private static string[] Shown(LeaderboardScreen screen)
     {
         var you = " (" + Loc.String("LeaderboardYou") + ")";

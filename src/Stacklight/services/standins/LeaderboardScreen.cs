@@ -13,7 +13,12 @@ namespace Stacklight.Services.Standins;
 /// </summary>
 internal sealed class LeaderboardScreen : Component
 {
-    public const int RowCount = 10;
+    public const int RowCount = 50;
+
+    // Ten rows show at once; the rest scroll with the wheel.
+    private const int ShownRows = 10;
+    private const float RowHeight = 44f;
+    private const float RowsTop = 212f;
 
     private static readonly LeaderboardTime[] TabOrder = [LeaderboardTime.DAILY, LeaderboardTime.WEEKLY, LeaderboardTime.ALLTIME];
     private static readonly string[] TabKeys = ["LeaderboardDaily", "LeaderboardWeekly", "LeaderboardAllTime"];
@@ -26,6 +31,7 @@ internal sealed class LeaderboardScreen : Component
     private LocalGamesServices service = null!;
     private RichText empty = null!;
     private Button close = null!;
+    private RectTransform list = null!;
 
     public event Action? Closed;
 
@@ -92,11 +98,32 @@ internal sealed class LeaderboardScreen : Component
         ui.KeyLabel(frame, "HeaderRank", "LeaderboardRank", new Vector2(Columns[0].Width, 36f), header, Place.At(Columns[0].X, 240f));
         ui.KeyLabel(frame, "HeaderPlayer", "LeaderboardPlayer", new Vector2(Columns[1].Width, 36f), header, Place.At(Columns[1].X, 240f));
         ui.KeyLabel(frame, "HeaderScore", "Score", new Vector2(Columns[2].Width, 36f), header, Place.At(Columns[2].X, 240f));
-        var lines = ui.Column(Place.At(0f, 212f), Theme.Space.Hairline, StackAlign.Start);
+        var viewHeight = RowsHeight(ShownRows);
+        var viewport = ui.Box(frame, "Rows", new Vector2(460f, viewHeight), Place.At(0f, RowsTop - (viewHeight / 2f)));
+        viewport.AddComponent<Mask>();
+        list = ui.Box(viewport.Transform, "List", new Vector2(460f, RowsHeight(RowCount)), Place.Top(0f, 0f)).RectTransform!;
+        list.Pivot = new Vector2(0.5f, 1f);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = list;
+        var limit = viewport.AddComponent<ScrollViewLimit>();
+        limit.scrollViewViewport = viewport.RectTransform;
+        limit.scrollViewContent = list;
+        limit.childNode = list;
+        var icons = UiIcons.Load(Application.AssetsPath);
+        var up = ui.Icon(frame, "MoreAbove", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - 12f));
+        up.Rotation = -90f;
+        var down = ui.Icon(frame, "MoreBelow", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - viewHeight + 12f));
+        down.Rotation = 90f;
+        limit.topArrow = up.RectTransform;
+        limit.bottomArrow = down.RectTransform;
+        scroll.OnValueChanged.AddListener(limit.OnValueChange);
+
+        var lines = ui.Column(Place.Top(0f, 0f), Theme.Space.Hairline, StackAlign.Start);
         var cell = TextStyle.Regular(Theme.TextSize.Compact);
         for (var i = 0; i < RowCount; i++)
         {
-            var row = lines.Add(ui.Box(frame, "Row" + i, new Vector2(460f, 44f))).Transform;
+            var row = lines.Add(ui.Box(list, "Row" + i, new Vector2(460f, RowHeight))).Transform;
             rows[i] = new Row(
                 row.Owner,
                 ui.Label(row, "Rank", string.Empty, new Vector2(Columns[0].Width, 40f), cell, Place.At(Columns[0].X, 0f)),
@@ -133,7 +160,12 @@ internal sealed class LeaderboardScreen : Component
         }
 
         empty.Owner.SetActive(entries.Count == 0);
+
+        // The list is as long as its rows, so the window scrolls only as far as there is something to see.
+        list.SizeDelta = new Vector2(list.SizeDelta.X, RowsHeight(Math.Max(1, Math.Min(entries.Count, RowCount))));
     }
+
+    private static float RowsHeight(int rows) => (rows * RowHeight) + ((rows - 1) * Theme.Space.Hairline);
 
     private void OnCloseClicked()
     {
