@@ -4,16 +4,14 @@ using Stacklight.Platform;
 namespace Stacklight.Progress;
 
 /// <summary>A decoration that drifts by <see cref="target"/> and back, for ever, while it is shown.</summary>
-public sealed class TweenPosAnim : Component
+public sealed class TweenPosAnim : LoopingAnim
 {
-    public bool autoPlay = true;
     public Vector3 target;
     public float time = 1f;
     public RectTransform? rt;
     public Vector3 oriPos;
 
-    /// <summary>Starts the drift again from the resting place.</summary>
-    public void Play()
+    public override void Play()
     {
         Stop();
         if (rt is not null)
@@ -27,8 +25,7 @@ public sealed class TweenPosAnim : Component
         }
     }
 
-    /// <summary>Stops the drift and puts the decoration back where it rests.</summary>
-    public void Stop()
+    public override void Stop()
     {
         if (rt is not null)
         {
@@ -46,14 +43,5 @@ public sealed class TweenPosAnim : Component
     {
         rt ??= RectTransform;
         oriPos = rt is null ? Transform.LocalPosition : new Vector3(rt.AnchoredPosition, 0f);
-    }
-
-    protected override void OnEnable()
-    {
-        Stop();
-        if (autoPlay)
-        {
-            Play();
-        }
     }
 }

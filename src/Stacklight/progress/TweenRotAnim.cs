@@ -4,7 +4,7 @@ using Stacklight.Platform;
 namespace Stacklight.Progress;
 
 /// <summary>A decoration that turns about a local axis: once, round and round, or back and forth.</summary>
-public sealed class TweenRotAnim : Component
+public sealed class TweenRotAnim : LoopingAnim
 {
     public enum RotType
     {
@@ -13,15 +13,13 @@ public sealed class TweenRotAnim : Component
         PINGPONG = 2,
     }
 
-    public bool autoPlay = true;
     public RotType rotType = RotType.ONCE;
     public Vector3 axis = Vector3.UnitY;
     public float angle;
     public float time = 1f;
     public Vector3 oriRot;
 
-    /// <summary>Starts the turn again from the resting rotation.</summary>
-    public void Play()
+    public override void Play()
     {
         Stop();
         var turn = Tween.RotateLocal(Transform, axis, angle, time);
@@ -35,21 +33,11 @@ public sealed class TweenRotAnim : Component
         }
     }
 
-    /// <summary>Stops turning and restores the resting rotation.</summary>
-    public void Stop()
+    public override void Stop()
     {
         Tween.Cancel(Transform);
         Transform.LocalEulerAngles = oriRot;
     }
 
     protected override void Awake() => oriRot = Transform.LocalEulerAngles;
-
-    protected override void OnEnable()
-    {
-        Stop();
-        if (autoPlay)
-        {
-            Play();
-        }
-    }
 }
