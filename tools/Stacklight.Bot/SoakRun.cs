@@ -178,9 +178,20 @@ public sealed class SoakRun(string assetsDir)
     // An interstitial's close button wakes when its countdown ends, as a player waits for it.
     private static void CloseAdCard(Scene scene)
     {
-        if (scene.FindByPath("HouseAdCard/Close")?.GetComponent<Button>() is { Interactable: true } close)
+        // Found by name under the card, so the card's layout can change without the soak waiting for ever.
+        var card = scene.FindByPath("HouseAdCard");
+        if (card is null || !card.ActiveInHierarchy)
         {
-            close.Press();
+            return;
+        }
+
+        foreach (var button in card.GetComponentsInChildren<Button>())
+        {
+            if (button.Name == "Close" && button.Interactable)
+            {
+                button.Press();
+                return;
+            }
         }
     }
 
