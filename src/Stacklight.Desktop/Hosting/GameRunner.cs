@@ -23,6 +23,7 @@ internal sealed class GameRunner(RunOptions options)
         var dataDir = options.ResolveDataDir();
         var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
         LevelPathWarmup.Start(assetsDir);
+        CipherWarmup.Start();
         GameLog.Configure(dataDir, options.Headless ? LogLevel.Warning : LogLevel.Info);
         Phase("log");
         try
