@@ -13,7 +13,7 @@ public static class GameLog
     private static readonly Lock Gate = new();
     private static readonly MessageTemplate TextTemplate = new MessageTemplateParser().Parse("{Text:l}");
     private static ILogger? logger;
-    private static List<LogEvent>? pending;
+    private static List<(DateTimeOffset Time, LogLevel Level, string Text, Exception? Exception)>? pending;
     private static Task? setUp;
 
     /// <summary>Raised for every message, on the thread that logged it.</summary>
@@ -80,7 +80,7 @@ public static class GameLog
         {
             if (pending is not null)
             {
-                pending.Add(Event(level, text, exception));
+                pending.Add((Now(), level, text, exception));
                 current = Serilog.Core.Logger.None;
             }
             else
@@ -93,9 +93,9 @@ public static class GameLog
         MessageLogged?.Invoke(new LogMessage(level, text, exception));
     }
 
-#pragma warning disable RS0030 // a line that waits for the sinks keeps the time it was logged
-    private static LogEvent Event(LogLevel level, string text, Exception? exception) =>
-        new(DateTimeOffset.Now, ToSerilog(level), exception, TextTemplate, [new LogEventProperty("Text", new ScalarValue(text))]);
+    // A line that waits for the sinks keeps the time it was logged; in UTC, as the time zone is read later, by the sinks' worker.
+#pragma warning disable RS0030 // the log stamps its own lines
+    private static DateTimeOffset Now() => DateTimeOffset.UtcNow;
 #pragma warning restore RS0030
 
     private static Serilog.Core.Logger Create(string? filePath, LogLevel consoleLevel) =>
@@ -122,9 +122,9 @@ public static class GameLog
         ILogger? previous;
         lock (Gate)
         {
-            foreach (var line in pending!)
+            foreach (var (time, level, text, exception) in pending!)
             {
-                created.Write(line);
+                created.Write(new LogEvent(time.ToLocalTime(), ToSerilog(level), exception, TextTemplate, [new LogEventProperty("Text", new ScalarValue(text))]));
             }
 
             pending = null;
