@@ -145,6 +145,8 @@ public sealed class KeyboardNavigation : Component
         return Pressed(input, Key.Down) ? Vector2.UnitY : Vector2.Zero;
     }
 
+    private static Key ArrowKey(Vector2 direction) => direction.X < 0f ? Key.Left : direction.X > 0f ? Key.Right : direction.Y < 0f ? Key.Up : Key.Down;
+
     private void MoveHighlight(Vector2 direction)
     {
         if (Scene.MainCamera is not { } camera)
@@ -241,6 +243,8 @@ public sealed class KeyboardNavigation : Component
             next = Nearest(points, points[current], direction);
             if (next < 0)
             {
+                // At the edge an arrow does what it does without the focus: it turns the level list's page.
+                input.PressShortcut(ArrowKey(direction));
                 return;
             }
         }

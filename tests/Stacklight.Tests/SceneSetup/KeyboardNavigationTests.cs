@@ -139,6 +139,27 @@ public sealed class KeyboardNavigationTests
         Assert.False(game.Host.QuitRequested);
     }
 
+    [Fact]
+    public void QuittingFromTheTitleWithTheKeysAloneLeavesCleanly()
+    {
+        using var game = SceneFixture.Game();
+        using var log = new LogCapture();
+        StageManager.Instance!.ChangeStage("Start");
+        game.Frames(5);
+
+        Press(game, Key.Escape);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+        game.Seconds(dialog.pressGuard);
+        Press(game, Key.Down);
+        Press(game, Key.Right);
+        Assert.Equal("OK", game.Scene.Input.FocusedButton!.Owner.Name);
+        Press(game, Key.Enter);
+
+        Assert.True(game.Host.QuitRequested);
+        Assert.Empty(log.AtLeast(LogLevel.Warning).Select(m => m.Text));
+    }
+
     private static string OptionsRoot(SceneFixture game) =>
         game.Scene.FindObjectsOfType<UiPanel>().Select(p => p.Owner.Path).First(p => p.Contains("Option", StringComparison.Ordinal));
 
