@@ -200,7 +200,7 @@ public sealed class KeyboardNavigation : Component
 
             if (Highlighted is null && overlay.arrow is { indicated: { IsAlive: true } target } arrow && arrow.Owner.ActiveInHierarchy)
             {
-                input.EnqueueTap(camera.WorldToScreen(target.Transform.Position));
+                TapFor(input, camera.WorldToScreen(target.Transform.Position));
                 return;
             }
         }
@@ -208,8 +208,17 @@ public sealed class KeyboardNavigation : Component
         // Taken as a tap on its centre, so it does exactly what a click would.
         if (Highlighted is { } tile && PlayState.IsFree(Scene, tile))
         {
-            input.EnqueueTap(camera.WorldToScreen(tile.Transform.Position));
+            TapFor(input, camera.WorldToScreen(tile.Transform.Position));
         }
+    }
+
+    // The tap stands in for a finger, not the mouse: the pointer goes back where the mouse is, so no button
+    // the tile covered stays lit as if hovered on the screens that follow.
+    private static void TapFor(InputRouter input, Vector2 point)
+    {
+        var pointer = input.PointerPosition;
+        input.EnqueueTap(point);
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, PointerButton.Primary, Key.None, 0f));
     }
 
     private void MoveFocus(Vector2 direction)

@@ -69,10 +69,12 @@ public sealed class KeyboardNavigationTests
         Assert.Equal(start, camera.WorldToScreen(chosen.Transform.Position));
         Assert.True(chosen.Owner.GetComponent<TileLift>()!.ring!.ActiveSelf);
 
+        var pointer = game.Scene.Input.PointerPosition;
         Press(game, Key.Enter);
         game.Frames(2);
 
         Assert.True(chosen.isBuffered);
+        Assert.Equal(pointer, game.Scene.Input.PointerPosition);
         Assert.Equal(1, Buffer.Instance!.Count);
         Assert.Equal(4, stage.Level);
     }
