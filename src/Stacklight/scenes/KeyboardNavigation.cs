@@ -108,6 +108,11 @@ public sealed class KeyboardNavigation : Component
             {
                 MoveFocus(direction);
             }
+            else if (take && input.FocusedButton is null)
+            {
+                // A pad has no Tab: with nothing focused its A shows the focus first instead of doing nothing.
+                MoveFocus(Vector2.Zero);
+            }
 
             return;
         }

@@ -42,8 +42,15 @@ public sealed class GamepadKeysTests
         Assert.Equal(1, Buffer.Instance!.Count);
 
         pad.Press(GamepadButton.RightFaceRight);
-        Assert.NotNull(game.Scene.FindObjectOfType<PauseMenu>(includeInactive: false));
+        var pause = game.Scene.FindObjectOfType<PauseMenu>(includeInactive: false);
+        Assert.NotNull(pause);
         game.Seconds(1f);
+
+        // With nothing focused A puts the focus on the menu's first button and presses nothing yet.
+        pad.Press(GamepadButton.RightFaceDown);
+        Assert.StartsWith(pause.Owner.Path, game.Scene.Input.FocusedButton?.Owner.Path, StringComparison.Ordinal);
+        Assert.True(pause.Owner.ActiveInHierarchy);
+
         pad.Press(GamepadButton.RightFaceRight);
         game.Seconds(1f);
         Assert.Null(game.Scene.FindObjectOfType<PauseMenu>(includeInactive: false));
