@@ -10,16 +10,17 @@ using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Stages;
 
-/// <summary>Where a triple's score text stands on the real play screen: clear of the tray's tiles, the skill buttons and each other.</summary>
-public sealed class ScoreTextPlacementTests
+/// <summary>Where the play screen's floating texts stand: a triple's score clear of the tray's tiles, the skill buttons and each other; a challenge's seconds clear of every text.</summary>
+public sealed class FloatingTextPlacementTests
 {
     [Theory]
-    [InlineData(LocalizationManager.Language.English)]
-    [InlineData(LocalizationManager.Language.Japanese)]
-    public void ThreeTriplesInARowKeepTheirTextsApartAndOffTheTraysTilesAndTheSkillButtons(LocalizationManager.Language language)
+    [InlineData(LocalizationManager.Language.English, 3)]
+    [InlineData(LocalizationManager.Language.Japanese, 11)]
+    public void ThreeTriplesInARowKeepTheirTextsApartAndOffTheTraysTilesAndTheSkillButtons(LocalizationManager.Language language, int seed)
     {
         using var game = SceneFixture.Game();
         LocalizationManager.Instance.SetLanguage(language);
+        GameRandom.Seed(seed);
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
         var kinds = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).Take(3).ToList();
@@ -31,11 +32,12 @@ public sealed class ScoreTextPlacementTests
         var faults = new List<string>();
         var mostAtOnce = 0;
         var before = new Dictionary<ScoreEffect, UiRect>();
-        // Tiles in flight hold their slots: the third kind goes in once the first triple has landed.
-        TapKind(game, kinds[0]);
-        TapKind(game, kinds[1]);
-        game.Until(() => tray.combo == 1);
-        TapKind(game, kinds[2]);
+        // A tile in flight takes a tap on the tiles it passes over, on its way down: the lowest tiles go first,
+        // each once no tile flies over it.
+        // Tiles in flight also hold their slots, so the third kind goes in once the others have landed.
+        TapLowestFirst(game, kinds[0], kinds[1]);
+        game.Until(() => tray.movingTiles == 0);
+        TapLowestFirst(game, kinds[2]);
 
         for (var frame = 0; frame < 150; frame++)
         {
@@ -84,7 +86,7 @@ public sealed class ScoreTextPlacementTests
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
         var kind = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => g.Count() >= 3).Key;
-        TapKind(game, kind);
+        TapLowestFirst(game, kind);
         game.Until(() => tray.combo == 1);
         game.Frames(30);
         var plate = Assert.Single(Plates(game)).Rect;
@@ -94,6 +96,60 @@ public sealed class ScoreTextPlacementTests
         TapTile(game, under);
 
         Assert.True(under.IsBuffered(), "the score text took the tap");
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void TheSecondsAChallengeBoardAddsShowClearOfEveryOtherText(LocalizationManager.Language language)
+    {
+        using var game = SceneFixture.Game();
+        LocalizationManager.Instance.SetLanguage(language);
+        TutorialManager.Instance!.Pass("Challenge");
+        ChallengeMode.isModeOn = true;
+        ChallengeMode.Reset();
+
+        // A long run's score, so its line is as wide as it gets.
+        ChallengeMode.score = 9990;
+        Enter(game, 3, OneLayer(3));
+        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        {
+            TapTile(game, tile);
+        }
+
+        game.Until(() => game.Scene.FindObjectOfType<ChallengeRPEffect>() is { Owner.ActiveInHierarchy: true });
+        game.Frames(2);
+        var seconds = game.Scene.FindObjectOfType<ChallengeRPEffect>()!.text!;
+        Assert.Equal("+15" + Loc.String("Second"), seconds.Text);
+        Assert.True(seconds.Fits, seconds.Text + " does not fit its box");
+
+        var ink = Ink(seconds);
+        Assert.InRange(ink.Min.X, 0f, Screen.Width - ink.Size.X);
+        var others = game.Scene.FindObjectsOfType<RichText>().Where(t => t != seconds && t.IsActiveAndEnabled && t.PlainText.Trim().Length > 0).ToList();
+        Assert.Contains(others, t => t.Text == Loc.String("Score") + ": 10000");
+        Assert.All(others, t => Assert.False(Overlap(ink, Ink(t)), $"\"{seconds.Text}\" at {ink} covers \"{t.Text}\" at {Ink(t)}"));
+    }
+
+    // Where a text's letters are drawn: its box cut to the measured width of one line, or the whole box when it wraps.
+    private static UiRect Ink(RichText text)
+    {
+        var box = text.RectTransform!.CanvasRect;
+        var size = text.RenderedFontSize;
+        var width = text.PreferredWidth * size / text.FontSize;
+        if (width >= box.Size.X)
+        {
+            return box;
+        }
+
+        var left = text.Alignment switch
+        {
+            TextAlignment.Left => box.Min.X,
+            TextAlignment.Right => box.Max.X - width,
+            _ => box.Center.X - (width / 2f),
+        };
+        return new UiRect(new Vector2(left, box.Center.Y - (size / 2f)), new Vector2(width, size));
     }
 
     // The shown score texts' plates, in canvas pixels, lowest first.
@@ -127,11 +183,14 @@ public sealed class ScoreTextPlacementTests
         game.Until(() => !TileBoard.Instance!.fadeIn);
     }
 
-    private static void TapKind(SceneFixture game, int kind)
+    private static void TapLowestFirst(SceneFixture game, params int[] kinds)
     {
-        foreach (var tile in PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == kind).Take(3).ToList())
+        var tiles = kinds.SelectMany(kind => PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == kind).Take(3)).OrderBy(t => t.Transform.Position.Z).ToList();
+        foreach (var tile in tiles)
         {
+            game.Until(() => !Buffer.Instance!.buffer.Any(t => t.tileStateInternal == TileState.MOVE && Vector3.Distance(t.Transform.Position with { Y = 0f }, tile.Transform.Position with { Y = 0f }) < 1f));
             TapTile(game, tile);
+            Assert.True(tile.IsBuffered(), $"the tap on tile {tile.x},{tile.y} did not take it");
         }
     }
 
