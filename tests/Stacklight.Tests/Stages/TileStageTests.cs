@@ -1061,6 +1061,34 @@ public sealed class TileStageTests
         Assert.All(infos, info => Assert.True(info.Fits, info.Text + " does not fit its line"));
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(100, true)]
+    [InlineData(999, true)]
+    [InlineData(123456, false)]
+    public void ABoostsStockMarkStretchesToHoldItsCountWithinThePanel(int stock, bool fullSize)
+    {
+        using var game = SceneFixture.Game();
+        PlayerPrefsEx.SetInt("ScoreUpCount", stock);
+        Enter(game, 5, OneLayer(30));
+        Press(game, "Tile/Root/TileUI/BoostButton");
+        game.Frames(15);
+
+        const string row = "Tile/Root/FieldSkillUI/FieldSkill/Panel/ScoreUp";
+        var mark = game.Scene.FindByPath(row + "/Icon/Stock")!.RectTransform!.CanvasRect;
+        var count = game.Scene.FindByPath(row + "/Icon/Stock/Count")!.GetComponent<RichText>()!;
+        var card = game.Scene.FindByPath("Tile/Root/FieldSkillUI/FieldSkill/Panel")!.RectTransform!.CanvasRect;
+        var icon = game.Scene.FindByPath(row + "/Icon")!.RectTransform!.CanvasRect;
+        var ink = count.PreferredWidth * count.RenderedFontSize / count.FontSize;
+
+        Assert.Equal("x" + stock.ToString(CultureInfo.InvariantCulture), count.Text);
+        Assert.True(count.Fits, count.Text + " does not fit its mark");
+        Assert.Equal(fullSize, count.RenderedFontSize >= count.FontSize);
+        Assert.InRange(ink, 0f, mark.Size.X - 8f);
+        Assert.InRange(mark.Min.X, card.Min.X, icon.Min.X);
+        Assert.InRange(mark.Max.X, mark.Min.X, icon.Max.X + 8f);
+    }
+
     // A one-layer board of that many records, row by row on a 7 by 9 grid.
     private static string OneLayer(int records) => Cells([.. Enumerable.Range(0, records).Select(i => (0, i % 7, i / 7))]);
 
