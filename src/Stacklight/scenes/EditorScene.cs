@@ -101,8 +101,7 @@ public static class EditorScene
         counter.text = total;
         counter.board = board;
 
-        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
-        ui.Label(canvas, "FilePathCaption", caption, new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
+        ui.KeyLabel(canvas, "FilePathCaption", "EditorFilePath", new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
         var box = ui.Panel(canvas, "FilePath", new Vector2(400f, 36f), Theme.Colors.Field, 8f, Place.Top(50f, -84f));
         var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
         var field = box.Owner.AddComponent<InputField>();
