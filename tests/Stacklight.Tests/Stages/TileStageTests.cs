@@ -1062,6 +1062,29 @@ public sealed class TileStageTests
     }
 
     [Theory]
+    [InlineData(3, "AutoSolve")]
+    [InlineData(4, "ResetClass")]
+    public void TheSkillATutorialPointsAtShowsItsStockAndNoPadlockWhileTheOthersStayLocked(int level, string skill)
+    {
+        using var game = SceneFixture.Game();
+        var tutorials = TutorialManager.Instance!;
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
+        Enter(game, level, OneLayer(30));
+        game.Until(() => tutorials.isPlaying);
+
+        var bar = SkillBar.Instance!;
+        var locks = new Dictionary<string, Renderer?> { ["Rollback"] = bar.rollbackButtonLock, ["AutoSolve"] = bar.autoSolveButtonLock, ["ResetClass"] = bar.resetClassButtonLock };
+        var numbers = new Dictionary<string, Renderer?> { ["Rollback"] = bar.rollbackButtonNumber, ["AutoSolve"] = bar.autoSolveButtonNumber, ["ResetClass"] = bar.resetClassButtonNumber };
+        Assert.False(locks[skill]!.Owner.ActiveSelf);
+        Assert.True(numbers[skill]!.Owner.ActiveSelf);
+        Assert.All(SkillTutorials.SkipWhile(t => t != skill).Skip(1), later => Assert.True(locks[later]!.Owner.ActiveSelf, later + " lost its padlock"));
+    }
+
+    [Theory]
     [InlineData(7, true)]
     [InlineData(100, true)]
     [InlineData(999, true)]
