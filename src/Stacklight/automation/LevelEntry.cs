@@ -19,17 +19,23 @@ public static class LevelEntry
             dialog.Owner.Destroy();
         }
 
-        foreach (var panel in scene.FindObjectsOfType<UiPanel>())
-        {
-            panel.Owner.SetActive(false);
-        }
-
+        ClosePanels(scene);
         if (scene.FindObjectOfType<StageManager>() is { CurrentStage: TileStage } stages)
         {
             scene.FindObjectOfType<Buffer>()?.Clear();
             stages.ChangeStage("Start");
         }
 
-        loader.Load(level, null, failed);
+        // The title passed on the way may open a panel by itself (the daily gift, on the first visit of a
+        // date); a player closes it before tapping the level's icon, so it must not stay over the board.
+        loader.Load(level, () => ClosePanels(scene), failed);
+    }
+
+    private static void ClosePanels(Scene scene)
+    {
+        foreach (var panel in scene.FindObjectsOfType<UiPanel>())
+        {
+            panel.Owner.SetActive(false);
+        }
     }
 }

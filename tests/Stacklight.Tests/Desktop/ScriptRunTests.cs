@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Stacklight.Automation;
 using Stacklight.Desktop;
 using Stacklight.Progress;
+using Stacklight.Tests.Daily;
 using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Desktop;
@@ -60,6 +61,24 @@ public sealed class ScriptRunTests
         var free = state["board"]!["free"]!.AsArray()[0]!;
         Run(game, $"tap {free["layer"]} {free["x"]} {free["y"]}", "frames 60");
         Assert.Single(GameStateSnapshot.Capture(game.Scene)["tray"]!.AsArray());
+    }
+
+    [Fact]
+    public void LoadFromABoardPassesATitleThatOpensTheDailyGiftWithoutLeavingItOverTheNextBoard()
+    {
+        // Level 1 with its tutorial first, so that the load is the first title visit of a date with a gift waiting.
+        using var game = DailyGame.Fresh(new DateTime(2026, 12, 20, 10, 0, 0, DateTimeKind.Utc), f => f.Prefs.SetInt("TileMatch", 0));
+        Assert.Equal("Tile", Text(GameStateSnapshot.Capture(game.Scene), "stage"));
+
+        Run(game.Fixture, "load 2", "frames 120");
+
+        var state = GameStateSnapshot.Capture(game.Scene);
+        Assert.Equal(2, Number(state, "level"));
+        Assert.Empty(Panels(state));
+        Assert.True(state["dailyReward"]!["offered"]!.GetValue<bool>(), "the gift is still there for the player's next title visit");
+        Assert.True(state["clock"]!["elapsed"]!.GetValue<float>() > 0.5f, "the clock of the new board does not run");
+        Run(game.Fixture, "key V", "frames 30");
+        Assert.Equal(1, GameStateSnapshot.Capture(game.Scene)["prefs"]!["DailyMissionUseSkill"]!.GetValue<int>());
     }
 
     private static void Open(SceneFixture game, string screen)

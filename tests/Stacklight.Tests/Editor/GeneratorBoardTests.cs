@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Stages.Editor;
 
 namespace Stacklight.Tests.Editor;
@@ -191,6 +192,20 @@ public sealed class GeneratorBoardTests
         editor.Game.Frames(1);
 
         Assert.Equal(shown, editor.Label("Total").Text);
+    }
+
+    [Fact]
+    public void TheTotalFollowsTheLanguageWithoutATileBeingPlaced()
+    {
+        using var editor = new EditorFixture(configure: _ => PlayerPrefs.SetInt("__Language__", (int)LocalizationManager.Language.Japanese));
+        editor.Game.Until(() => LocalizationManager.Instance.IsInit);
+        editor.Game.Frames(1);
+        Assert.Equal("合計：0", editor.Label("Total").Text);
+
+        LocalizationManager.Instance.SetLanguage(LocalizationManager.Language.ChineseTradition);
+        editor.Game.Frames(1);
+
+        Assert.Equal("總數：0", editor.Label("Total").Text);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class GeneratorTotal : Component
     public GeneratorBoard? board;
 
     private int shown = -1;
+    private string? shownFormat;
 
     protected override void Update()
     {
@@ -19,12 +20,14 @@ public sealed class GeneratorTotal : Component
             return;
         }
 
-        // Only a changed count makes a new string, so a still board costs nothing per frame.
+        // Only a changed count or wording makes a new string, so a still board costs nothing per frame. The
+        // wording changes when the table has loaded after the first frame, or with the language.
         var total = board.Total;
-        if (total != shown)
+        var format = LocalizationManager.Instance.GetString("EditorTotal", "Total: {0}");
+        if (total != shown || !ReferenceEquals(format, shownFormat))
         {
             shown = total;
-            var format = LocalizationManager.Instance.GetString("EditorTotal", "Total: {0}");
+            shownFormat = format;
             text.Text = string.Format(CultureInfo.InvariantCulture, format, total);
         }
     }
