@@ -10,7 +10,7 @@ using Buffer = Stacklight.Core.Buffer;
 
 namespace Stacklight.Tests.Stages;
 
-/// <summary>Where the play screen's floating texts stand: a triple's score clear of the tray's tiles, the skill buttons and each other; a challenge's seconds clear of every text.</summary>
+/// <summary>Where a triple's score text stands on the real play screen: clear of the tray's tiles, the skill buttons and each other.</summary>
 public sealed class FloatingTextPlacementTests
 {
     [Theory]
@@ -59,7 +59,7 @@ public sealed class FloatingTextPlacementTests
 
                 foreach (var (what, other) in covered.Where(c => c.Item2 != rect))
                 {
-                    if (Overlap(rect, other))
+                    if (TextInk.Overlap(rect, other))
                     {
                         faults.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: \"{text}\" at {rect} covers {what} at {other}"));
                     }
@@ -98,68 +98,12 @@ public sealed class FloatingTextPlacementTests
         Assert.True(under.IsBuffered(), "the score text took the tap");
     }
 
-    [Theory]
-    [InlineData(LocalizationManager.Language.English)]
-    [InlineData(LocalizationManager.Language.ChineseTradition)]
-    [InlineData(LocalizationManager.Language.ChineseSimplified)]
-    [InlineData(LocalizationManager.Language.Japanese)]
-    public void TheSecondsAChallengeBoardAddsShowClearOfEveryOtherText(LocalizationManager.Language language)
-    {
-        using var game = SceneFixture.Game();
-        LocalizationManager.Instance.SetLanguage(language);
-        TutorialManager.Instance!.Pass("Challenge");
-        ChallengeMode.isModeOn = true;
-        ChallengeMode.Reset();
-
-        // A long run's score, so its line is as wide as it gets.
-        ChallengeMode.score = 9990;
-        Enter(game, 3, OneLayer(3));
-        foreach (var tile in PlayState.FreeTiles(game.Scene))
-        {
-            TapTile(game, tile);
-        }
-
-        game.Until(() => game.Scene.FindObjectOfType<ChallengeRPEffect>() is { Owner.ActiveInHierarchy: true });
-        game.Frames(2);
-        var seconds = game.Scene.FindObjectOfType<ChallengeRPEffect>()!.text!;
-        Assert.Equal("+15" + Loc.String("Second"), seconds.Text);
-        Assert.True(seconds.Fits, seconds.Text + " does not fit its box");
-
-        var ink = Ink(seconds);
-        Assert.InRange(ink.Min.X, 0f, Screen.Width - ink.Size.X);
-        var others = game.Scene.FindObjectsOfType<RichText>().Where(t => t != seconds && t.IsActiveAndEnabled && t.PlainText.Trim().Length > 0).ToList();
-        Assert.Contains(others, t => t.Text == Loc.String("Score") + ": 10000");
-        Assert.All(others, t => Assert.False(Overlap(ink, Ink(t)), $"\"{seconds.Text}\" at {ink} covers \"{t.Text}\" at {Ink(t)}"));
-    }
-
-    // Where a text's letters are drawn: its box cut to the measured width of one line, or the whole box when it wraps.
-    private static UiRect Ink(RichText text)
-    {
-        var box = text.RectTransform!.CanvasRect;
-        var size = text.RenderedFontSize;
-        var width = text.PreferredWidth * size / text.FontSize;
-        if (width >= box.Size.X)
-        {
-            return box;
-        }
-
-        var left = text.Alignment switch
-        {
-            TextAlignment.Left => box.Min.X,
-            TextAlignment.Right => box.Max.X - width,
-            _ => box.Center.X - (width / 2f),
-        };
-        return new UiRect(new Vector2(left, box.Center.Y - (size / 2f)), new Vector2(width, size));
-    }
-
     // The shown score texts' plates, in canvas pixels, lowest first.
     private static IEnumerable<(ScoreEffect Effect, string Text, UiRect Rect)> Plates(SceneFixture game) =>
         game.Scene.FindObjectsOfType<ScoreEffect>()
             .Where(e => e.Owner.ActiveInHierarchy && e.plate is { IsActiveAndEnabled: true })
             .Select(e => (e, e.comboText!.Text + " " + e.scoreText!.Text, e.plate!.Owner.RectTransform!.CanvasRect))
             .OrderBy(p => p.CanvasRect.Min.Y);
-
-    private static bool Overlap(UiRect a, UiRect b) => a.Intersect(b).Size is { X: > 0f, Y: > 0f };
 
     private static Vector2 Canvas(SceneFixture game, Vector3 world) => InputRouter.ScreenToCanvas(game.Scene.MainCamera!.WorldToScreen(world));
 
