@@ -841,10 +841,12 @@ public sealed class TileStageTests
         game.Frames(2);
         Assert.False(effect.comboText.IsActiveAndEnabled);
         Assert.False(effect.scoreText!.IsActiveAndEnabled);
+        Assert.False(effect.plate!.IsActiveAndEnabled);
 
         Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
         game.Frames(2);
         Assert.True(effect.comboText.IsActiveAndEnabled);
+        Assert.True(effect.plate.IsActiveAndEnabled);
     }
 
     [Fact]
