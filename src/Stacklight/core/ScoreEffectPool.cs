@@ -41,11 +41,12 @@ internal sealed class ScoreEffectPool(List<SceneObject> effects)
 
         var text = effect.GetComponentInChildren<ScoreEffect>(includeInactive: true);
         var rise = text?.moveOffset.Z ?? 0f;
+        // With no room left under the ceiling the oldest texts, the lowest, make way.
+        var ceiling = position.Z + ((MostShown - 1) * (Spacing + rise));
         var foot = LowestFreeFoot(position.Z, rise);
-        if (foot > position.Z + ((MostShown - 1) * Spacing))
+        while (foot > ceiling && HideLowest())
         {
-            HideAll();
-            foot = position.Z;
+            foot = LowestFreeFoot(position.Z, rise);
         }
 
         effect.Transform.Position = position with { Z = foot };
@@ -62,6 +63,21 @@ internal sealed class ScoreEffectPool(List<SceneObject> effects)
                 effect.SetActive(false);
             }
         }
+    }
+
+    private bool HideLowest()
+    {
+        SceneObject? lowest = null;
+        foreach (var effect in effects)
+        {
+            if (effect.IsAlive && effect.ActiveSelf && (lowest is null || effect.Transform.Position.Z < lowest.Transform.Position.Z))
+            {
+                lowest = effect;
+            }
+        }
+
+        lowest?.SetActive(false);
+        return lowest is not null;
     }
 
     // The lowest foot at or above the base from which a new effect, rising by `rise`, keeps a spacing
