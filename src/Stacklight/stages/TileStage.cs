@@ -45,6 +45,7 @@ public sealed class TileStage : Stage
     private static readonly string[] SecondTexts = [.. Enumerable.Range(0, 1000).Select(n => n.ToString(CultureInfo.InvariantCulture))];
 
     private int shownScore = -1;
+    private char[] scoreLine = new char[32];
     private int shownSeconds = -1;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
@@ -293,12 +294,27 @@ public sealed class TileStage : Stage
         }
 
         winMenu?.UpdateTime();
-        // Written only when the score changes: a new string at a triple, none on a quiet frame.
         if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance.score != shownScore)
         {
             shownScore = ScoreController.Instance.score;
-            maxScoreText.Text = Loc.String("Score") + ": " + shownScore.ToString(CultureInfo.InvariantCulture);
+            ShowScore(maxScoreText, shownScore);
         }
+    }
+
+    // "Score: N" written into a reused buffer, so a triple's new total makes no string.
+    private void ShowScore(RichText label, int score)
+    {
+        var word = Loc.String("Score");
+        var needed = word.Length + 2 + 11;
+        if (scoreLine.Length < needed)
+        {
+            scoreLine = new char[needed];
+        }
+
+        word.CopyTo(scoreLine);
+        ": ".CopyTo(scoreLine.AsSpan(word.Length));
+        score.TryFormat(scoreLine.AsSpan(word.Length + 2), out var digits, default, CultureInfo.InvariantCulture);
+        label.SetText(scoreLine.AsSpan(0, word.Length + 2 + digits));
     }
 
     protected override void LateUpdate()
