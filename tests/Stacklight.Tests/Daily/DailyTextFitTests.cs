@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stacklight.Platform;
@@ -69,6 +70,41 @@ public sealed class DailyTextFitTests
         game.Fixture.Frames(2);
         Assert.Single(names.Select(n => n.FontSize).Distinct());
         Assert.All(names, n => Assert.True(n.Fits && n.LineCount == 1 && n.FontSize >= 20f, $"{n.Text} at {n.FontSize}"));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTextOfTheGiftPanelFitsBeforeAndAfterTheTake(LocalizationManager.Language language)
+    {
+        using var game = DailyGame.Fresh(Morning);
+        var table = Table(language);
+        LocalizationManager.Instance.SetLanguage(language);
+        var reward = game.Reward;
+        game.Fixture.Frames(2);
+        var problems = new List<string>();
+
+        foreach (var item in reward.Owner.GetComponentsInChildren<LocalizationItem>(includeInactive: true).Where(i => i.key.Length > 0))
+        {
+            Check(problems, item.GetComponent<RichText>()!, table[item.key]);
+        }
+
+        foreach (var key in new[] { "DailyRewardTomorrow", "DailyRewardDayAfterTomorrow", "DailyRewardNextGift", "DailyRewardAfterThat" })
+        {
+            Check(problems, reward.todayCaption!.GetComponent<RichText>()!, table[key]);
+            Check(problems, reward.tomorrowCaption!.GetComponent<RichText>()!, table[key]);
+        }
+
+        Check(problems, reward.dayText!, string.Format(CultureInfo.InvariantCulture, table["DailyRewardDay"], 7));
+        Check(problems, reward.nextGiftText!, string.Format(CultureInfo.InvariantCulture, table["DailyRewardNext"], "23:59:59"));
+        Check(problems, reward.nextGiftText!, table["DailyRewardNoTime"]);
+        foreach (var (key, english) in new[] { ("Downloading", "Loading ad..."), ("AdDouble", "Get Double") })
+        {
+            AdLabel.Set(reward.adButtonText!, key, english);
+            Check(problems, reward.adButtonText!, table[key]);
+            Inside(problems, reward.adButtonText!, reward.adButtonText!.Owner.Transform.Parent!.Owner.RectTransform!.CanvasRect);
+        }
+
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
