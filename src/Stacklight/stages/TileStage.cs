@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -46,6 +47,8 @@ public sealed class TileStage : Stage
 
     private int shownScore = -1;
     private char[] scoreLine = new char[32];
+    private string? scoreFormatText;
+    private CompositeFormat? scoreFormat;
     private int shownSeconds = -1;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
@@ -301,20 +304,23 @@ public sealed class TileStage : Stage
         }
     }
 
-    // "Score: N" written into a reused buffer, so a triple's new total makes no string.
+    // "Score: N", as Loc.LabelAndValue writes it, into a reused buffer: a triple's new total makes no string.
     private void ShowScore(RichText label, int score)
     {
-        var word = Loc.String("Score");
-        var needed = word.Length + 2 + 11;
-        if (scoreLine.Length < needed)
+        var format = LocalizationManager.Instance.GetString("LabelAndValue", "{0}: {1}");
+        if (!ReferenceEquals(format, scoreFormatText))
         {
-            scoreLine = new char[needed];
+            scoreFormatText = format;
+            scoreFormat = CompositeFormat.Parse(format);
         }
 
-        word.CopyTo(scoreLine);
-        ": ".CopyTo(scoreLine.AsSpan(word.Length));
-        score.TryFormat(scoreLine.AsSpan(word.Length + 2), out var digits, default, CultureInfo.InvariantCulture);
-        label.SetText(scoreLine.AsSpan(0, word.Length + 2 + digits));
+        int written;
+        while (!scoreLine.AsSpan().TryWrite(CultureInfo.InvariantCulture, scoreFormat!, out written, Loc.String("Score"), score))
+        {
+            scoreLine = new char[scoreLine.Length * 2];
+        }
+
+        label.SetText(scoreLine.AsSpan(0, written));
     }
 
     protected override void LateUpdate()

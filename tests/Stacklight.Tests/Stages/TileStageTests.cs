@@ -1070,7 +1070,7 @@ public sealed class TileStageTests
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
                 var digits = points.ToString(CultureInfo.InvariantCulture);
-                Assert.Equal(Loc.String("Score") + ": " + digits, label.Text);
+                Assert.Equal(Loc.LabelAndValue("Score", digits), label.Text);
                 Assert.Equal(glyphsOfZero + digits.Length - 1, label.Glyphs.Count);
                 if (round == 1 && bytes != 0)
                 {
