@@ -744,6 +744,45 @@ public sealed class TileStageTests
     }
 
     [Fact]
+    public void ReplayFromTheResultMenuDealsTheSameLevelAgainWithAnEmptyTrayAndAFreshClock()
+    {
+        using var game = SceneFixture.Game();
+        var stage = WinThreeTileBoard(game, 5);
+        var menu = stage.winMenu!;
+        game.Seconds(2f);
+        var wonAt = stage.elapse;
+
+        Press(game, menu.replayButton!);
+        game.Until(() => !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn && StageManager.Instance!.IsStage("Tile"));
+
+        Assert.False(menu.Owner.ActiveInHierarchy);
+        Assert.Equal(5, stage.Level);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.True(stage.elapse < wonAt, $"the clock went on from {wonAt} to {stage.elapse}");
+        var board = GameStateSnapshot.Capture(game.Scene)["board"]!;
+        var shipped = File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00005.json"));
+        Assert.Equal(LevelFileParser.Parse(shipped).levelFileTiles.Count, (int)board["tiles"]!);
+        Assert.Equal((int)board["tiles"]!, (int)board["remaining"]!);
+        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+    }
+
+    [Fact]
+    public void HomeFromTheResultMenuGoesToTheTitleWhichNamesTheNextLevel()
+    {
+        using var game = SceneFixture.Game();
+        var stage = WinThreeTileBoard(game, 5);
+
+        Press(game, stage.winMenu!.homeButton!);
+        game.Frames(2);
+
+        Assert.False(stage.winMenu.Owner.ActiveInHierarchy);
+        var title = Assert.IsType<StartStage>(StageManager.Instance!.CurrentStage);
+        Assert.True(title.stageRoot!.ActiveInHierarchy);
+        Assert.False(stage.stageRoot!.ActiveInHierarchy);
+        Assert.Equal(Loc.String("Level") + " 6", title.titleLevelNumber!.levelNumber!.Text);
+    }
+
+    [Fact]
     public void AutoplayingLevelOneFromAFreshStartWinsShowsTheResultMenuAndItsNextReachesLevelTwo()
     {
         using var game = SceneFixture.Game(firstTutorialPassed: false);
@@ -1106,6 +1145,19 @@ public sealed class TileStageTests
     {
         stage.elapse = (1f - fraction) * stage.timeUp;
         game.Scene.Step(0f);
+    }
+
+    // A one-layer board of three tiles (one class) entered as that level and cleared; returns once the result menu's buttons are in.
+    private static TileStage WinThreeTileBoard(SceneFixture game, int level)
+    {
+        var stage = Enter(game, level, OneLayer(3));
+        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        {
+            TapTile(game, tile);
+        }
+
+        game.Until(() => stage.winMenu!.replayButton!.ActiveInHierarchy, 600);
+        return stage;
     }
 
     // Level 32 with this seed offers a new class among the free tiles at each of the first seven taps; levels 2 to 10 deal only five classes.
