@@ -421,6 +421,109 @@ public sealed class TileStageTests
     }
 
     [Theory]
+    [InlineData(2, "Rollback", "TutorialRollback", LocalizationManager.Language.Japanese)]
+    [InlineData(3, "AutoSolve", "TutorialAutoSolve", LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(4, "ResetClass", "TutorialResetClass", LocalizationManager.Language.ChineseTradition)]
+    [InlineData(2, "Rollback", "TutorialRollback", LocalizationManager.Language.English)]
+    public void ASkillTutorialShowsItsTipThenNiceAndLeavesTheButtonUnlockedWithItsStock(int level, string skill, string tipKey, LocalizationManager.Language language)
+    {
+        using var game = SceneFixture.Game();
+        LocalizationManager.Instance!.SetLanguage(language);
+        var tutorials = TutorialManager.Instance!;
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
+        var stage = Load(game, level);
+        var (button, lockMark, number) = SkillParts(skill);
+        Assert.True(lockMark.Owner.ActiveSelf);
+        if (skill == "Rollback")
+        {
+            // The roll-back tip waits for the first tile taken.
+            Assert.False(tutorials.IsPlaying);
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+        }
+
+        var tip = ((TutorialUI)tutorials.tutorialIndicator!).tip!;
+        var arrow = ((TutorialUI)tutorials.tutorialIndicator).arrow!;
+
+        // The tip points at the lifted button, shows its stock and waits for the press, not for a tap on it.
+        Assert.True(tutorials.IsPlaying);
+        Assert.Equal(Loc.String(tipKey), tip.Text);
+        Assert.False(tip.nextArrow!.ActiveSelf);
+        Assert.True(arrow.Owner.ActiveInHierarchy);
+        Assert.Equal(Tile.FlightHeight, button.Transform.Position.Y);
+        Assert.True(number.Owner.ActiveSelf);
+        var stock = Stock(stage, skill);
+
+        PressSkill(game, skill);
+        game.Until(() => !SkillManager.Instance!.IsSkillCasting(-1) && Buffer.Instance!.movingTiles == 0);
+
+        Assert.Equal(Loc.String("Nice"), tip.Text);
+        Assert.False(arrow.Owner.ActiveInHierarchy);
+        Assert.True(tutorials.IsPass(skill));
+        Assert.Equal(stock, Stock(stage, skill));
+
+        // A second press while the cheer shows does nothing: no tile moves, no new deal slides in.
+        int OnBoard() => PlayState.RealTiles(TileBoard.Instance!).Count(t => !t.isBuffered && !t.IsEliminated());
+        var onBoard = OnBoard();
+        PressSkill(game, skill);
+        game.Frames(5);
+        Assert.Equal(stock, Stock(stage, skill));
+        Assert.Equal(onBoard, OnBoard());
+        Assert.False(TileBoard.Instance!.fadeIn);
+        Assert.False(SkillManager.Instance!.IsSkillCasting(-1));
+
+        game.Until(() => tip.nextArrow.ActiveInHierarchy);
+        Press(game, tip.tipCollider!);
+        game.Frames(2);
+
+        Assert.False(tutorials.IsPlaying);
+        Assert.False(tip.Owner.ActiveInHierarchy);
+        Assert.False(lockMark.Owner.ActiveSelf);
+        Assert.True(number.Owner.ActiveSelf);
+        Assert.Equal(0.1f, button.Transform.Position.Y, 3);
+
+        // On the same board the tip does not come back, and the skill now costs one.
+        if (skill == "Rollback")
+        {
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+            Assert.False(tutorials.IsPlaying);
+        }
+
+        PressSkill(game, skill);
+        game.Until(() => !SkillManager.Instance.IsSkillCasting(-1) && Buffer.Instance!.movingTiles == 0);
+        Assert.Equal(stock - 1, Stock(stage, skill));
+        Assert.False(tutorials.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheSkillBarShowsThePadlockUntilASkillsTutorialIsPassedAndThenItsStock(int passed)
+    {
+        using var game = SceneFixture.Game();
+        foreach (var tutorial in SkillTutorials.Take(passed))
+        {
+            TutorialManager.Instance!.Pass(tutorial);
+        }
+
+        Enter(game, 5, OneLayer(30));
+
+        for (var i = 0; i < SkillTutorials.Length; i++)
+        {
+            var (_, lockMark, number) = SkillParts(SkillTutorials[i]);
+            Assert.Equal(i >= passed, lockMark.Owner.ActiveInHierarchy);
+            Assert.Equal(i < passed, number.Owner.ActiveInHierarchy);
+        }
+    }
+
+    [Theory]
     [InlineData("Rollback", "RollbackCount", true)]
     [InlineData("Rollback", "RollbackCount", false)]
     [InlineData("AutoSolve", "AutoSolveCount", true)]
@@ -1251,6 +1354,17 @@ public sealed class TileStageTests
         var button = game.Scene.FindByPath("Tile/Root/SkillBar/" + skill + "Button")!;
         game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(button.Transform.Position));
         game.Frames(1);
+    }
+
+    private static (Renderer Button, Renderer Lock, Renderer Number) SkillParts(string skill)
+    {
+        var bar = SkillBar.Instance!;
+        return skill switch
+        {
+            "Rollback" => (bar.rollbackButton!, bar.rollbackButtonLock!, bar.rollbackButtonNumber!),
+            "AutoSolve" => (bar.autoSolveButton!, bar.autoSolveButtonLock!, bar.autoSolveButtonNumber!),
+            _ => (bar.resetClassButton!, bar.resetClassButtonLock!, bar.resetClassButtonNumber!),
+        };
     }
 
     private static RichText Label(TileStage stage, string skill) => skill switch
