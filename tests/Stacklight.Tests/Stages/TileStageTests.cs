@@ -974,7 +974,7 @@ public sealed class TileStageTests
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        TapClass(game, 0, 3);
+        TapClass(game, ClassesOfThreeOrMore(game)[0], 3);
         game.Until(() => tray.combo == 1);
         var effect = Assert.Single(game.Scene.FindObjectsOfType<ScoreEffect>());
         Assert.True(effect.comboText!.IsActiveAndEnabled);
@@ -995,13 +995,14 @@ public sealed class TileStageTests
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        TapClass(game, 0, 3);
+        var classes = ClassesOfThreeOrMore(game);
+        TapClass(game, classes[0], 3);
         game.Until(() => tray.combo == 1);
 
         Press(game, "Tile/Root/TileUI/PauseButton");
         game.Seconds(5f);
         Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
-        TapClass(game, 1, 3);
+        TapClass(game, classes[1], 3);
         game.Until(() => tray.Count == 0 && tray.movingTiles == 0);
 
         Assert.Equal(2, tray.combo);
@@ -1213,6 +1214,10 @@ public sealed class TileStageTests
         var layers = cells.Max(c => c.Layer) + 1;
         return $$"""{"levelFileTiles":[{{string.Join(",", records)}}],"difficulty":{{layers}},"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
     }
+
+    // The random deal need not give every class a triple: the classes that have at least three free tiles.
+    private static List<int> ClassesOfThreeOrMore(SceneFixture game) =>
+        [.. PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key)];
 
     private static void TapClass(SceneFixture game, int cls, int count)
     {
