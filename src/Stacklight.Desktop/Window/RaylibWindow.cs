@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
     private readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly GamepadKeys gamepadKeys = new();
     private Task<nint>? mouseSetter;
     private bool mouseHooked;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -135,7 +136,7 @@ public sealed class RaylibWindow : IGameWindow
     /// <summary>
     /// Queues this frame's input: pointer moves, every press and release of the left (primary) and right
     /// (secondary) buttons in the order they came, and the wheel, in virtual screen pixels; every game key
-    /// that went down, also one pressed and released within the frame; the first gamepad's buttons as the
+    /// that went down, also one pressed and released within the frame; every gamepad's buttons as the
     /// keys they stand for. F11 toggles fullscreen. Shows the pointing cursor over what can be pressed.
     /// </summary>
     public void PollInput(InputRouter input)
@@ -178,7 +179,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         PollKeys(input, pointer);
-        PollGamepad(input, pointer);
+        gamepadKeys.Poll(PadHolds, input, pointer);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             input.Enqueue(new InputEvent(InputEventKind.Text, pointer, PointerButton.Primary, Key.None, 0f, c));
@@ -357,26 +358,7 @@ public sealed class RaylibWindow : IGameWindow
         }
     }
 
-    private static void PollGamepad(InputRouter input, Vector2 pointer)
-    {
-        if (!Raylib.IsGamepadAvailable(0))
-        {
-            return;
-        }
-
-        foreach (var (key, button) in KeyMap.Gamepad)
-        {
-            if (Raylib.IsGamepadButtonPressed(0, button))
-            {
-                input.Enqueue(new InputEvent(InputEventKind.KeyDown, pointer, PointerButton.Primary, key, 0f));
-            }
-
-            if (Raylib.IsGamepadButtonReleased(0, button))
-            {
-                input.Enqueue(new InputEvent(InputEventKind.KeyUp, pointer, PointerButton.Primary, key, 0f));
-            }
-        }
-    }
+    private static bool PadHolds(int pad, GamepadButton button) => Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button);
 
     private static void PollButton(InputRouter input, MouseButton button, PointerButton pointerButton, Vector2 pointer)
     {

@@ -515,15 +515,34 @@ public sealed class InputRouter
             return;
         }
 
+        // While a button has the focus the arrows move it; the focus mover presses an arrow's button itself
+        // when the focus cannot go that way.
+        if (key is Key.Left or Key.Right or Key.Up or Key.Down && focusedButton is not null)
+        {
+            return;
+        }
+
+        PressShortcut(key);
+    }
+
+    /// <summary>
+    /// Presses the topmost button with <paramref name="key"/> as its shortcut that a tap could reach, and marks
+    /// the key used this frame; false when there is none.
+    /// </summary>
+    public bool PressShortcut(Key key)
+    {
+        CollectCanvases();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             if (FindUncoveredShortcut(canvases[i].Owner, key) is { } button)
             {
                 usedThisFrame.Add(key);
                 button.Press();
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     /// <summary>The topmost button with the shortcut that the player could tap: nothing (a dialog, a shade) covers its centre.</summary>

@@ -34,6 +34,7 @@ public static class GameStateSnapshot
             ["panels"] = Panels(scene),
             ["dialogs"] = Dialogs(scene),
             ["objects"] = Pressables(scene),
+            ["focus"] = scene.Input.FocusedButton?.Owner.Path,
             ["prefs"] = Prefs(scene),
             ["services"] = Services(scene),
             ["challengeClock"] = new JsonObject

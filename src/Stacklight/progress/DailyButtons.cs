@@ -30,7 +30,8 @@ public sealed class DailyButtons : Component
 
     protected override void Update()
     {
-        if (NTPManager.Instance is not { IsInitialized: true } ntp)
+        // Quitting from the title takes the managers away in the middle of a frame.
+        if (NTPManager.InstanceOrNull is not { IsInitialized: true } ntp)
         {
             return;
         }

@@ -108,6 +108,11 @@ public sealed class KeyboardNavigation : Component
             {
                 MoveFocus(direction);
             }
+            else if (take && input.FocusedButton is null)
+            {
+                // A pad has no Tab: with nothing focused its A shows the focus first instead of doing nothing.
+                MoveFocus(Vector2.Zero);
+            }
 
             return;
         }
@@ -144,6 +149,8 @@ public sealed class KeyboardNavigation : Component
 
         return Pressed(input, Key.Down) ? Vector2.UnitY : Vector2.Zero;
     }
+
+    private static Key ArrowKey(Vector2 direction) => direction.X < 0f ? Key.Left : direction.X > 0f ? Key.Right : direction.Y < 0f ? Key.Up : Key.Down;
 
     private void MoveHighlight(Vector2 direction)
     {
@@ -198,7 +205,7 @@ public sealed class KeyboardNavigation : Component
 
             if (Highlighted is null && overlay.arrow is { indicated: { IsAlive: true } target } arrow && arrow.Owner.ActiveInHierarchy)
             {
-                input.EnqueueTap(camera.WorldToScreen(target.Transform.Position));
+                TapFor(input, camera.WorldToScreen(target.Transform.Position));
                 return;
             }
         }
@@ -206,8 +213,17 @@ public sealed class KeyboardNavigation : Component
         // Taken as a tap on its centre, so it does exactly what a click would.
         if (Highlighted is { } tile && PlayState.IsFree(Scene, tile))
         {
-            input.EnqueueTap(camera.WorldToScreen(tile.Transform.Position));
+            TapFor(input, camera.WorldToScreen(tile.Transform.Position));
         }
+    }
+
+    // The tap stands in for a finger, not the mouse: the pointer goes back where the mouse is, so no button
+    // the tile covered stays lit as if hovered on the screens that follow.
+    private static void TapFor(InputRouter input, Vector2 point)
+    {
+        var pointer = input.PointerPosition;
+        input.EnqueueTap(point);
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, PointerButton.Primary, Key.None, 0f));
     }
 
     private void MoveFocus(Vector2 direction)
@@ -241,6 +257,8 @@ public sealed class KeyboardNavigation : Component
             next = Nearest(points, points[current], direction);
             if (next < 0)
             {
+                // At the edge an arrow does what it does without the focus: it turns the level list's page.
+                input.PressShortcut(ArrowKey(direction));
                 return;
             }
         }

@@ -69,10 +69,12 @@ public sealed class KeyboardNavigationTests
         Assert.Equal(start, camera.WorldToScreen(chosen.Transform.Position));
         Assert.True(chosen.Owner.GetComponent<TileLift>()!.ring!.ActiveSelf);
 
+        var pointer = game.Scene.Input.PointerPosition;
         Press(game, Key.Enter);
         game.Frames(2);
 
         Assert.True(chosen.isBuffered);
+        Assert.Equal(pointer, game.Scene.Input.PointerPosition);
         Assert.Equal(1, Buffer.Instance!.Count);
         Assert.Equal(4, stage.Level);
     }
@@ -137,6 +139,27 @@ public sealed class KeyboardNavigationTests
         game.Frames(1);
         Assert.False(dialog.IsAlive);
         Assert.False(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void QuittingFromTheTitleWithTheKeysAloneLeavesCleanly()
+    {
+        using var game = SceneFixture.Game();
+        using var log = new LogCapture();
+        StageManager.Instance!.ChangeStage("Start");
+        game.Frames(5);
+
+        Press(game, Key.Escape);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        game.Until(() => dialog.isInit);
+        game.Seconds(dialog.pressGuard);
+        Press(game, Key.Down);
+        Press(game, Key.Right);
+        Assert.Equal("OK", game.Scene.Input.FocusedButton!.Owner.Name);
+        Press(game, Key.Enter);
+
+        Assert.True(game.Host.QuitRequested);
+        Assert.Empty(log.AtLeast(LogLevel.Warning).Select(m => m.Text));
     }
 
     private static string OptionsRoot(SceneFixture game) =>

@@ -75,6 +75,36 @@ public sealed class TitleKeyboardTests
         Assert.Equal(1, ((TileStage)StageManager.Instance!.CurrentStage!).Level);
     }
 
+    [Theory]
+    [InlineData(0, 1, Key.Right, 0, 2)] // along the row; the page stays
+    [InlineData(0, 1, Key.Down, 0, 6)]
+    [InlineData(0, 5, Key.Right, 1, 55)] // past the row's end the page turns, the focus keeps its place
+    [InlineData(1, 51, Key.Left, 0, 1)]
+    [InlineData(0, 1, Key.Left, 0, 1)] // no page before the first: nothing happens
+    [InlineData(3, 200, Key.Right, 3, 200)]
+    public void WithAnIconFocusedTheArrowsMoveAlongTheLevelListAndTurnThePageOnlyAtItsEdge(int page, int from, Key key, int expectedPage, int to)
+    {
+        using var game = SceneFixture.Game();
+        var list = Current.levelList!;
+        Current.OnLevelClicked();
+        for (var i = 0; i < page; i++)
+        {
+            list.OnRightClicked();
+        }
+
+        game.Seconds(1f);
+        game.Scene.Input.FocusedButton = Icon(list, from);
+
+        Press(game, key);
+
+        Assert.Equal(expectedPage, list.curPage);
+        Assert.Same(Icon(list, to), game.Scene.Input.FocusedButton);
+        Assert.Equal(Icon(list, to).Owner.Path, (string?)State(game)["focus"]);
+    }
+
+    private static Button Icon(LevelList list, int level) =>
+        list.levelIcons.Single(i => i.level == level && i.Owner.ActiveSelf).Owner.GetComponent<Button>()!;
+
     private static void Press(SceneFixture game, Key key)
     {
         game.Scene.Input.EnqueueKey(key);
