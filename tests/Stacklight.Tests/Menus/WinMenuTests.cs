@@ -147,6 +147,33 @@ public sealed class WinMenuTests
         Assert.Equal([true, true, true, false], buttons.Select(b => b.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("next")]
+    [InlineData("home")]
+    [InlineData("replay")]
+    public void EachWayOnFromTheResultClosesItAndTheMissionPanelOverIt(string way)
+    {
+        using var menus = new MenuScene();
+        var missions = menus.Fixture.Scene.CreateUiObject("Missions");
+        menus.Win.missionUI = missions;
+        menus.Board.curLevel = 9;
+        menus.ShowWin(level: 9, stars: 2, score: 0, fullComboScore: 900);
+        missions.SetActive(true);
+
+        menus.Tap(way switch
+        {
+            "next" => menus.Win.nextButton!,
+            "home" => menus.Win.homeButton!,
+            _ => menus.Win.replayButton!,
+        });
+
+        Assert.False(menus.Win.Owner.ActiveSelf);
+        Assert.False(missions.ActiveSelf);
+        Assert.Equal(way == "next" ? [(9, false)] : [], menus.NextCalls);
+        Assert.Equal(way == "replay" ? [9] : [], menus.LoadedLevels);
+        Assert.Equal(way == "home", StageManager.Instance!.IsStage("Start"));
+    }
+
     [Fact]
     public void TheNextButtonWaitsForTheInterstitialThenGoesOn()
     {
