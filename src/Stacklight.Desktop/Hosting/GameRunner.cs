@@ -15,14 +15,19 @@ internal sealed class GameRunner(RunOptions options)
     private double firstStep;
     private double phaseStart;
     private double longestStep;
+    private DateTime runStarted;
     private int longestFrame;
 
     public int Run()
     {
-        Phase(".NET and command line", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        // The process's start time is read after the first frame: reading it loads a library of its own, and
+        // local time the time zone data.
+        runStarted = DateTime.UtcNow;
+        Phase(".NET and command line");
         var dataDir = options.ResolveDataDir();
         var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
         LevelPathWarmup.Start(assetsDir);
+        FirstCallWarmup.Start();
         GameLog.Configure(dataDir, options.Headless ? LogLevel.Warning : LogLevel.Info);
         Phase("log");
         try
@@ -216,16 +221,17 @@ internal sealed class GameRunner(RunOptions options)
         }
     }
 
-    /// <summary>Notes how long the part of start-up that ends now took, or <paramref name="ms"/> when given.</summary>
-    private void Phase(string name, double? ms = null)
+    /// <summary>Notes how long the part of start-up that ends now took.</summary>
+    private void Phase(string name)
     {
         var now = startup.Elapsed.TotalMilliseconds;
-        phases.Add((name, ms ?? now - phaseStart));
+        phases.Add((name, now - phaseStart));
         phaseStart = now;
     }
 
     private void LogStartup()
     {
+        phases[0] = (phases[0].Phase, (runStarted - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
         var line = new System.Text.StringBuilder("Start-up to the first frame:");
         foreach (var (phase, ms) in phases)
         {

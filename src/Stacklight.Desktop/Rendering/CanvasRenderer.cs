@@ -179,16 +179,16 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
         var scale = new Vector2(
             local.X > 0f ? rect.Size.X / local.X : 1f,
             local.Y > 0f ? rect.Size.Y / local.Y : 1f);
-        var faces = fonts.For(chain);
+        var fileCount = chain.Files.Count;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var glyph = glyphs[i];
-            if ((uint)glyph.FontIndex >= (uint)faces.Length)
+            if ((uint)glyph.FontIndex >= (uint)fileCount)
             {
                 continue;
             }
 
-            var face = faces[glyph.FontIndex];
+            var face = fonts.Face(chain, glyph.FontIndex);
             var size = glyph.Size * scale.Y;
             var baseline = Screen.Height - (rect.Min.Y + (glyph.Baseline.Y * scale.Y));
             var position = new Vector2(rect.Min.X + (glyph.Baseline.X * scale.X), baseline - (face.Ascent * size));

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stacklight.Platform;
 using Stacklight.Ui;
@@ -222,24 +223,31 @@ internal sealed class IconAtlas(string assetsPath) : IDisposable
             Dispose();
             columns = width / Cell;
             rows = height / Cell;
-            var pixels = new byte[width * height * 4];
-            var stride = width * 4;
-            foreach (var part in (ReadOnlySpan<TileArtPart>)[TileArtPart.Body, TileArtPart.Slab, TileArtPart.Face])
+            // Outside the managed heap and freed once uploaded: an array this large would bring on a full collection.
+            var size = width * height * 4;
+            var p = (byte*)NativeMemory.AllocZeroed((nuint)size);
+            try
             {
-                var (x, y) = CellOrigin((int)part);
-                TileArt.Paint(part, pixels.AsSpan((y * stride) + (x * 4)), stride);
-            }
+                var pixels = new Span<byte>(p, size);
+                var stride = width * 4;
+                foreach (var part in (ReadOnlySpan<TileArtPart>)[TileArtPart.Body, TileArtPart.Slab, TileArtPart.Face])
+                {
+                    var (x, y) = CellOrigin((int)part);
+                    TileArt.Paint(part, pixels[((y * stride) + (x * 4))..], stride);
+                }
 
-            var (wx, wy) = CellOrigin(ArtCells - 1);
-            for (var y = wy; y < wy + 3; y++)
-            {
-                pixels.AsSpan((y * stride) + (wx * 4), 12).Fill(255);
-            }
+                var (wx, wy) = CellOrigin(ArtCells - 1);
+                for (var y = wy; y < wy + 3; y++)
+                {
+                    pixels.Slice((y * stride) + (wx * 4), 12).Fill(255);
+                }
 
-            fixed (byte* p = pixels)
-            {
                 var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 atlas = Raylib.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                NativeMemory.Free(p);
             }
 
             Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);

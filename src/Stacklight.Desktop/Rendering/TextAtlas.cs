@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stacklight.Platform;
 
@@ -151,11 +152,16 @@ internal sealed class TextAtlas : IDisposable
         // Glyphs already batched may still point at the old texture: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         Dispose();
-        var clear = new byte[width * height * 2];
-        fixed (byte* p = clear)
+        // A cleared block outside the managed heap, freed once uploaded: arrays this large bring on full collections.
+        var clear = NativeMemory.AllocZeroed((nuint)(width * height * 2));
+        try
         {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Raylib_cs.Image { Data = clear, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(clear);
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -195,7 +195,12 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
     {
         if (usePicture)
         {
+            // The picture is opaque (the frame's blending keeps alpha whole), so it is copied rather than blended.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTextureRec(picture.Texture, new Rectangle(0f, 0f, Screen.Width, -Screen.Height), Vector2.Zero, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {

@@ -231,6 +231,7 @@ public sealed class RaylibWindow : IGameWindow
 
         // Screen units, not framebuffer pixels: raylib scales drawing to the framebuffer on high-DPI screens.
         var dest = CurrentLetterbox.Destination;
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(
             target.Texture,
             new Rectangle(0f, 0f, Screen.Width, -Screen.Height),
@@ -238,6 +239,8 @@ public sealed class RaylibWindow : IGameWindow
             Vector2.Zero,
             0f,
             Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         frameTimes?.Shown();
     }

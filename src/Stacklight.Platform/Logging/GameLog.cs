@@ -1,5 +1,6 @@
 using Serilog;
 using Serilog.Events;
+using Serilog.Parsing;
 
 namespace Stacklight.Platform;
 
@@ -10,7 +11,10 @@ namespace Stacklight.Platform;
 public static class GameLog
 {
     private static readonly Lock Gate = new();
-    private static ILogger logger = Unconfigured();
+    private static readonly MessageTemplate TextTemplate = new MessageTemplateParser().Parse("{Text:l}");
+    private static ILogger? logger;
+    private static List<(DateTimeOffset Time, LogLevel Level, string Text, Exception? Exception)>? pending;
+    private static Task? setUp;
 
     /// <summary>Raised for every message, on the thread that logged it.</summary>
     public static event Action<LogMessage>? MessageLogged;
@@ -21,10 +25,11 @@ public static class GameLog
     /// <summary>
     /// Sends the log to the console (from <paramref name="consoleLevel"/> up) and to
     /// <c>stacklight.log</c> in <paramref name="dataFolder"/>, capped at 1 MB with two older files kept.
+    /// The sinks are built on a worker, as that takes a good part of start-up; lines logged meanwhile
+    /// wait and are written first, with the time they were logged.
     /// </summary>
     public static void Configure(string? dataFolder, LogLevel consoleLevel = LogLevel.Info)
     {
-        // The sinks write on a worker of their own, so a log line never waits on the console or the disk.
         string? filePath = null;
         if (dataFolder is not null)
         {
@@ -32,39 +37,23 @@ public static class GameLog
             filePath = System.IO.Path.Combine(dataFolder, "stacklight.log");
         }
 
-        FilePath = filePath;
-        var config = new LoggerConfiguration()
-            .MinimumLevel.Debug()
-            .WriteTo.Async(sinks =>
-            {
-                sinks.Console(restrictedToMinimumLevel: ToSerilog(consoleLevel), standardErrorFromLevel: LogEventLevel.Warning);
-                if (filePath is not null)
-                {
-                    sinks.File(
-                        filePath,
-                        fileSizeLimitBytes: 1_000_000,
-                        rollOnFileSizeLimit: true,
-                        retainedFileCountLimit: 3,
-                        outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
-                }
-            });
-
-        var previous = logger;
+        FinishSetUp();
         lock (Gate)
         {
-            logger = config.CreateLogger();
+            FilePath = filePath;
+            pending = [];
+            setUp = Task.Run(() => Install(Create(filePath, consoleLevel)));
         }
-
-        (previous as IDisposable)?.Dispose();
     }
 
     /// <summary>Flushes and closes the log file.</summary>
     public static void Close()
     {
+        FinishSetUp();
         lock (Gate)
         {
             (logger as IDisposable)?.Dispose();
-            logger = Unconfigured();
+            logger = null;
             FilePath = null;
         }
     }
@@ -89,15 +78,78 @@ public static class GameLog
         ILogger current;
         lock (Gate)
         {
-            current = logger;
+            if (pending is not null)
+            {
+                pending.Add((Now(), level, text, exception));
+                current = Serilog.Core.Logger.None;
+            }
+            else
+            {
+                current = logger ??= Unconfigured();
+            }
         }
 
         current.Write(ToSerilog(level), exception, "{Text:l}", text);
         MessageLogged?.Invoke(new LogMessage(level, text, exception));
     }
 
+    // A line that waits for the sinks keeps the time it was logged; in UTC, as the time zone is read later, by the sinks' worker.
+#pragma warning disable RS0030 // the log stamps its own lines
+    private static DateTimeOffset Now() => DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
+
+    private static Serilog.Core.Logger Create(string? filePath, LogLevel consoleLevel) =>
+        new LoggerConfiguration()
+            .MinimumLevel.Debug()
+            .WriteTo.Async(sinks =>
+            {
+                // The sinks write on a worker of their own, so a log line never waits on the console or the disk.
+                sinks.Console(restrictedToMinimumLevel: ToSerilog(consoleLevel), standardErrorFromLevel: LogEventLevel.Warning);
+                if (filePath is not null)
+                {
+                    sinks.File(
+                        filePath,
+                        fileSizeLimitBytes: 1_000_000,
+                        rollOnFileSizeLimit: true,
+                        retainedFileCountLimit: 3,
+                        outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}");
+                }
+            })
+            .CreateLogger();
+
+    private static void Install(Serilog.Core.Logger created)
+    {
+        ILogger? previous;
+        lock (Gate)
+        {
+            foreach (var (time, level, text, exception) in pending!)
+            {
+                created.Write(new LogEvent(time.ToLocalTime(), ToSerilog(level), exception, TextTemplate, [new LogEventProperty("Text", new ScalarValue(text))]));
+            }
+
+            pending = null;
+            previous = logger;
+            logger = created;
+        }
+
+        (previous as IDisposable)?.Dispose();
+    }
+
+    // Outside the gate: the set-up's last step takes it.
+    private static void FinishSetUp()
+    {
+        Task? task;
+        lock (Gate)
+        {
+            task = setUp;
+            setUp = null;
+        }
+
+        task?.GetAwaiter().GetResult();
+    }
+
     // Before a run configures the log (tests) or after it closed it (late worker lines): warnings and errors only.
-    private static ILogger Unconfigured() =>
+    private static Serilog.Core.Logger Unconfigured() =>
         new LoggerConfiguration().MinimumLevel.Warning().WriteTo.Console(standardErrorFromLevel: LogEventLevel.Warning).CreateLogger();
 
     private static LogEventLevel ToSerilog(LogLevel level) => level switch

@@ -90,13 +90,13 @@ internal sealed class BoardTutorials
         if (tutorial.IsOpen("Rollback"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, Text("TutorialRollback", "Click here to put the last tile back on the board."));
+            PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, bar.rollbackButtonLock, Text("TutorialRollback", "Click here to put the last tile back on the board."));
         }
     }
 
     private static string Text(string key, string fallback) => LocalizationManager.Instance.GetString(key, fallback);
 
-    private static void PointAtSkill(ITutorialGuide tutorial, Renderer? button, Renderer? number, string tip)
+    private static void PointAtSkill(ITutorialGuide tutorial, Renderer? button, Renderer? number, Renderer? lockMark, string tip)
     {
         tutorial.Open(null);
         tutorial.OpenIndicator();
@@ -106,7 +106,9 @@ internal sealed class BoardTutorials
         {
             var p = button.Transform.Position;
             button.Transform.Position = new Vector3(p.X, Tile.FlightHeight, p.Z);
+            // The skill being taught opens now: its stock shows and its padlock goes.
             number?.Owner.SetActive(true);
+            lockMark?.Owner.SetActive(false);
         }
     }
 
@@ -126,12 +128,12 @@ internal sealed class BoardTutorials
         else if (level == 3 && tutorial.IsOpen("AutoSolve"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, Text("TutorialAutoSolve", "Click here to clear one match for you."));
+            PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, bar.autoSolveButtonLock, Text("TutorialAutoSolve", "Click here to clear one match for you."));
         }
         else if (level == 4 && tutorial.IsOpen("ResetClass"))
         {
             var bar = SkillBar.Instance;
-            PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, Text("TutorialResetClass", "Click here to deal new icons to the tiles."));
+            PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, bar.resetClassButtonLock, Text("TutorialResetClass", "Click here to deal new icons to the tiles."));
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class Buffer : Singleton<Buffer>
     public Transform? bufferPlane;
     public Vector2 indicatorOffset;
     public Template? scoreEffectTemplate;
+
+    /// <summary>How far above the slots' middle line a triple's score text stands, in tray units: clear of the tiles in the tray.</summary>
+    public float scoreEffectLift;
     public float comboResetTime = 3f;
     public Action? reviveCallback;
     public Action? reviveStoreCallback;
@@ -250,7 +253,7 @@ public sealed class Buffer : Singleton<Buffer>
         combo++;
         maxCombo = Math.Max(maxCombo, combo);
         hitElapse = 0f;
-        PlayScoreEffect(new Vector3(centre.X + 0.5f, Tile.FlightHeight, centre.Z - 0.5f));
+        PlayScoreEffect(new Vector3(centre.X, Tile.FlightHeight, centre.Z + (scoreEffectLift * Transform.LossyScale.Z)));
         for (var i = buffer.Count - 1; i >= 0; i--)
         {
             if (buffer[i].IsEliminated())

@@ -6,12 +6,15 @@ using Stacklight.Stages;
 
 namespace Stacklight.Core;
 
-/// <summary>The text that rises from a dissolved triple; it credits the match and goes after a few seconds.</summary>
+/// <summary>The text that rises from a dissolved triple, over the tray; it credits the match and goes after a moment.</summary>
 public sealed class ScoreEffect : Component
 {
     public RichText? comboText;
     public RichText? scoreText;
-    public Vector3 moveOffset = new(0f, 0f, 1f);
+
+    /// <summary>The dark plate under the texts, so they read over the board's faces.</summary>
+    public Graphic? plate;
+    public Vector3 moveOffset = new(0f, 0f, 0.6f);
     public float moveTime = 1f;
     public float destroyTime = 1.4f;
 
@@ -28,6 +31,9 @@ public sealed class ScoreEffect : Component
         PointsTexts.Clear();
         comboWord = null;
     });
+
+    /// <summary>The height (world z) where the rise ends.</summary>
+    public float EndZ => start.Z + moveOffset.Z;
 
     /// <summary>Starts rising from where it stands, showing the match at chain length <paramref name="combo"/>.</summary>
     public void Play(int combo)
@@ -106,6 +112,11 @@ public sealed class ScoreEffect : Component
 
     private void ShowText(bool shown)
     {
+        if (plate is not null && plate.Enabled != shown)
+        {
+            plate.Enabled = shown;
+        }
+
         if (comboText is not null && comboText.Enabled != shown)
         {
             comboText.Enabled = shown;

@@ -12,7 +12,12 @@ public sealed class WorldAnchor : Component
     public Transform? target;
     public Vector3 offset;
 
-    protected override void LateUpdate()
+    // Placed at once as well, so a rectangle shown in the middle of a frame is not drawn at the canvas origin first.
+    protected override void OnEnable() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
     {
         if (target is null || Scene.MainCamera is not { } camera || RectTransform is not { } rect)
         {

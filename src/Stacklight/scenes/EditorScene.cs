@@ -101,8 +101,7 @@ public static class EditorScene
         counter.text = total;
         counter.board = board;
 
-        var caption = LocalizationManager.Instance.GetString("EditorFilePath", "File path");
-        ui.Label(canvas, "FilePathCaption", caption, new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
+        ui.KeyLabel(canvas, "FilePathCaption", "EditorFilePath", new Vector2(100f, 36f), TextStyle.Regular(Theme.TextSize.Fine).Aligned(TextAlignment.Right), Place.Top(-210f, -84f));
         var box = ui.Panel(canvas, "FilePath", new Vector2(400f, 36f), Theme.Colors.Field, 8f, Place.Top(50f, -84f));
         var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(384f, 30f), TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
         var field = box.Owner.AddComponent<InputField>();
@@ -117,11 +116,19 @@ public static class EditorScene
 
         var bar = ui.Panel(canvas, "Bar", new Vector2(540f, 120f), Theme.Colors.Paper, 0f, Place.Bottom(0f, 60f)).Transform;
         var buttons = ui.Row(Place.Centre, Theme.Space.Tight);
-        buttons.Add(ui.Button(bar, "Clear", "EditorClear", BarButton, board.Clear, Theme.Colors.Calm, Theme.TextSize.Compact));
-        buttons.Add(ui.Button(bar, "Undo", "EditorUndo", BarButton, board.Undo, Theme.Colors.Calm, Theme.TextSize.Compact));
-        buttons.Add(ui.Button(bar, "Save", "EditorSave", BarButton, board.Save, Theme.Colors.Calm, Theme.TextSize.Compact));
-        buttons.Add(ui.Button(bar, "Load", "EditorLoad", BarButton, board.Load, Theme.Colors.Calm, Theme.TextSize.Compact));
-        buttons.Add(ui.Button(bar, "Play", "EditorPlay", BarButton, () => Play(ui.Scene, board), Theme.Colors.Accent, Theme.TextSize.Compact));
+        buttons.Add(BarButtonOf(ui, bar, "Clear", "EditorClear", board.Clear, Theme.Colors.Calm));
+        buttons.Add(BarButtonOf(ui, bar, "Undo", "EditorUndo", board.Undo, Theme.Colors.Calm));
+        buttons.Add(BarButtonOf(ui, bar, "Save", "EditorSave", board.Save, Theme.Colors.Calm));
+        buttons.Add(BarButtonOf(ui, bar, "Load", "EditorLoad", board.Load, Theme.Colors.Calm));
+        buttons.Add(BarButtonOf(ui, bar, "Play", "EditorPlay", () => Play(ui.Scene, board), Theme.Colors.Accent));
+    }
+
+    // A narrow button of the bottom bar: its word shrinks to stay on one line rather than break ("元に戻/す").
+    private static Button BarButtonOf(UiBuilder ui, Transform bar, string name, string key, Action onClick, Color color)
+    {
+        var button = ui.Button(bar, name, key, BarButton, onClick, color, Theme.TextSize.Compact);
+        button.Owner.Find("Label")!.GetComponent<RichText>()!.WordWrap = false;
+        return button;
     }
 
     // What the tiles' colours and numbers mean: a swatch a layer, numbered as the tiles are.

@@ -12,6 +12,7 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class FieldSkillPanelBuilder
 {
+    private const float StockMark = 34f;
     private static readonly Vector2 RowSize = new(440f, 96f);
 
     public static FieldSkill Build(UiBuilder ui, UiIcons icons, Transform parent)
@@ -47,8 +48,14 @@ public static class FieldSkillPanelBuilder
         badge.RaycastTarget = false;
         ui.Icon(badge.Transform, "Glyph", icon.Subject, new Vector2(40f), Theme.Colors.OnAccent, Place.At(-4f, 4f));
         ui.Badge(badge.Transform, "Effect", 28f, Theme.Colors.Mint, Place.BottomRight(-2f, 2f), icon.Effect, 16f);
-        var stock = ui.Badge(badge.Transform, "Stock", 34f, Theme.Colors.Alert, Place.TopLeft(-6f, 6f));
-        var count = ui.Label(stock.Transform, "Count", "x1", new Vector2(34f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
+        var stock = ui.Badge(badge.Transform, "Stock", StockMark, Theme.Colors.Alert, Place.TopLeft(-6f - (StockMark / 2f), 6f));
+
+        // Its left end stays on the icon's corner; a stock of three figures stretches it to the right, over the icon.
+        stock.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        var count = ui.Label(stock.Transform, "Count", "x1", new Vector2(StockMark, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
+        var mark = stock.Owner.AddComponent<CountMark>();
+        mark.text = count;
+        mark.diameter = StockMark;
         ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(220f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-10f, 18f));
         var info = ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(220f, 30f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(-10f, -20f));
         var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(165f, 0f));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
@@ -14,7 +15,7 @@ public sealed class PuzzleWiring : IPuzzleLinks
 {
     public required ITutorialGuide Tutorial { get; init; }
 
-    /// <summary>The play stage; the seconds effect rises from its second star.</summary>
+    /// <summary>The play stage; the seconds effect shows under the right end of its time bar.</summary>
     public required TileStage Stage { get; init; }
 
     public required WinMenu WinMenu { get; init; }
@@ -64,8 +65,10 @@ public sealed class PuzzleWiring : IPuzzleLinks
 
     public void PlayRPEffect(int seconds)
     {
+        // Beside the running score, under the end of the bar where the seconds run out: clear of every text.
         var effect = SecondsEffect(Stage.stageRoot?.Transform);
-        effect.Transform.Position = Stage.stars[1].Transform.Position;
+        var bar = Stage.scoreBar?.Transform.Position ?? Stage.stars[1].Transform.Position;
+        effect.Transform.Position = bar + new Vector3((TileStageBuilder.TimeBarWidth / 2f) + 0.1f, 0f, 0f);
         effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
     }
 }

@@ -30,6 +30,9 @@ public static class TileStageBuilder
     private const float HudButtonGlyph = 34f;
     private static readonly Vector2 HudButton = new(64f, 64f);
 
+    // A triple's score text: a combo line over a points line on a dark plate, in canvas pixels.
+    private static readonly Vector2 EffectPlate = new(188f, 76f);
+
     public static PlayScreen Build(Scene scene, UiBuilder ui, UiIcons icons, SceneObject managers)
     {
         var stageObject = scene.CreateObject("Tile");
@@ -103,6 +106,9 @@ public static class TileStageBuilder
         var tray = trayObject.AddComponent<Buffer>();
         tray.bufferPlane = plane.Transform;
         tray.scoreEffectTemplate = p => ScoreEffectTemplate(scene, ui, p);
+
+        // Score texts stand on the tray's top edge and rise over the board, never over the tiles in the tray.
+        tray.scoreEffectLift = (TrayHeight / 2f) + 0.06f;
     }
 
     private static SceneObject ScoreEffectTemplate(Scene scene, UiBuilder ui, Transform? parent)
@@ -110,10 +116,15 @@ public static class TileStageBuilder
         var obj = scene.CreateObject("ScoreEffect", parent);
         var effect = obj.AddComponent<ScoreEffect>();
         var canvas = ui.Canvas("ScoreEffectUI", Theme.Sort.HudEffects, obj.Transform);
-        var holder = ui.Box(canvas.Transform, "Anchor", new Vector2(240f, 90f));
+        var holder = ui.Box(canvas.Transform, "Anchor", EffectPlate);
+
+        // The effect's world point is the plate's foot, so the plate grows up from the tray's edge.
+        holder.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         holder.AddComponent<WorldAnchor>().target = obj.Transform;
-        effect.comboText = ui.Label(holder.Transform, "Combo", string.Empty, new Vector2(240f, 44f), TextStyle.Bold(Theme.TextSize.Strong, Theme.Colors.Combo), Place.At(0f, 20f));
-        effect.scoreText = ui.Label(holder.Transform, "Score", string.Empty, new Vector2(240f, 34f), TextStyle.Bold(Theme.TextSize.Body), Place.At(0f, -18f));
+        effect.plate = ui.Panel(holder.Transform, "Plate", EffectPlate, Theme.Colors.ScorePlate, Theme.Radius.Small);
+        effect.plate.RaycastTarget = false;
+        effect.comboText = ui.Label(holder.Transform, "Combo", string.Empty, new Vector2(EffectPlate.X - 16f, 38f), TextStyle.Bold(Theme.TextSize.Large, Theme.Colors.Combo), Place.At(0f, 13f));
+        effect.scoreText = ui.Label(holder.Transform, "Score", string.Empty, new Vector2(EffectPlate.X - 16f, 28f), TextStyle.Bold(Theme.TextSize.Small, Theme.Colors.OnAccent), Place.At(0f, -19f));
         return obj;
     }
 

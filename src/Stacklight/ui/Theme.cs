@@ -48,6 +48,9 @@ public static class Theme
         public static readonly Color Perfect = Color.FromHex("#FF5E7E");
         public static readonly Color Combo = Color.FromHex("#FF7A1A");
 
+        /// <summary>The plate under a triple's score text over the board.</summary>
+        public static readonly Color ScorePlate = Ink.WithAlpha(0.92f);
+
         // Dialogs of their own colour.
         public static readonly Color FailurePaper = Color.FromHex("#FFEFE6");
         public static readonly Color FailureInk = Color.FromHex("#8A2E1F");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stacklight.Core;
 using Stacklight.Platform;
 
@@ -82,6 +83,35 @@ public sealed class ScoreTests
 
         p.Fixture.Seconds(2f);
         Assert.DoesNotContain(p.Tray.scoreEffects, e => e.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALongRunOfTriplesPilesNoMoreThanFourTextsLetsNoTwoMeetAndAlwaysShowsTheNewest()
+    {
+        using var p = new PuzzleScene();
+        var effects = new List<SceneObject>();
+        var pool = new ScoreEffectPool(effects);
+        var faults = new List<string>();
+
+        // Faster than a tray can close triples, so the pile reaches its ceiling.
+        for (var k = 1; k <= 8; k++)
+        {
+            pool.Play(p.Tray.scoreEffectTemplate!, Vector3.Zero, k);
+            var newest = effects.Single(e => e.ActiveSelf && e.GetComponent<ScoreEffect>()!.EndZ - e.Transform.Position.Z > 0.59f);
+            for (var frame = 0; frame < 8; frame++)
+            {
+                p.Fixture.Frames(1);
+                var shown = effects.Where(e => e.ActiveSelf).Select(e => e.Transform.Position.Z).Order().ToList();
+                if (!newest.ActiveSelf || shown.Count > 4 || shown[^1] > (3 * 1.9f) + 0.6f)
+                {
+                    faults.Add($"triple {k}: {shown.Count} texts up to {shown.DefaultIfEmpty().Max()}, the newest {(newest.ActiveSelf ? "shown" : "gone")}");
+                }
+
+                faults.AddRange(shown.Zip(shown.Skip(1)).Where(pair => pair.Second - pair.First < 1.29f).Select(pair => $"triple {k}: texts at {pair.First} and {pair.Second} meet"));
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     [Fact]

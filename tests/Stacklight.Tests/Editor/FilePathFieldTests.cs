@@ -1,4 +1,5 @@
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Stages;
 
@@ -6,6 +7,25 @@ namespace Stacklight.Tests.Editor;
 
 public sealed class FilePathFieldTests
 {
+    [Theory]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void TheFieldsCaptionReadsInTheChosenLanguage(LocalizationManager.Language language)
+    {
+        using var editor = new EditorFixture();
+        editor.Game.Until(() => LocalizationManager.Instance.IsInit);
+        var english = editor.Label("FilePathCaption").Text;
+
+        LocalizationManager.Instance.SetLanguage(language);
+        editor.Game.Frames(1);
+
+        var caption = editor.Label("FilePathCaption");
+        Assert.Equal(Loc.String("EditorFilePath"), caption.Text);
+        Assert.NotEqual(english, caption.Text);
+        Assert.True(caption.Fits, caption.Text + " does not fit beside the field");
+    }
+
     [Fact]
     public void APathTypedIntoTheFieldIsWhereSaveWrites()
     {

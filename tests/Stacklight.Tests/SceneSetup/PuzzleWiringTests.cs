@@ -78,12 +78,12 @@ public sealed class PuzzleWiringTests
     [Theory]
     [InlineData(true, "+15s", false)]
     [InlineData(false, "-5s", true)]
-    public void AGainOrLossOfSecondsRisesFromTheSecondStarAndFadesAway(bool reward, string text, bool red)
+    public void AGainOrLossOfSecondsShowsUnderTheEndOfTheTimeBarAndFadesAway(bool reward, string text, bool red)
     {
         using var game = SceneFixture.Game();
         PuzzleLinks.Current.LoadLevel(5);
         game.Until(() => StageManager.Instance!.IsStage("Tile"));
-        var star = game.Scene.FindObjectOfType<TileStage>()!.stars[1];
+        var bar = game.Scene.FindObjectOfType<TileStage>()!.scoreBar!.Transform.Position;
 
         if (reward)
         {
@@ -95,7 +95,8 @@ public sealed class PuzzleWiringTests
         }
 
         var effect = game.Scene.FindObjectOfType<ChallengeRPEffect>()!;
-        Assert.Equal(star.Transform.Position, effect.Transform.Position);
+        Assert.Equal(bar.Z, effect.Transform.Position.Z);
+        Assert.InRange(effect.Transform.Position.X, bar.X + (TileStageBuilder.TimeBarWidth / 2f), bar.X + (TileStageBuilder.TimeBarWidth / 2f) + 0.5f);
         Assert.Equal(text, effect.text!.Text);
         Assert.Equal(red, effect.text.Color == effect.lossColor);
         game.Seconds(2.5f);

@@ -437,11 +437,11 @@ public sealed class TileStageTests
 
         var stage = Load(game, level);
         var (button, lockMark, number) = SkillParts(skill);
-        Assert.True(lockMark.Owner.ActiveSelf);
         if (skill == "Rollback")
         {
-            // The roll-back tip waits for the first tile taken.
+            // The roll-back tip waits for the first tile taken; till then the padlock shows.
             Assert.False(tutorials.IsPlaying);
+            Assert.True(lockMark.Owner.ActiveSelf);
             TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
             game.Until(() => Buffer.Instance!.movingTiles == 0);
         }
@@ -449,13 +449,14 @@ public sealed class TileStageTests
         var tip = ((TutorialUI)tutorials.tutorialIndicator!).tip!;
         var arrow = ((TutorialUI)tutorials.tutorialIndicator).arrow!;
 
-        // The tip points at the lifted button, shows its stock and waits for the press, not for a tap on it.
+        // The tip points at the lifted button, opened with its stock, and waits for the press, not for a tap on it.
         Assert.True(tutorials.IsPlaying);
         Assert.Equal(Loc.String(tipKey), tip.Text);
         Assert.False(tip.nextArrow!.ActiveSelf);
         Assert.True(arrow.Owner.ActiveInHierarchy);
         Assert.Equal(Tile.FlightHeight, button.Transform.Position.Y);
         Assert.True(number.Owner.ActiveSelf);
+        Assert.False(lockMark.Owner.ActiveSelf);
         var stock = Stock(stage, skill);
 
         PressSkill(game, skill);
@@ -983,10 +984,12 @@ public sealed class TileStageTests
         game.Frames(2);
         Assert.False(effect.comboText.IsActiveAndEnabled);
         Assert.False(effect.scoreText!.IsActiveAndEnabled);
+        Assert.False(effect.plate!.IsActiveAndEnabled);
 
         Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
         game.Frames(2);
         Assert.True(effect.comboText.IsActiveAndEnabled);
+        Assert.True(effect.plate.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -1202,6 +1205,57 @@ public sealed class TileStageTests
             .ToArray();
         Assert.Single(infos.Select(info => MathF.Round(info.RenderedFontSize, 1)).Distinct());
         Assert.All(infos, info => Assert.True(info.Fits, info.Text + " does not fit its line"));
+    }
+
+    [Theory]
+    [InlineData(3, "AutoSolve")]
+    [InlineData(4, "ResetClass")]
+    public void TheSkillATutorialPointsAtShowsItsStockAndNoPadlockWhileTheOthersStayLocked(int level, string skill)
+    {
+        using var game = SceneFixture.Game();
+        var tutorials = TutorialManager.Instance!;
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
+        Enter(game, level, OneLayer(30));
+        game.Until(() => tutorials.isPlaying);
+
+        var bar = SkillBar.Instance!;
+        var locks = new Dictionary<string, Renderer?> { ["Rollback"] = bar.rollbackButtonLock, ["AutoSolve"] = bar.autoSolveButtonLock, ["ResetClass"] = bar.resetClassButtonLock };
+        var numbers = new Dictionary<string, Renderer?> { ["Rollback"] = bar.rollbackButtonNumber, ["AutoSolve"] = bar.autoSolveButtonNumber, ["ResetClass"] = bar.resetClassButtonNumber };
+        Assert.False(locks[skill]!.Owner.ActiveSelf);
+        Assert.True(numbers[skill]!.Owner.ActiveSelf);
+        Assert.All(SkillTutorials.SkipWhile(t => t != skill).Skip(1), later => Assert.True(locks[later]!.Owner.ActiveSelf, later + " lost its padlock"));
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(100, true)]
+    [InlineData(999, true)]
+    [InlineData(123456, false)]
+    public void ABoostsStockMarkStretchesToHoldItsCountWithinThePanel(int stock, bool fullSize)
+    {
+        using var game = SceneFixture.Game();
+        PlayerPrefsEx.SetInt("ScoreUpCount", stock);
+        Enter(game, 5, OneLayer(30));
+        Press(game, "Tile/Root/TileUI/BoostButton");
+        game.Frames(15);
+
+        const string row = "Tile/Root/FieldSkillUI/FieldSkill/Panel/ScoreUp";
+        var mark = game.Scene.FindByPath(row + "/Icon/Stock")!.RectTransform!.CanvasRect;
+        var count = game.Scene.FindByPath(row + "/Icon/Stock/Count")!.GetComponent<RichText>()!;
+        var card = game.Scene.FindByPath("Tile/Root/FieldSkillUI/FieldSkill/Panel")!.RectTransform!.CanvasRect;
+        var icon = game.Scene.FindByPath(row + "/Icon")!.RectTransform!.CanvasRect;
+        var ink = count.PreferredWidth * count.RenderedFontSize / count.FontSize;
+
+        Assert.Equal("x" + stock.ToString(CultureInfo.InvariantCulture), count.Text);
+        Assert.True(count.Fits, count.Text + " does not fit its mark");
+        Assert.Equal(fullSize, count.RenderedFontSize >= count.FontSize);
+        Assert.InRange(ink, 0f, mark.Size.X - 8f);
+        Assert.InRange(mark.Min.X, card.Min.X, icon.Min.X);
+        Assert.InRange(mark.Max.X, mark.Min.X, icon.Max.X + 8f);
     }
 
     // A one-layer board of that many records, row by row on a 7 by 9 grid.
