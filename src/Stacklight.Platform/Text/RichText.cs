@@ -75,6 +75,16 @@ public sealed class RichText : Graphic
         }
     }
 
+    /// <summary>How many lines the text is laid out in (wrapped lines included).</summary>
+    public int LineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.LineCount;
+        }
+    }
+
     /// <summary>Whether the laid-out text fits its rectangle.</summary>
     public bool Fits
     {

@@ -17,6 +17,8 @@ internal sealed class TextLayout
 
     public float RenderedSize { get; private set; }
 
+    public int LineCount => lines.Count;
+
     public bool Fits { get; private set; } = true;
 
     public static string StripTags(string text)

@@ -42,6 +42,10 @@ public sealed class DailyReward : Component
     /// <summary>Shown instead of the take buttons: when the next gift comes.</summary>
     public RichText? nextGiftText;
 
+    /// <summary>The captions over the two shelves, which name the days they show.</summary>
+    public LocalizationItem? todayCaption;
+    public LocalizationItem? tomorrowCaption;
+
     /// <summary>The title stage's plain and doubled hand-out, bound to the two take buttons.</summary>
     public Action? onTake;
     public Action? onTakeDouble;
@@ -198,9 +202,30 @@ public sealed class DailyReward : Component
         tomorrow?.SetActive(true);
     }
 
+    private static void Caption(LocalizationItem? caption, string key)
+    {
+        if (caption is not null && caption.key != key)
+        {
+            caption.key = key;
+            caption.OnOBEvent();
+        }
+    }
+
+    // Once today's gift is taken the shelves show tomorrow's and the one after; without network time
+    // nobody knows which day the next gift falls on.
+    private void ShowCaptions(bool offered, bool timeKnown)
+    {
+        var (first, second) = offered ? ("DailyRewardToday", "DailyRewardTomorrow")
+            : timeKnown ? ("DailyRewardTomorrow", "DailyRewardDayAfterTomorrow")
+            : ("DailyRewardNextGift", "DailyRewardAfterThat");
+        Caption(todayCaption, first);
+        Caption(tomorrowCaption, second);
+    }
+
     private void ShowOffer()
     {
         var offered = IsOffered;
+        ShowCaptions(offered, NTPManager.Instance is { IsInitialized: true });
         if (takeButtons is { } buttons && buttons.ActiveSelf != offered)
         {
             buttons.SetActive(offered);

@@ -13,6 +13,7 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class DailyBuilder
 {
+    private const float RowSpacing = 70f;
     private static readonly Vector2 ButtonSize = new(84f);
 
     public static void Build(Scene scene, UiBuilder ui, UiIcons icons, StartStage title, WinMenu winMenu, ItemResultDialog itemResult)
@@ -32,10 +33,15 @@ public static class DailyBuilder
 
         var titleCanvas = title.stageRoot!.Transform.Find("StartUI")!;
         TitleDecorBuilder.Build(ui, titleCanvas, tileSkins);
-        var row = ui.Row(Place.Bottom(0f, 84f), 70f);
+        var row = ui.Row(Place.Bottom(0f, 84f), RowSpacing);
         var gift = row.Add(Round(ui, icons, titleCanvas, "DailyRewardButton", "TitleDailyReward", "gift", () => reward.Owner.SetActive(true), Theme.Colors.Accent));
         var mission = row.Add(Round(ui, icons, titleCanvas, "MissionsButton", "TitleMissions", "missions", () => missions.Owner.SetActive(true), Theme.Colors.Mint));
-        row.Add(Round(ui, icons, titleCanvas, "SkinsButton", "TitleSkins", "skins", () => skins.Owner.SetActive(true), Theme.Colors.Violet));
+        var skin = row.Add(Round(ui, icons, titleCanvas, "SkinsButton", "TitleSkins", "skins", () => skins.Owner.SetActive(true), Theme.Colors.Violet));
+
+        // Without network time only the skins button shows: it moves to the middle.
+        var centred = titleCanvas.Owner.AddComponent<ActiveRow>();
+        centred.spacing = RowSpacing;
+        centred.cells = [gift.RectTransform!, mission.RectTransform!, skin.RectTransform!];
 
         var badge = ui.Badge(gift.Transform, "Badge", 28f, Theme.Colors.Alert, Place.TopRight(-6f, -6f));
         badge.Owner.AddComponent<UIScaleAnim>().target = new Vector3(1.35f, 1.35f, 1f);

@@ -10,10 +10,17 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the daily mission panel: title, the countdown to the next day and six rows with their claim buttons.</summary>
 public static class DailyMissionBuilder
 {
-    private const float ButtonsX = 112f;
+    // A row holds the name across its top and, under it, the progress at the left and the claim buttons at
+    // the right, so the ad button is wide enough for "Loading ad…" on one line in every language.
+    private const float TextLeft = -158f;
+    private const float LowerY = -20f;
+    private const float ButtonsRight = 225f;
+    private const float ButtonHeight = 44f;
+    private const float AdWidth = 210f;
+    private const float ClaimWidth = 96f;
+    private const float Gap = 6f;
+    private const float ClaimLeft = ButtonsRight - AdWidth - Gap - ClaimWidth;
     private static readonly Vector2 RowSize = new(470f, 96f);
-    private static readonly Vector2 ClaimSize = new(96f, 60f);
-    private static readonly Vector2 AdSize = new(124f, 60f);
 
     public static DailyMission Build(UiBuilder ui, UiIcons icons, Transform parent, ItemResultDialog itemResult)
     {
@@ -57,27 +64,28 @@ public static class DailyMissionBuilder
         var levels = i < 3;
         ui.Badge(row, "Icon", 60f, levels ? Theme.Colors.Accent : Theme.Colors.Violet, Place.At(-196f, 0f), icons[levels ? "star" : "bolt"], 30f);
         var left = TextStyle.Bold(Theme.TextSize.Body).Aligned(TextAlignment.Left);
-        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), new Vector2(150f, 36f), left, Place.At(-88f, 18f));
-        missions.remains[i] = ui.Label(row, "Remain", string.Empty, new Vector2(150f, 32f), TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(-88f, -20f));
+        var nameSize = new Vector2(ButtonsRight - TextLeft, 34f);
+        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), nameSize, left, Place.At(TextLeft + (nameSize.X / 2f), 22f));
+        var remainSize = new Vector2(ClaimLeft - Gap - TextLeft, 32f);
+        missions.remains[i] = ui.Label(row, "Remain", string.Empty, remainSize, TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(TextLeft + (remainSize.X / 2f), LowerY));
 
-        var buttons = ui.Row(Place.At(ButtonsX, 0f), Theme.Space.Hairline, StackAlign.Centre);
         if (levels)
         {
-            missions.buttons[i] = buttons.Add(ui.Button(row, "Claim", "MissionClaim", ClaimSize, Free(missions, k), Theme.Colors.Mint, Theme.TextSize.Compact));
+            missions.buttons[i] = ui.Button(row, "Claim", "MissionClaim", new Vector2(ClaimWidth, ButtonHeight), Free(missions, k), Theme.Colors.Mint, Theme.TextSize.Compact, Place.At(ClaimLeft + (ClaimWidth / 2f), LowerY));
         }
 
-        var ad = ui.Button(row, "AdClaim", "Downloading", AdSize, Ad(missions, k), Theme.Colors.Accent, Theme.TextSize.Fine);
-        ui.LeadingIcon(ad, "AdIcon", icons["play"], 20f, 18f);
-        adTexts.Add(ad.Owner.Find("Label")!.GetComponent<RichText>()!);
-        missions.adButtons[i] = buttons.Add(ad);
-        if (!levels)
-        {
-            ad.RectTransform!.AnchoredPosition = new Vector2(ButtonsX + ((ClaimSize.X + Theme.Space.Hairline) / 2f), 0f);
-        }
+        var ad = ui.Button(row, "AdClaim", "Downloading", new Vector2(AdWidth, ButtonHeight), Ad(missions, k), Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(ButtonsRight - (AdWidth / 2f), LowerY));
+        ui.LeadingIcon(ad, "AdIcon", icons["play"], 18f, 20f);
+
+        // Shrunk to one line from the start, as it is once an ad has come and gone.
+        var adText = ad.Owner.Find("Label")!.GetComponent<RichText>()!;
+        adText.WordWrap = false;
+        adTexts.Add(adText);
+        missions.adButtons[i] = ad;
 
         // The cover hides the claim buttons while the mission is locked.
-        var mask = ui.Panel(row, "Mask", new Vector2(234f, 76f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At(ButtonsX, 0f));
-        ui.Icon(mask.Transform, "Lock", icons["lock"], new Vector2(34f), Theme.Colors.OnAccent);
+        var mask = ui.Panel(row, "Mask", new Vector2(ButtonsRight - ClaimLeft + 8f, ButtonHeight + 8f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At((ButtonsRight + ClaimLeft) / 2f, LowerY));
+        ui.Icon(mask.Transform, "Lock", icons["lock"], new Vector2(30f), Theme.Colors.OnAccent);
         missions.masks[i] = mask.Owner;
     }
 

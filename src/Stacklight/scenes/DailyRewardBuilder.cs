@@ -9,6 +9,9 @@ namespace Stacklight.Scenes;
 /// <summary>Lays out the daily reward panel: the day, today's gift, tomorrow's, and the plain and doubled take.</summary>
 public static class DailyRewardBuilder
 {
+    // Three gifts side by side still fit a shelf, and "Longer Combo" keeps a readable size.
+    private const float GiftWidth = 136f;
+
     private static readonly (string Name, string Key, string Icon)[] Gifts =
     [
         ("Rollback", "SkillRollback", "undo"),
@@ -36,18 +39,20 @@ public static class DailyRewardBuilder
         reward.dayText = ui.Label(card, "Day", string.Empty, new Vector2(300f, 40f), TextStyle.Bold(Theme.TextSize.Large, Theme.Colors.AccentDark), Place.Top(0f, -130f));
         reward.dayText.Owner.AddComponent<LocalizationItem>();
 
-        ui.KeyLabel(card, "TodayCaption", "DailyRewardToday", new Vector2(300f, 36f), TextStyle.Bold(Theme.TextSize.Body, Theme.Colors.Muted), Place.At(0f, 170f));
+        var todayCaption = ui.KeyLabel(card, "TodayCaption", "DailyRewardToday", new Vector2(300f, 36f), TextStyle.Bold(Theme.TextSize.Body, Theme.Colors.Muted), Place.At(0f, 170f));
         var today = Shelf(ui, card, "Today", new Vector2(440f, 160f), Place.At(0f, 70f));
         var tomorrowCaption = ui.KeyLabel(card, "TomorrowCaption", "DailyRewardTomorrow", new Vector2(300f, 36f), TextStyle.Bold(Theme.TextSize.Body, Theme.Colors.Muted), Place.At(0f, -40f));
         tomorrowCaption.RaycastTarget = false;
+        reward.todayCaption = todayCaption.GetComponent<LocalizationItem>();
+        reward.tomorrowCaption = tomorrowCaption.GetComponent<LocalizationItem>();
         var tomorrow = Shelf(ui, card, "Tomorrow", new Vector2(440f, 120f), Place.At(0f, -120f));
 
         var todayIcons = new SceneObject[Gifts.Length];
         var nextIcons = new SceneObject[Gifts.Length];
         for (var i = 0; i < Gifts.Length; i++)
         {
-            todayIcons[i] = Gift(ui, icons, today, Gifts[i], 120f, 64f);
-            nextIcons[i] = Gift(ui, icons, tomorrow, Gifts[i], 110f, 48f);
+            todayIcons[i] = Gift(ui, icons, today, Gifts[i], GiftWidth, 64f);
+            nextIcons[i] = Gift(ui, icons, tomorrow, Gifts[i], GiftWidth, 48f);
         }
 
         (reward.rollback, reward.autoSolve, reward.resetClass, reward.comboExtending, reward.scoreUp, reward.classReducing) =

@@ -17,21 +17,24 @@ public static class DebugLogBuilder
         canvas.SetActive(false);
         var paper = ui.Panel(canvas.Transform, "Paper", new Vector2(520f, (Lines * LineSize.Y) + 20f), Theme.Colors.LogPaper, Theme.Radius.Small, Place.Top(0f, -((Lines * LineSize.Y) + 20f) / 2f - 10f));
         paper.RaycastTarget = false;
+
+        // A line longer than the rest of the log is cut at the paper's edge.
         var lines = ui.Box(paper.Transform, "Lines", new Vector2(LineSize.X, Lines * LineSize.Y));
-        var grid = lines.AddComponent<GridLayoutGroup>();
-        grid.CellSize = LineSize;
-        grid.ColumnCount = 1;
+        lines.AddComponent<Mask>();
 
         var log = canvas.AddComponent<InAppDebug>();
         log.textContainer = lines.Transform;
         log.maxLogSize = Lines - 1;
+        log.lineHeight = LineSize.Y;
         log.errorColor = Theme.Colors.Alert;
         log.textColor = Theme.Colors.Ink;
         log.textTemplate = parent =>
         {
-            var line = ui.Label(parent, "Line", string.Empty, LineSize, TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.Left));
+            // One size for every line; a long one wraps onto the next rows instead of shrinking.
+            var line = ui.Label(parent, "Line", string.Empty, LineSize, TextStyle.Regular(Theme.TextSize.Path).Aligned(TextAlignment.TopLeft));
             line.RaycastTarget = false;
-            line.WordWrap = false;
+            line.AutoSize = false;
+            line.WordWrap = true;
             return line;
         };
 

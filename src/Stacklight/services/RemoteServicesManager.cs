@@ -26,6 +26,7 @@ public sealed class RemoteServicesManager : Singleton<RemoteServicesManager>
     private readonly Dictionary<string, object> defaultRemoteConfigs = [];
     private readonly RemoteConfigStore config = new();
     private AnalyticsEventLog? events;
+    private Task? dependencyCheck;
     private bool isInit;
     private bool isRemoteConfigInit;
 
@@ -98,7 +99,7 @@ public sealed class RemoteServicesManager : Singleton<RemoteServicesManager>
 
         var dataPath = Application.DataPath;
         var mainThread = Scene.MainThread;
-        _ = Task.Run(() =>
+        dependencyCheck = Task.Run(() =>
         {
             var status = CheckDependencies(dataPath);
             mainThread.Post(() => OnDependencyCheck(status, dataPath));
@@ -165,6 +166,11 @@ public sealed class RemoteServicesManager : Singleton<RemoteServicesManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+
+        // The check opens a file in the data folder: once the game has closed, nothing may still touch it.
+#pragma warning disable RS0030 // when the manager goes, not in a frame; the check is one file open
+        dependencyCheck?.Wait(TimeSpan.FromSeconds(5));
+#pragma warning restore RS0030
         FlushEvents(() => events?.Dispose());
         events = null;
     }

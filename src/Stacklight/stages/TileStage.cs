@@ -297,7 +297,7 @@ public sealed class TileStage : Stage
         if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance.score != shownScore)
         {
             shownScore = ScoreController.Instance.score;
-            maxScoreText.Text = Loc.String("Score") + ": " + shownScore.ToString(CultureInfo.InvariantCulture);
+            maxScoreText.Text = Loc.LabelAndValue("Score", shownScore.ToString(CultureInfo.InvariantCulture));
         }
     }
 

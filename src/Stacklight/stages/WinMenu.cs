@@ -160,7 +160,7 @@ public sealed class WinMenu : Component
         }
     }
 
-    private static string Line(string key, int value) => Loc.String(key) + ": " + value.ToString(CultureInfo.InvariantCulture);
+    private static string Line(string key, int value) => Loc.LabelAndValue(key, value.ToString(CultureInfo.InvariantCulture));
 
     private static string LevelKey(string name, int level) => name + level.ToString(CultureInfo.InvariantCulture);
 

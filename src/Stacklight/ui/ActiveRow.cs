@@ -3,34 +3,38 @@ using Stacklight.Platform;
 
 namespace Stacklight.Ui;
 
-/// <summary>Keeps the active children of its rectangle in one row centred on it, however many are shown.</summary>
+/// <summary>
+/// Keeps the active ones of its cells in one row centred across their parent, however many are shown; each
+/// keeps its anchors and height.
+/// </summary>
 public sealed class ActiveRow : Component
 {
     public float spacing = Theme.Space.Snug;
 
+    /// <summary>The cells of the row; the children of this object's rectangle when none are given.</summary>
+    public RectTransform[] cells = [];
+
     protected override void LateUpdate()
     {
-        var children = Transform.Children;
+        IReadOnlyList<Transform> row = cells.Length > 0 ? cells : Transform.Children;
         var run = -spacing;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < row.Count; i++)
         {
-            if (children[i] is RectTransform cell && cell.Owner.ActiveSelf)
+            if (row[i] is RectTransform cell && cell.Owner.ActiveSelf)
             {
                 run += cell.SizeDelta.X + spacing;
             }
         }
 
         var cursor = -run / 2f;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < row.Count; i++)
         {
-            if (children[i] is not RectTransform cell || !cell.Owner.ActiveSelf)
+            if (row[i] is not RectTransform cell || !cell.Owner.ActiveSelf)
             {
                 continue;
             }
 
-            cell.AnchorMin = new Vector2(0.5f, 0.5f);
-            cell.AnchorMax = new Vector2(0.5f, 0.5f);
-            cell.AnchoredPosition = new Vector2(cursor + (cell.SizeDelta.X / 2f), 0f);
+            cell.AnchoredPosition = new Vector2(cursor + (cell.SizeDelta.X / 2f), cell.AnchoredPosition.Y);
             cursor += cell.SizeDelta.X + spacing;
         }
     }

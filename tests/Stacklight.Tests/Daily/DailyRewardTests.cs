@@ -94,6 +94,31 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void TheShelfCaptionsNameTheDaysTheyShowOnceTodaysGiftIsTaken()
+    {
+        using var game = DailyGame.Fresh(Morning);
+        game.Fixture.Frames(2);
+        Assert.Equal(("Today", "Tomorrow"), Captions(game));
+
+        Take(game, doubled: false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.Equal(2, game.Reward.ShownDay);
+        Assert.Equal(("Tomorrow", "Day after tomorrow"), Captions(game));
+
+        LocalizationManager.Instance.SetLanguage(LocalizationManager.Language.ChineseTradition);
+        game.Fixture.Frames(1);
+        Assert.Equal(("明天", "後天"), Captions(game));
+
+        // The next date offers the next gift again under today's caption.
+        game.Relaunch(Morning.AddDays(1));
+        LocalizationManager.Instance.SetLanguage(LocalizationManager.Language.English);
+        game.Fixture.Frames(2);
+        Assert.True(game.Reward.Owner.ActiveSelf);
+        Assert.Equal(("Today", "Tomorrow"), Captions(game));
+    }
+
+    [Fact]
     public void AFailedAdvertisementGivesNothingAndLeavesTheCycleWhereItWas()
     {
         using var game = DailyGame.Fresh(Morning, f => f.Settings.Set("adStandIn", "fail"));
@@ -118,10 +143,17 @@ public sealed class DailyRewardTests
         game.Reward.Owner.SetActive(true);
         game.Fixture.Frames(2);
         Assert.False(game.Reward.takeButtons!.ActiveSelf);
+        Assert.Equal(("Next gift", "After that"), Captions(game));
 
         game.Reward.OnTakeClicked();
         Assert.Equal(0, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
     }
+
+    private static (string Today, string Tomorrow) Captions(DailyGame game) =>
+        (Caption(game, "TodayCaption"), Caption(game, "TomorrowCaption"));
+
+    private static string Caption(DailyGame game, string name) =>
+        game.Scene.FindByPath("DailyUI/DailyReward/Panel/" + name)!.GetComponent<Stacklight.Platform.RichText>()!.Text;
 
     private static int[] Items(DailyGift gift) => [gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing];
 

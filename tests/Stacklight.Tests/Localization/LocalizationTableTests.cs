@@ -139,6 +139,8 @@ public sealed partial class LocalizationTableTests
     [InlineData("AdDouble", "Get Double")]
     [InlineData("LimitTime", null)]
     [InlineData("Using", null)]
+    [InlineData("LabelAndValue", "{0}: {1}")]
+    [InlineData("TextAndAside", "{0} ({1})")]
     public void KeyTheGameAsksForIsPresent(string key, string? fallbackEnglish)
     {
         var row = Assert.Single(Rows.Value, row => row.Key == key);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -29,9 +30,10 @@ public sealed class MenuTextFitTests
         // The longest lines either form of the result menu shows.
         menus.Win.titleText!.Text = new[] { table["ResultLevelClear"], table["ResultLevelClearNoStar"], table["ChallengeResultTitle"] }.MaxBy(t => t.Length)!;
         menus.Win.fullComboText!.Text = WinMenu.Perfect;
-        menus.Win.levelText!.Text = table["Level"] + ": 230";
-        menus.Win.scoreText!.Text = table["MaxCombo"] + ": 9999";
-        menus.Win.maxScoreText!.Text = table["MaxScore"] + ": 999990";
+        string Line(string key, string value) => string.Format(CultureInfo.InvariantCulture, table["LabelAndValue"], table[key], value);
+        menus.Win.levelText!.Text = Line("Level", "230");
+        menus.Win.scoreText!.Text = Line("MaxCombo", "9999");
+        menus.Win.maxScoreText!.Text = Line("MaxScore", "999990");
         menus.Win.textAutoSizeGroup!.AutoSize();
         menus.Fixture.Frames(2);
 

@@ -59,19 +59,24 @@ public sealed class WinMenuTests
         Assert.Equal(1f, menus.Win.fullComboText.Transform.LocalScale.X);
     }
 
-    [Fact]
-    public void TheRecordsOfTheWonLevelAreShown()
+    // Chinese and Japanese write the colon fullwidth and without a space.
+    [Theory]
+    [InlineData(LocalizationManager.Language.English, "Level: 12", "Best Combo: 9", "Best Time: 74s")]
+    [InlineData(LocalizationManager.Language.ChineseTradition, "關卡：12", "最高連擊：9", "最快時間：74秒")]
+    [InlineData(LocalizationManager.Language.Japanese, "レベル：12", "最大コンボ：9", "ベストタイム：74秒")]
+    public void TheRecordsOfTheWonLevelAreShown(LocalizationManager.Language language, string level, string combo, string time)
     {
         using var menus = new MenuScene();
+        LocalizationManager.Instance.SetLanguage(language);
         menus.Fixture.Prefs.SetInt("LevelMaxCombo12", 9);
         menus.Fixture.Prefs.SetInt("LevelFastTime12", 74);
         menus.Fixture.Prefs.SetInt("LevelMaxCombo11", 3);
 
         menus.ShowWin(level: 12, stars: 2, score: 0, fullComboScore: 900);
 
-        Assert.Equal(Loc.String("Level") + ": 12", menus.Win.levelText!.Text);
-        Assert.Equal(Loc.String("MaxCombo") + ": 9", menus.Win.scoreText!.Text);
-        Assert.Equal(Loc.String("FastTime") + ": 74" + Loc.String("Second"), menus.Win.maxScoreText!.Text);
+        Assert.Equal(level, menus.Win.levelText!.Text);
+        Assert.Equal(combo, menus.Win.scoreText!.Text);
+        Assert.Equal(time, menus.Win.maxScoreText!.Text);
         Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
     }
 

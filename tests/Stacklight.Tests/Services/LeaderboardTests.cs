@@ -141,6 +141,30 @@ public sealed class LeaderboardTests
         Assert.Equal(expected, Shown(screen));
     }
 
+    [Theory]
+    [InlineData(LocalizationManager.Language.English, "me (You)")]
+    [InlineData(LocalizationManager.Language.ChineseTradition, "me（你）")]
+    [InlineData(LocalizationManager.Language.Japanese, "me（あなた）")]
+    public async Task TheLocalPlayerIsMarkedInTheBracketsOfTheLanguage(LocalizationManager.Language language, string marked)
+    {
+        using var social = await SeededBoardAsync();
+        var holder = social.Fixture.Scene.CreateObject("Texts");
+        holder.SetActive(false);
+        var texts = holder.AddComponent<LocalizationManager>();
+        texts.fileName = "localization";
+        holder.SetActive(true);
+        await social.Fixture.FramesUntilAsync(() => texts.IsInit);
+        texts.SetLanguage(language);
+
+        social.Manager.ShowLeaderboardUI(PlatformType.NATIVE, Board, LeaderboardTime.ALLTIME, null);
+        var screen = social.Games!.Screen!;
+        await social.Fixture.FramesUntilAsync(() => screen.Entries is not null);
+
+        var players = Enumerable.Range(0, screen.Entries!.Count).Select(i => screen.RowText(i).Player).ToList();
+        Assert.Contains(marked, players);
+        Assert.Contains("ana", players);
+    }
+
     [Fact]
     public async Task TheTabsSwitchTheSpanAndAnEmptySpanSaysSo()
     {
@@ -267,7 +291,7 @@ public sealed class LeaderboardTests
 
     private static string[] Shown(LeaderboardScreen screen)
     {
-        var you = " (" + Loc.String("LeaderboardYou") + ")";
+        var you = Loc.TextAndAside(string.Empty, Loc.String("LeaderboardYou"));
         return [.. Enumerable.Range(0, screen.Entries!.Count).Select(i => screen.RowText(i)).Select(r => r.Rank + " " + r.Player.Replace(you, "*", StringComparison.Ordinal) + " " + r.Score)];
     }
 

@@ -36,6 +36,21 @@ public sealed class TitleStageTests
     }
 
     [Theory]
+    [InlineData(LocalizationManager.Language.English, "Collect 30 stars to unlock (29/30)")]
+    [InlineData(LocalizationManager.Language.ChineseTradition, "收集30顆星解鎖（29/30）")]
+    [InlineData(LocalizationManager.Language.Japanese, "星30個で解放（29/30）")]
+    public void TheUnlockNoticeCountsTheStarsInTheBracketsOfTheLanguage(LocalizationManager.Language language, string notice)
+    {
+        using var game = SceneFixture.Game();
+        SetStars(game, 29);
+        LocalizationManager.Instance.SetLanguage(language);
+
+        EnterTitle(game);
+
+        Assert.Equal(notice, (string?)State(game)["title"]!["challengeNoticeText"]);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TheTitleHoldsEveryButtonAndTheStoreShowsItsLockUntilTheReshuffleTutorial(bool passed)

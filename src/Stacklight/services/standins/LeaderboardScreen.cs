@@ -151,7 +151,7 @@ internal sealed class LeaderboardScreen : Component
             var entry = entries[i];
             var isYou = entry.PlayerId == you;
             row.Rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
-            row.Player.Text = isYou ? entry.PlayerName + " (" + Loc.String("LeaderboardYou") + ")" : entry.PlayerName;
+            row.Player.Text = isYou ? Loc.TextAndAside(entry.PlayerName, Loc.String("LeaderboardYou")) : entry.PlayerName;
             row.Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);
             var color = isYou ? Theme.Colors.AccentDark : Theme.Colors.Ink;
             row.Rank.Color = color;
