@@ -252,6 +252,23 @@ public sealed class BoardTests
         Assert.All(counts.Values, n => Assert.Equal(0, n % 3));
     }
 
+    [Fact]
+    public void EachBoardDrawsItsPicturesFromTheWholeSet()
+    {
+        // A level of five classes out of twelve: over a few deals more than the first five pictures come up.
+        var seen = new HashSet<string>();
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            using var p = new PuzzleScene(seed: seed);
+            p.Build(PuzzleScene.Grid(6, 5, 30), 5);
+            var names = p.RealTiles.Select(t => t.tileName).Distinct().ToList();
+            Assert.InRange(names.Count, 1, 5);
+            seen.UnionWith(names);
+        }
+
+        Assert.True(seen.Count > 5, "only " + string.Join(", ", seen));
+    }
+
     [Theory]
     [InlineData(false, 11)]
     [InlineData(true, 9)]

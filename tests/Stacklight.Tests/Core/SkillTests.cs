@@ -137,6 +137,59 @@ public sealed class SkillTests
         Assert.True(onBoard.Select(t => t.tileClassIndex).Distinct().Count() > 1);
     }
 
+    [Theory]
+    [InlineData("AB")]
+    [InlineData("AAB")]
+    public void AReshuffleLeavesTheTraysTilesTheirFacesEvenWhenTheyWereDealtLast(string tray)
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.Grid(11, 3, 33));
+        var tiles = p.AssignAll(Faces);
+
+        // The tray's tiles carry the highest orders of the old deal.
+        var taken = new List<Tile>();
+        foreach (var cls in tray)
+        {
+            var tile = tiles.First(t => t.tileClassIndex == cls - 'A' && !taken.Contains(t));
+            tile.SetClass(p.Board.tileClasses[tile.tileClassIndex], tile.tileClassIndex, 100 + taken.Count);
+            taken.Add(tile);
+            tile.OnPointerDown();
+        }
+
+        p.Land();
+
+        Assert.True(SkillManager.Instance!.Cast(new ResetClassSkill()));
+        p.Fixture.Frames(62);
+
+        Assert.Equal(tray, p.TrayClasses);
+        Assert.All(taken, t => Assert.True(p.ShowsItsClass(t), $"a tray tile of class {t.tileClassIndex} shows another face"));
+        var onBoard = p.RealTiles.Where(t => !t.IsBuffered()).ToList();
+        var inTray = p.Tray.GetBufferedClassMap();
+        Assert.All(inTray, e => Assert.Equal(0, (e.Value + onBoard.Count(t => t.tileClassIndex == e.Key)) % 3));
+    }
+
+    [Fact]
+    public void AfterTheMagnifierAReshuffleSlidesInLitAndGreysTheCoveredTilesAsItLands()
+    {
+        using var p = new PuzzleScene();
+        p.Build(PuzzleScene.Full(2, 4, 3));
+        Assert.True(SkillManager.Instance!.Cast(new MagnifierSkill()));
+        var covered = p.RealTiles.Where(t => t.IsCovered()).ToList();
+        Assert.NotEmpty(covered);
+        Assert.All(covered, t => Assert.Equal(1f, Grey(t)));
+
+        Assert.True(SkillManager.Instance.Cast(new ResetClassSkill()));
+        p.Fixture.Frames(10);
+        Assert.All(p.RealTiles, t => Assert.Equal(0f, Grey(t)));
+
+        p.Fixture.Frames(62);
+        Assert.False(SkillManager.Instance.IsSkillCasting(-1));
+        Assert.All(p.RealTiles, t => Assert.Equal(t.IsCovered() ? 1f : 0f, Grey(t)));
+        Assert.All(p.RealTiles, t => Assert.Equal(!t.IsCovered(), t.IsEnabled()));
+    }
+
+    private static float Grey(Tile tile) => tile.bodyRenderer[0].Properties.GetFloat("_Grey");
+
     [Fact]
     public void TheMagnifierWorksOncePerBoardAndGreysTheCoveredTiles()
     {

@@ -29,8 +29,12 @@ public sealed class WinMenuTests
         Assert.Equal(stars >= 1, menus.Win.stars[0].ActiveSelf);
         Assert.False(menus.Win.stars[1].ActiveSelf);
         Assert.Equal(stars == 0, menus.Win.nextButton!.ActiveSelf);
+        Assert.Equal(stars == 0, menus.Win.homeButton!.ActiveSelf);
+        Assert.Equal(stars == 0, menus.Win.replayButton!.ActiveSelf);
 
         menus.Fixture.Until(() => menus.Win.nextButton.ActiveSelf, maxFrames: 120);
+        Assert.True(menus.Win.homeButton.ActiveSelf);
+        Assert.True(menus.Win.replayButton.ActiveSelf);
         for (var k = 0; k < 3; k++)
         {
             Assert.Equal(k < stars, menus.Win.stars[k].ActiveSelf);
@@ -104,8 +108,11 @@ public sealed class WinMenuTests
         Assert.Equal(Loc.String("Challenge"), menus.Win.levelText!.Text);
         Assert.Equal(Loc.String("Score") + ": 120", menus.Win.scoreText!.Text);
         Assert.Equal(Loc.String("MaxScore") + ": 300", menus.Win.maxScoreText!.Text);
+        Assert.Equal(Loc.String("ChallengeResultTitle"), menus.Win.titleText!.Text);
         Assert.All(menus.Win.stars.Concat(menus.Win.starLocks), s => Assert.False(s.ActiveSelf));
         Assert.False(menus.Win.nextButton!.ActiveSelf);
+        Assert.False(menus.Win.homeButton!.ActiveSelf);
+        Assert.False(menus.Win.replayButton!.ActiveSelf);
         Assert.False(menus.Win.challengeBackButton!.ActiveSelf);
 
         // The back button waits for the score report.
@@ -116,6 +123,60 @@ public sealed class WinMenuTests
 
         Assert.False(menus.Win.Owner.ActiveSelf);
         Assert.True(StageManager.Instance!.IsStage("Start"));
+    }
+
+    [Fact]
+    public void EachShowingHidesTheButtonsOfTheLastOneUntilItsOwnArePlayedIn()
+    {
+        using var menus = new MenuScene();
+        var win = menus.Win;
+        SceneObject[] buttons = [win.nextButton!, win.homeButton!, win.replayButton!, win.challengeBackButton!];
+        menus.ShowWin(level: 6, stars: 1, score: 0, fullComboScore: 900);
+        win.Owner.SetActive(false);
+
+        // A challenge result after a level's: none of the level's buttons, and its own back button only after the report.
+        ChallengeMode.isModeOn = true;
+        win.Owner.SetActive(true);
+        menus.Fixture.Frames(1);
+        Assert.All(buttons, b => Assert.False(b.ActiveSelf, b.Name));
+        win.ShowNextButton();
+        win.Owner.SetActive(false);
+
+        // And a level's after a challenge's: no back button left over, the level's own wait for the stars.
+        ChallengeMode.isModeOn = false;
+        menus.Score.starNumber = 2;
+        win.Owner.SetActive(true);
+        menus.Fixture.Frames(1);
+        Assert.All(buttons, b => Assert.False(b.ActiveSelf, b.Name));
+        menus.Fixture.Until(() => buttons[0].ActiveSelf, maxFrames: 300);
+        Assert.Equal([true, true, true, false], buttons.Select(b => b.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("next")]
+    [InlineData("home")]
+    [InlineData("replay")]
+    public void EachWayOnFromTheResultClosesItAndTheMissionPanelOverIt(string way)
+    {
+        using var menus = new MenuScene();
+        var missions = menus.Fixture.Scene.CreateUiObject("Missions");
+        menus.Win.missionUI = missions;
+        menus.Board.curLevel = 9;
+        menus.ShowWin(level: 9, stars: 2, score: 0, fullComboScore: 900);
+        missions.SetActive(true);
+
+        menus.Tap(way switch
+        {
+            "next" => menus.Win.nextButton!,
+            "home" => menus.Win.homeButton!,
+            _ => menus.Win.replayButton!,
+        });
+
+        Assert.False(menus.Win.Owner.ActiveSelf);
+        Assert.False(missions.ActiveSelf);
+        Assert.Equal(way == "next" ? [(9, false)] : [], menus.NextCalls);
+        Assert.Equal(way == "replay" ? [9] : [], menus.LoadedLevels);
+        Assert.Equal(way == "home", StageManager.Instance!.IsStage("Start"));
     }
 
     [Fact]

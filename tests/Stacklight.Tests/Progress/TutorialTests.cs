@@ -349,13 +349,17 @@ public sealed class TutorialTests
         Assert.Equal(1f, t.Tip.rt!.LocalScale.X);
     }
 
-    [Fact]
-    public void TheFirstLevelGuidesThreeTapsThenItsTipsPassTheTutorialAndFreeTheBoard()
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void TheFirstLevelGuidesThreeTapsThenItsTipsPassTheTutorialAndFreeTheBoard(LocalizationManager.Language language)
     {
         using var t = new TutorialScene();
+        LocalizationManager.Instance!.SetLanguage(language);
+        t.Fixture.Until(() => LocalizationManager.Instance.IsInit);
         t.BuildLevel(1);
         Assert.True(t.Manager.IsPlaying);
-        Assert.Equal("Click a tile to put it in the tray.", t.Tip.Text);
+        Assert.Equal(Loc.String("TutorialPush"), t.Tip.Text);
         Assert.False(t.Tip.nextArrow!.ActiveSelf);
 
         var guided = new List<Tile>();
@@ -373,7 +377,7 @@ public sealed class TutorialTests
         }
 
         Assert.Equal(0, guided.Select(tile => tile.tileClassIndex).Distinct().Single());
-        Assert.Equal("Nice!", t.Tip.Text);
+        Assert.Equal(Loc.String("Nice"), t.Tip.Text);
         Assert.False(t.Arrow.Owner.ActiveSelf);
         Assert.True(t.Manager.IsPass("TileMatch"));
         Assert.Equal(1, t.Fixture.Prefs.GetInt("TileMatch"));
@@ -384,9 +388,9 @@ public sealed class TutorialTests
         Assert.False(free.isBuffered);
 
         t.TapUi(t.Tip.tipCollider!);
-        Assert.Equal("Three of the same tile clear away!", t.Tip.Text);
+        Assert.Equal(Loc.String("TutorialMatch"), t.Tip.Text);
         t.TapUi(t.Tip.tipCollider!);
-        Assert.Equal("Careful! If the tray fills up, the game is over!", t.Tip.Text);
+        Assert.Equal(Loc.String("TutorialBuffer"), t.Tip.Text);
         t.TapUi(t.Tip.tipCollider!);
         Assert.False(t.Manager.IsPlaying);
 

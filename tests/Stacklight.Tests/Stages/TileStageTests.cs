@@ -421,6 +421,110 @@ public sealed class TileStageTests
     }
 
     [Theory]
+    [InlineData(2, "Rollback", "TutorialRollback", LocalizationManager.Language.Japanese)]
+    [InlineData(3, "AutoSolve", "TutorialAutoSolve", LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(4, "ResetClass", "TutorialResetClass", LocalizationManager.Language.ChineseTradition)]
+    [InlineData(2, "Rollback", "TutorialRollback", LocalizationManager.Language.English)]
+    public void ASkillTutorialShowsItsTipThenNiceAndLeavesTheButtonUnlockedWithItsStock(int level, string skill, string tipKey, LocalizationManager.Language language)
+    {
+        using var game = SceneFixture.Game();
+        LocalizationManager.Instance!.SetLanguage(language);
+        var tutorials = TutorialManager.Instance!;
+        foreach (var earlier in SkillTutorials.TakeWhile(t => t != skill))
+        {
+            tutorials.Pass(earlier);
+        }
+
+        var stage = Load(game, level);
+        var (button, lockMark, number) = SkillParts(skill);
+        if (skill == "Rollback")
+        {
+            // The roll-back tip waits for the first tile taken; till then the padlock shows.
+            Assert.False(tutorials.IsPlaying);
+            Assert.True(lockMark.Owner.ActiveSelf);
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+        }
+
+        var tip = ((TutorialUI)tutorials.tutorialIndicator!).tip!;
+        var arrow = ((TutorialUI)tutorials.tutorialIndicator).arrow!;
+
+        // The tip points at the lifted button, opened with its stock, and waits for the press, not for a tap on it.
+        Assert.True(tutorials.IsPlaying);
+        Assert.Equal(Loc.String(tipKey), tip.Text);
+        Assert.False(tip.nextArrow!.ActiveSelf);
+        Assert.True(arrow.Owner.ActiveInHierarchy);
+        Assert.Equal(Tile.FlightHeight, button.Transform.Position.Y);
+        Assert.True(number.Owner.ActiveSelf);
+        Assert.False(lockMark.Owner.ActiveSelf);
+        var stock = Stock(stage, skill);
+
+        PressSkill(game, skill);
+        game.Until(() => !SkillManager.Instance!.IsSkillCasting(-1) && Buffer.Instance!.movingTiles == 0);
+
+        Assert.Equal(Loc.String("Nice"), tip.Text);
+        Assert.False(arrow.Owner.ActiveInHierarchy);
+        Assert.True(tutorials.IsPass(skill));
+        Assert.Equal(stock, Stock(stage, skill));
+
+        // A second press while the cheer shows does nothing: no tile moves, no new deal slides in.
+        int OnBoard() => PlayState.RealTiles(TileBoard.Instance!).Count(t => !t.isBuffered && !t.IsEliminated());
+        var onBoard = OnBoard();
+        PressSkill(game, skill);
+        game.Frames(5);
+        Assert.Equal(stock, Stock(stage, skill));
+        Assert.Equal(onBoard, OnBoard());
+        Assert.False(TileBoard.Instance!.fadeIn);
+        Assert.False(SkillManager.Instance!.IsSkillCasting(-1));
+
+        game.Until(() => tip.nextArrow.ActiveInHierarchy);
+        Press(game, tip.tipCollider!);
+        game.Frames(2);
+
+        Assert.False(tutorials.IsPlaying);
+        Assert.False(tip.Owner.ActiveInHierarchy);
+        Assert.False(lockMark.Owner.ActiveSelf);
+        Assert.True(number.Owner.ActiveSelf);
+        Assert.Equal(0.1f, button.Transform.Position.Y, 3);
+
+        // On the same board the tip does not come back, and the skill now costs one.
+        if (skill == "Rollback")
+        {
+            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            game.Until(() => Buffer.Instance!.movingTiles == 0);
+            Assert.False(tutorials.IsPlaying);
+        }
+
+        PressSkill(game, skill);
+        game.Until(() => !SkillManager.Instance.IsSkillCasting(-1) && Buffer.Instance!.movingTiles == 0);
+        Assert.Equal(stock - 1, Stock(stage, skill));
+        Assert.False(tutorials.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheSkillBarShowsThePadlockUntilASkillsTutorialIsPassedAndThenItsStock(int passed)
+    {
+        using var game = SceneFixture.Game();
+        foreach (var tutorial in SkillTutorials.Take(passed))
+        {
+            TutorialManager.Instance!.Pass(tutorial);
+        }
+
+        Enter(game, 5, OneLayer(30));
+
+        for (var i = 0; i < SkillTutorials.Length; i++)
+        {
+            var (_, lockMark, number) = SkillParts(SkillTutorials[i]);
+            Assert.Equal(i >= passed, lockMark.Owner.ActiveInHierarchy);
+            Assert.Equal(i < passed, number.Owner.ActiveInHierarchy);
+        }
+    }
+
+    [Theory]
     [InlineData("Rollback", "RollbackCount", true)]
     [InlineData("Rollback", "RollbackCount", false)]
     [InlineData("AutoSolve", "AutoSolveCount", true)]
@@ -744,6 +848,45 @@ public sealed class TileStageTests
     }
 
     [Fact]
+    public void ReplayFromTheResultMenuDealsTheSameLevelAgainWithAnEmptyTrayAndAFreshClock()
+    {
+        using var game = SceneFixture.Game();
+        var stage = WinThreeTileBoard(game, 5);
+        var menu = stage.winMenu!;
+        game.Seconds(2f);
+        var wonAt = stage.elapse;
+
+        Press(game, menu.replayButton!);
+        game.Until(() => !LevelFileLoader.Instance!.isDuringLoading && !TileBoard.Instance!.fadeIn && StageManager.Instance!.IsStage("Tile"));
+
+        Assert.False(menu.Owner.ActiveInHierarchy);
+        Assert.Equal(5, stage.Level);
+        Assert.Equal(0, Buffer.Instance!.Count);
+        Assert.True(stage.elapse < wonAt, $"the clock went on from {wonAt} to {stage.elapse}");
+        var board = GameStateSnapshot.Capture(game.Scene)["board"]!;
+        var shipped = File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00005.json"));
+        Assert.Equal(LevelFileParser.Parse(shipped).levelFileTiles.Count, (int)board["tiles"]!);
+        Assert.Equal((int)board["tiles"]!, (int)board["remaining"]!);
+        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+    }
+
+    [Fact]
+    public void HomeFromTheResultMenuGoesToTheTitleWhichNamesTheNextLevel()
+    {
+        using var game = SceneFixture.Game();
+        var stage = WinThreeTileBoard(game, 5);
+
+        Press(game, stage.winMenu!.homeButton!);
+        game.Frames(2);
+
+        Assert.False(stage.winMenu.Owner.ActiveInHierarchy);
+        var title = Assert.IsType<StartStage>(StageManager.Instance!.CurrentStage);
+        Assert.True(title.stageRoot!.ActiveInHierarchy);
+        Assert.False(stage.stageRoot!.ActiveInHierarchy);
+        Assert.Equal(Loc.String("Level") + " 6", title.titleLevelNumber!.levelNumber!.Text);
+    }
+
+    [Fact]
     public void AutoplayingLevelOneFromAFreshStartWinsShowsTheResultMenuAndItsNextReachesLevelTwo()
     {
         using var game = SceneFixture.Game(firstTutorialPassed: false);
@@ -832,7 +975,7 @@ public sealed class TileStageTests
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        TapClass(game, 0, 3);
+        TapClass(game, ClassesOfThreeOrMore(game)[0], 3);
         game.Until(() => tray.combo == 1);
         var effect = Assert.Single(game.Scene.FindObjectsOfType<ScoreEffect>());
         Assert.True(effect.comboText!.IsActiveAndEnabled);
@@ -855,13 +998,14 @@ public sealed class TileStageTests
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        TapClass(game, 0, 3);
+        var classes = ClassesOfThreeOrMore(game);
+        TapClass(game, classes[0], 3);
         game.Until(() => tray.combo == 1);
 
         Press(game, "Tile/Root/TileUI/PauseButton");
         game.Seconds(5f);
         Press(game, "Tile/Root/PauseMenu/Panel/ResumeButton");
-        TapClass(game, 1, 3);
+        TapClass(game, classes[1], 3);
         game.Until(() => tray.Count == 0 && tray.movingTiles == 0);
 
         Assert.Equal(2, tray.combo);
@@ -1164,6 +1308,10 @@ public sealed class TileStageTests
         return $$"""{"levelFileTiles":[{{string.Join(",", records)}}],"difficulty":{{layers}},"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
     }
 
+    // The random deal need not give every class a triple: the classes that have at least three free tiles.
+    private static List<int> ClassesOfThreeOrMore(SceneFixture game) =>
+        [.. PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key)];
+
     private static void TapClass(SceneFixture game, int cls, int count)
     {
         foreach (var tile in PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == cls).Take(count).ToList())
@@ -1198,6 +1346,19 @@ public sealed class TileStageTests
     {
         stage.elapse = (1f - fraction) * stage.timeUp;
         game.Scene.Step(0f);
+    }
+
+    // A one-layer board of three tiles (one class) entered as that level and cleared; returns once the result menu's buttons are in.
+    private static TileStage WinThreeTileBoard(SceneFixture game, int level)
+    {
+        var stage = Enter(game, level, OneLayer(3));
+        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        {
+            TapTile(game, tile);
+        }
+
+        game.Until(() => stage.winMenu!.replayButton!.ActiveInHierarchy, 600);
+        return stage;
     }
 
     // Level 32 with this seed offers a new class among the free tiles at each of the first seven taps; levels 2 to 10 deal only five classes.
@@ -1291,6 +1452,17 @@ public sealed class TileStageTests
         var button = game.Scene.FindByPath("Tile/Root/SkillBar/" + skill + "Button")!;
         game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(button.Transform.Position));
         game.Frames(1);
+    }
+
+    private static (Renderer Button, Renderer Lock, Renderer Number) SkillParts(string skill)
+    {
+        var bar = SkillBar.Instance!;
+        return skill switch
+        {
+            "Rollback" => (bar.rollbackButton!, bar.rollbackButtonLock!, bar.rollbackButtonNumber!),
+            "AutoSolve" => (bar.autoSolveButton!, bar.autoSolveButtonLock!, bar.autoSolveButtonNumber!),
+            _ => (bar.resetClassButton!, bar.resetClassButtonLock!, bar.resetClassButtonNumber!),
+        };
     }
 
     private static RichText Label(TileStage stage, string skill) => skill switch

@@ -34,7 +34,69 @@ public sealed class LevelListTests
 
         // Past the last page the right button does nothing.
         Assert.Equal(pages - 1, list.curPage);
+
+        // Back page by page to the first, where the left button does nothing.
+        for (var page = pages - 1; page >= 0; page--)
+        {
+            Assert.Equal($"{page + 1}/{pages}", list.pageNumberText!.Text);
+            Assert.Equal(firsts[page], list.levelIcons[0].level);
+            Assert.Equal(page != 0, list.leftButton!.ActiveSelf);
+            list.OnLeftClicked();
+        }
+
+        Assert.Equal(0, list.curPage);
+        Assert.Equal($"1/{pages}", list.pageNumberText!.Text);
+        Assert.Equal(1, list.levelIcons[0].level);
     }
+
+    [Fact]
+    public void ThePagingButtonsTurnThePagesForwardAndBack()
+    {
+        using var game = SceneFixture.Game();
+        var list = Current.levelList!;
+        Current.OnLevelClicked();
+        Assert.Equal("1/4", list.pageNumberText!.Text);
+
+        Press(game, list.rightButton!);
+        Assert.Equal("2/4", list.pageNumberText.Text);
+        Assert.Equal(51, list.levelIcons[0].level);
+        Assert.True(list.leftButton!.ActiveInHierarchy);
+
+        Press(game, list.leftButton);
+        Assert.Equal("1/4", list.pageNumberText.Text);
+        Assert.Equal(1, list.levelIcons[0].level);
+        Assert.False(list.leftButton.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APageKeptFromALongerListIsClampedToTheLastPageThereIs()
+    {
+        using var game = SceneFixture.Game();
+        var list = Current.levelList!;
+        Current.OnLevelClicked();
+        for (var i = 0; i < 3; i++)
+        {
+            list.OnRightClicked();
+        }
+
+        Assert.Equal("4/4", list.pageNumberText!.Text);
+        Current.OnLevelCloseClicked();
+
+        list.maxLevelNumber = 120;
+        Current.OnLevelClicked();
+
+        Assert.Equal("3/3", list.pageNumberText.Text);
+        Assert.Equal(Enumerable.Range(101, 20), list.levelIcons.Where(i => i.Owner.ActiveSelf).Select(i => i.level));
+        Assert.False(list.rightButton!.ActiveSelf);
+        Assert.True(list.leftButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    [InlineData(50, 1)]
+    [InlineData(51, 2)]
+    public void TheListTakesAPagePerFiftyLevelsAndOneWhenEmpty(int levels, int pages) => Assert.Equal(pages, LevelList.PagesFor(levels));
 
     [Theory]
     [InlineData(1, "\u00A01\u00A0")]

@@ -83,6 +83,7 @@ public sealed class TitleStageTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(7, 8)]
+    [InlineData(199, 200)]
     public void PlayLoadsTheLevelAfterTheHighestCleared(int cleared, int expected)
     {
         using var game = SceneFixture.Game();
@@ -92,6 +93,7 @@ public sealed class TitleStageTests
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage);
 
         Assert.Equal(expected, ((TileStage)StageManager.Instance!.CurrentStage!).Level);
+        Assert.Empty(State(game)["dialogs"]!.AsArray());
     }
 
     [Fact]
@@ -107,6 +109,14 @@ public sealed class TitleStageTests
         Assert.Equal("Complete", (string?)dialog!["type"]);
         Assert.Contains(Loc.String("CompleteAll"), dialog["texts"]!.AsArray().Select(t => (string?)t));
         Assert.IsType<StartStage>(StageManager.Instance!.CurrentStage);
+        Assert.False(LevelFileLoader.Instance!.isDuringLoading);
+
+        // One button, saying OK.
+        var shown = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        Assert.True(shown.okGroup!.ActiveSelf);
+        Assert.False(shown.okCancelGroup!.ActiveSelf);
+        Assert.NotEmpty(shown.okTexts);
+        Assert.All(shown.okTexts, t => Assert.Equal(Loc.String("OK"), t.Text));
 
         PressDialogOk(game);
         game.Frames(1);
