@@ -8,7 +8,10 @@ namespace Stacklight.Platform;
 public sealed class RichText : Graphic
 {
     private readonly TextLayout layout = new();
-    private string text = string.Empty;
+    // Null while the text is in `chars` and nobody has asked for it as a string yet.
+    private string? text = string.Empty;
+    private char[] chars = [];
+    private int charCount;
     private FontAsset? font;
     private float fontSize = 32f;
     private FontStyle style;
@@ -30,7 +33,45 @@ public sealed class RichText : Graphic
     }
 
     /// <summary>The text with its tags.</summary>
-    public string Text { get => text; set => Change(ref text, value ?? string.Empty); }
+    public string Text
+    {
+        get => text ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (!Characters.SequenceEqual(value))
+            {
+                version++;
+            }
+
+            text = value;
+        }
+    }
+
+    /// <summary>The text with its tags, without making a string of it when it came from <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> Characters => text is null ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters the caller reuses, so a text that changes often (a running score) makes
+    /// no string; <see cref="Text"/> makes one only when it is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Characters.SequenceEqual(value))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        version++;
+    }
 
     /// <summary>The font chain; without one nothing is drawn or measured.</summary>
     public FontAsset? Font { get => font; set => Change(ref font, value); }
@@ -60,10 +101,10 @@ public sealed class RichText : Graphic
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
 
     /// <summary>The text without its tags.</summary>
-    public string PlainText => TextLayout.StripTags(text);
+    public string PlainText => TextLayout.StripTags(Characters);
 
     /// <summary>Width of the text on one line at <see cref="FontSize"/>, measured from the font files.</summary>
-    public float PreferredWidth => font is null ? 0f : TextLayout.MeasureWidth(text, font, fontSize, style);
+    public float PreferredWidth => font is null ? 0f : TextLayout.MeasureWidth(Characters, font, fontSize, style);
 
     /// <summary>The size the text is drawn at after auto-sizing.</summary>
     public float RenderedFontSize

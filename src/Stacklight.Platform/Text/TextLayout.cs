@@ -21,7 +21,7 @@ internal sealed class TextLayout
 
     public bool Fits { get; private set; } = true;
 
-    public static string StripTags(string text)
+    public static string StripTags(ReadOnlySpan<char> text)
     {
         var chars = new List<Character>();
         Parse(text, Color.White, FontStyle.Normal, 1f, chars, new Stack<Color>(), new Stack<float>());
@@ -34,7 +34,7 @@ internal sealed class TextLayout
         return sb.ToString();
     }
 
-    public static float MeasureWidth(string text, FontAsset font, float size, FontStyle style)
+    public static float MeasureWidth(ReadOnlySpan<char> text, FontAsset font, float size, FontStyle style)
     {
         var chars = new List<Character>();
         Parse(text, Color.White, style, size, chars, new Stack<Color>(), new Stack<float>());
@@ -66,7 +66,7 @@ internal sealed class TextLayout
 
         colorStack.Clear();
         sizeStack.Clear();
-        Parse(text.Text, text.Color, text.Style, text.FontSize, chars, colorStack, sizeStack);
+        Parse(text.Characters, text.Color, text.Style, text.FontSize, chars, colorStack, sizeStack);
         var size = text.FontSize;
         if (text.AutoSize)
         {
@@ -227,7 +227,7 @@ internal sealed class TextLayout
 
     private static float AdvanceOf(FontAsset font, Character c, float size) => font.Advance(c.Codepoint, out _) * size * c.SizeFactor;
 
-    private static void Parse(string text, Color baseColor, FontStyle baseStyle, float baseSize, List<Character> output, Stack<Color> colors, Stack<float> sizes)
+    private static void Parse(ReadOnlySpan<char> text, Color baseColor, FontStyle baseStyle, float baseSize, List<Character> output, Stack<Color> colors, Stack<float> sizes)
     {
         var color = baseColor;
         var style = baseStyle;
@@ -236,8 +236,8 @@ internal sealed class TextLayout
         {
             if (text[i] == '<')
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref color, ref style, ref factor, colors, sizes, baseSize, output))
+                var close = text[(i + 1)..].IndexOf('>') + i + 1;
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), ref color, ref style, ref factor, colors, sizes, baseSize, output))
                 {
                     i = close;
                     continue;

@@ -42,14 +42,17 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
     public bool IsInit => isInit;
 
     /// <summary>The current language's text of <paramref name="key"/>, or "k_" followed by the key.</summary>
-    public string GetString(string key) => GetString(key, "k_" + key);
+    public string GetString(string key) => Find(key) ?? "k_" + key;
 
     /// <summary>The current language's text of <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is empty.</summary>
-    public string GetString(string key, string defaultValue)
+    public string GetString(string key, string defaultValue) => Find(key) ?? defaultValue;
+
+    // The stand-in for a missing text is made only when it is needed: texts are looked up on busy frames.
+    private string? Find(string key)
     {
         if (!localizationMap.TryGetValue(key, out var row))
         {
-            return defaultValue;
+            return null;
         }
 
         var text = language switch
@@ -59,7 +62,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>, IObser
             Language.Japanese => row.Japanese,
             _ => row.English,
         };
-        return string.IsNullOrEmpty(text) ? defaultValue : text;
+        return string.IsNullOrEmpty(text) ? null : text;
     }
 
     /// <summary>Gives the text the current language's font, when that language has one.</summary>

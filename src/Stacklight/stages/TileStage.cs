@@ -45,6 +45,10 @@ public sealed class TileStage : Stage
     private static readonly string[] SecondTexts = [.. Enumerable.Range(0, 1000).Select(n => n.ToString(CultureInfo.InvariantCulture))];
 
     private int shownScore = -1;
+    private char[] scoreLine = new char[64];
+    private string? scoreFormat;
+    private int labelAt = -1;
+    private int valueAt;
     private int shownSeconds = -1;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
@@ -293,12 +297,56 @@ public sealed class TileStage : Stage
         }
 
         winMenu?.UpdateTime();
-        // Written only when the score changes: a new string at a triple, none on a quiet frame.
         if (maxScoreText is { Owner.ActiveInHierarchy: true } && ScoreController.Instance.score != shownScore)
         {
             shownScore = ScoreController.Instance.score;
-            maxScoreText.Text = Loc.LabelAndValue("Score", shownScore.ToString(CultureInfo.InvariantCulture));
+            ShowScore(maxScoreText, shownScore);
         }
+    }
+
+    // "Score: N", as Loc.LabelAndValue writes it, put together in a reused buffer: a triple's new total
+    // makes no string.
+    private void ShowScore(RichText label, int score)
+    {
+        var format = LocalizationManager.Instance.GetString("LabelAndValue", "{0}: {1}");
+        if (!ReferenceEquals(format, scoreFormat))
+        {
+            scoreFormat = format;
+            labelAt = format.IndexOf("{0}", StringComparison.Ordinal);
+            valueAt = format.IndexOf("{1}", StringComparison.Ordinal);
+            // Anything but the label, then the value, with plain text around them goes the usual way.
+            if (labelAt < 0 || valueAt < labelAt + 3 || format.AsSpan().Count('{') + format.AsSpan().Count('}') != 4)
+            {
+                labelAt = -1;
+            }
+        }
+
+        if (labelAt < 0)
+        {
+            label.Text = Loc.LabelAndValue("Score", score.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        var word = Loc.String("Score");
+        var needed = format.Length + word.Length + 11;
+        if (scoreLine.Length < needed)
+        {
+            scoreLine = new char[needed];
+        }
+
+        var line = scoreLine.AsSpan();
+        var at = Append(line, 0, format.AsSpan(0, labelAt));
+        at = Append(line, at, word);
+        at = Append(line, at, format.AsSpan(labelAt + 3, valueAt - labelAt - 3));
+        score.TryFormat(line[at..], out var digits, default, CultureInfo.InvariantCulture);
+        at = Append(line, at + digits, format.AsSpan(valueAt + 3));
+        label.SetText(line[..at]);
+    }
+
+    private static int Append(Span<char> line, int at, ReadOnlySpan<char> part)
+    {
+        part.CopyTo(line[at..]);
+        return at + part.Length;
     }
 
     protected override void LateUpdate()

@@ -106,6 +106,29 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(fits, text.Fits);
     }
 
+    [FontFact]
+    public void ATextSetFromAReusedBufferIsACopyLaidOutAsTheSameString()
+    {
+        var box = new Vector2(500f, 100f);
+        var buffer = "Score: 12300".ToCharArray();
+        var text = Lay(Text("<b>old</b>", 32f), box);
+        Assert.Equal(["old"], Lines(text));
+
+        text.SetText(buffer);
+        buffer.AsSpan().Fill('W');
+        Assert.Equal("Score: 12300", text.Text);
+        Assert.Equal(Lines(Lay(Text("Score: 12300", 32f), box)), Lines(text));
+
+        text.SetText("Score: 9");
+        Assert.Equal(["Score:9"], Lines(text));
+        Assert.Equal("Score: 9", text.PlainText);
+
+        text.Text = "<color=#FF0000>red</color>";
+        Assert.Equal(["red"], Lines(text));
+        text.SetText("<color=#FF0000>red</color>");
+        Assert.Equal("<color=#FF0000>red</color>", text.Text);
+    }
+
     private RichText Text(string content, float size)
     {
         var text = fixture.Scene.CreateUiObject("text").AddComponent<RichText>();

@@ -1192,6 +1192,45 @@ public sealed class TileStageTests
     [InlineData(LocalizationManager.Language.ChineseTradition)]
     [InlineData(LocalizationManager.Language.ChineseSimplified)]
     [InlineData(LocalizationManager.Language.Japanese)]
+    public void TheRunningScoreFollowsEachTripleWithoutMakingGarbage(LocalizationManager.Language language)
+    {
+        using var game = SceneFixture.Game();
+        LocalizationManager.Instance.SetLanguage(language);
+        var stage = Enter(game, 5, OneLayer(30));
+        var label = stage.maxScoreText!;
+        var score = ScoreController.Instance!;
+        var glyphsOfZero = label.Glyphs.Count;
+
+        // Many digits and then fewer: the reused characters must not keep a longer total's tail. The second
+        // round shows the same totals again, with every buffer already grown to size.
+        var allocating = new List<string>();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var points in new[] { 300, int.MaxValue, 2400, 123456789, 0 })
+            {
+                score.score = points;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                game.SceneHost.Frame(SceneFixture.Step);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                var digits = points.ToString(CultureInfo.InvariantCulture);
+                Assert.Equal(Loc.LabelAndValue("Score", digits), label.Text);
+                Assert.Equal(glyphsOfZero + digits.Length - 1, label.Glyphs.Count);
+                if (round == 1 && bytes != 0)
+                {
+                    allocating.Add($"{bytes} B showing {points}");
+                }
+            }
+        }
+
+        Assert.Empty(allocating);
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
     public void TheBoostDescriptionsShareOneTextSizeThatFitsThemAll(LocalizationManager.Language language)
     {
         using var game = SceneFixture.Game();
