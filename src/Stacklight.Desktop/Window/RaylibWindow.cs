@@ -227,10 +227,16 @@ public sealed class RaylibWindow : IGameWindow
         renderer.Render(scene, target);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         // Screen units, not framebuffer pixels: raylib scales drawing to the framebuffer on high-DPI screens.
+        // The opaque copy paints every pixel it covers, so only bars beside it need clearing.
         var dest = CurrentLetterbox.Destination;
+        var window = WindowSize;
+        if (dest.X > 0f || dest.Y > 0f || dest.X + dest.Z < window.X || dest.Y + dest.W < window.Y)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(
             target.Texture,
