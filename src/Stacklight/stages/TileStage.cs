@@ -47,8 +47,9 @@ public sealed class TileStage : Stage
     private int shownScore = -1;
     private char[] scoreLine = new char[64];
     private string? scoreFormat;
-    private int labelAt = -1;
-    private int valueAt;
+    private string? scoreWord;
+    private string scorePrefix = string.Empty;
+    private string? scoreSuffix;
     private int shownSeconds = -1;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
@@ -305,41 +306,34 @@ public sealed class TileStage : Stage
     }
 
     // "Score: N", as Loc.LabelAndValue writes it, put together in a reused buffer: a triple's new total
-    // makes no string.
+    // makes no string. The text around the number is worked out again only when the language changes.
     private void ShowScore(RichText label, int score)
     {
         var format = LocalizationManager.Instance.GetString("LabelAndValue", "{0}: {1}");
-        if (!ReferenceEquals(format, scoreFormat))
-        {
-            scoreFormat = format;
-            labelAt = format.IndexOf("{0}", StringComparison.Ordinal);
-            valueAt = format.IndexOf("{1}", StringComparison.Ordinal);
-            // Anything but the label, then the value, with plain text around them goes the usual way.
-            if (labelAt < 0 || valueAt < labelAt + 3 || format.AsSpan().Count('{') + format.AsSpan().Count('}') != 4)
-            {
-                labelAt = -1;
-            }
-        }
-
-        if (labelAt < 0)
-        {
-            label.Text = Loc.LabelAndValue("Score", score.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-
         var word = Loc.String("Score");
-        var needed = format.Length + word.Length + 11;
+        if (!ReferenceEquals(format, scoreFormat) || !ReferenceEquals(word, scoreWord))
+        {
+            (scoreFormat, scoreWord) = (format, word);
+            var whole = Loc.LabelAndValue("Score", "\u0001");
+            var cut = whole.IndexOf('\u0001', StringComparison.Ordinal);
+            scorePrefix = cut < 0 ? whole : whole[..cut];
+            scoreSuffix = cut < 0 ? null : whole[(cut + 1)..];
+        }
+
+        var needed = scorePrefix.Length + 11 + (scoreSuffix?.Length ?? 0);
         if (scoreLine.Length < needed)
         {
             scoreLine = new char[needed];
         }
 
         var line = scoreLine.AsSpan();
-        var at = Append(line, 0, format.AsSpan(0, labelAt));
-        at = Append(line, at, word);
-        at = Append(line, at, format.AsSpan(labelAt + 3, valueAt - labelAt - 3));
-        score.TryFormat(line[at..], out var digits, default, CultureInfo.InvariantCulture);
-        at = Append(line, at + digits, format.AsSpan(valueAt + 3));
+        var at = Append(line, 0, scorePrefix);
+        if (scoreSuffix is not null)
+        {
+            score.TryFormat(line[at..], out var digits, default, CultureInfo.InvariantCulture);
+            at = Append(line, at + digits, scoreSuffix);
+        }
+
         label.SetText(line[..at]);
     }
 
