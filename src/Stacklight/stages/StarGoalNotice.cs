@@ -23,10 +23,9 @@ public sealed class StarGoalNotice : Component, IObservor
         }
 
         var format = manager?.GetString("TitleChallengeLocked", "Collect {0} stars to unlock") ?? "Collect {0} stars to unlock";
-        var aside = manager?.GetString("TextAndAside", "{0} ({1})") ?? "{0} ({1})";
         var have = StarCalculator.GetTotalStars(maxLevelNumber);
         var count = have.ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
-        text.Text = string.Format(CultureInfo.InvariantCulture, aside, string.Format(CultureInfo.InvariantCulture, format, goal), count);
+        text.Text = Loc.TextAndAside(string.Format(CultureInfo.InvariantCulture, format, goal), count);
     }
 
     /// <inheritdoc/>
