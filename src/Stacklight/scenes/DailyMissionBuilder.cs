@@ -78,7 +78,7 @@ public static class DailyMissionBuilder
         ui.LeadingIcon(ad, "AdIcon", icons["play"], 18f, 20f);
 
         // Shrunk to one line from the start, as it is once an ad has come and gone.
-        var adText = ad.Owner.Find("Label")!.GetComponent<RichText>()!;
+        var adText = UiBuilder.LabelOf(ad);
         adText.WordWrap = false;
         adTexts.Add(adText);
         missions.adButtons[i] = ad;

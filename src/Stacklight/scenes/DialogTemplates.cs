@@ -49,8 +49,8 @@ public sealed class DialogTemplates(UiBuilder ui)
         var cancel = ui.Button(okCancelGroup.Transform, "Cancel", string.Empty, PairButton, dialog.OnClickCancel, Theme.Colors.Calm, at: Place.At(-108f, 0f), localized: false);
         okCancelGroup.SetActive(false);
 
-        dialog.okTexts = [ok.Owner.Find("Label")!.GetComponent<RichText>()!, ok2.Owner.Find("Label")!.GetComponent<RichText>()!];
-        dialog.cancelText = cancel.Owner.Find("Label")!.GetComponent<RichText>();
+        dialog.okTexts = [UiBuilder.LabelOf(ok), UiBuilder.LabelOf(ok2)];
+        dialog.cancelText = UiBuilder.LabelOf(cancel);
         dialog.buttons = [ok.Owner, ok2.Owner, cancel.Owner];
         foreach (var button in dialog.buttons)
         {

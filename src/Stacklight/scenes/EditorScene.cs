@@ -127,7 +127,7 @@ public static class EditorScene
     private static Button BarButtonOf(UiBuilder ui, Transform bar, string name, string key, Action onClick, Color color)
     {
         var button = ui.Button(bar, name, key, BarButton, onClick, color, Theme.TextSize.Compact);
-        button.Owner.Find("Label")!.GetComponent<RichText>()!.WordWrap = false;
+        UiBuilder.LabelOf(button).WordWrap = false;
         return button;
     }
 

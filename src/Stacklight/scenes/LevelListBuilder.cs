@@ -72,7 +72,7 @@ public static class LevelListBuilder
         icon.unlockColor = Theme.Colors.LevelCleared;
         icon.nextColor = Theme.Colors.LevelNext;
         icon.lockColor = Theme.Colors.LevelLocked;
-        icon.levelText = button.Owner.Find("Label")!.GetComponent<RichText>()!;
+        icon.levelText = UiBuilder.LabelOf(button);
         icon.levelText.RectTransform!.SizeDelta = new Vector2(IconSize.X - 16f, 32f);
         icon.levelText.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
         icon.lockIcon = ui.Icon(button.Transform, "Lock", icons["lock"], new Vector2(28f), Theme.Colors.OnAccent);

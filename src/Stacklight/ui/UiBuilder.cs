@@ -164,6 +164,9 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         return button;
     }
 
+    /// <summary>The label of a button made by <see cref="Button"/> with a label key.</summary>
+    public static RichText LabelOf(Button button) => button.Owner.Find("Label")!.GetComponent<RichText>()!;
+
     /// <summary>
     /// A button whose darker base shows as a lip under its face, with an icon before its label: the look of
     /// the closing buttons of menus.
