@@ -61,25 +61,25 @@ public sealed class TileStage : Stage
     public int RollbackCount
     {
         get => Crypto.De(rollbackCount);
-        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance.rollbackButtonNumberText);
+        set => rollbackCount = SetStock(value, Skills.Rollback.StockKey, SkillBar.Instance.rollbackButtonNumberText);
     }
 
     public int AutoSolveCount
     {
         get => Crypto.De(autoSolveCount);
-        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance.autoSolveButtonNumberText);
+        set => autoSolveCount = SetStock(value, Skills.AutoSolve.StockKey, SkillBar.Instance.autoSolveButtonNumberText);
     }
 
     public int ResetClassCount
     {
         get => Crypto.De(resetClassCount);
-        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance.resetClassButtonNumberText);
+        set => resetClassCount = SetStock(value, Skills.ResetClass.StockKey, SkillBar.Instance.resetClassButtonNumberText);
     }
 
     public int MagnifierCount
     {
         get => Crypto.De(magnifierCount);
-        set => magnifierCount = SetStock(value, "MagnifierCount", magnifierNumber);
+        set => magnifierCount = SetStock(value, Skills.Magnifier.StockKey, magnifierNumber);
     }
 
     /// <summary>The level's time limit: (tiles / 3) × 16, 12 or 9 seconds by level.</summary>
@@ -147,16 +147,16 @@ public sealed class TileStage : Stage
             }
         }
 
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
+        MagnifierCount = Skills.Magnifier.ReadStock();
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
 
         var tray = Buffer.Instance;
         tray.reviveCallback = OnRevive;
         tray.reviveStoreCallback = OnReviveStore;
 
-        storeButton?.SetActive(TutorialManager.Instance.IsPass("ResetClass"));
+        storeButton?.SetActive(TutorialManager.Instance.IsPass(Skills.ResetClass.Name));
         if (storeMenu is not null)
         {
             storeMenu.freeDrawCallback = OnFreeDrawSuccess;
@@ -225,11 +225,41 @@ public sealed class TileStage : Stage
 
     public void OnStoreClicked() => ShowStore();
 
-    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance.rollbackButtonLock);
+    /// <summary>The skill bar's and the keys' way in: the click handler of the skill's own button.</summary>
+    public void OnSkillClicked(SkillItem skill)
+    {
+        if (skill == Skills.Rollback)
+        {
+            OnRollbackClicked();
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            OnAutoSolveClicked();
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            OnResetClassClicked();
+        }
+        else if (skill == Skills.Magnifier)
+        {
+            OnMagnifierClicked();
+        }
+    }
 
-    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance.autoSolveButtonLock);
+    /// <summary>Takes the magnifier's count text, the one count on the bar that is the stage's own.</summary>
+    public void BindCount(SkillItem skill, RichText count)
+    {
+        if (skill == Skills.Magnifier)
+        {
+            magnifierNumber = count;
+        }
+    }
 
-    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance.resetClassButtonLock);
+    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), Skills.Rollback, () => RollbackCount, v => RollbackCount = v);
+
+    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), Skills.AutoSolve, () => AutoSolveCount, v => AutoSolveCount = v);
+
+    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), Skills.ResetClass, () => ResetClassCount, v => ResetClassCount = v);
 
     public void OnMagnifierClicked()
     {
@@ -265,10 +295,10 @@ public sealed class TileStage : Stage
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
     {
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
+        MagnifierCount = Skills.Magnifier.ReadStock();
         if (rollback != 0)
         {
             RollbackCount += rollback;
@@ -442,8 +472,10 @@ public sealed class TileStage : Stage
         }
     }
 
-    private void UseSkill(Skill skill, string tutorial, Func<int> stock, Action<int> setStock, Renderer? lockMark)
+    // A taught skill: its tutorial has its name.
+    private void UseSkill(Skill cast, SkillItem skill, Func<int> stock, Action<int> setStock)
     {
+        var tutorial = skill.Name;
         // A padlocked skill does nothing: no cast, no stock spent, no store.
         if (isTutorialTipPlaying || SkillManager.IsLocked(tutorial))
         {
@@ -456,11 +488,12 @@ public sealed class TileStage : Stage
             return;
         }
 
-        if (!SkillManager.Instance.Cast(skill))
+        if (!SkillManager.Instance.Cast(cast))
         {
             return;
         }
 
+        var lockMark = SkillBar.Instance.PartsOf(skill).Lock;
         var tutorials = TutorialManager.Instance;
         if (tutorials.isPlaying)
         {

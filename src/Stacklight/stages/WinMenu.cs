@@ -70,7 +70,7 @@ public sealed class WinMenu : Component
             return;
         }
 
-        if (TutorialManager.Instance.IsPass("ResetClass") && NTPManager.Instance.IsInitialized && missionUIElapse >= misstionTime)
+        if (TutorialManager.Instance.IsPass(Skills.ResetClass.Name) && NTPManager.Instance.IsInitialized && missionUIElapse >= misstionTime)
         {
             showMissionIfUnlocked?.Invoke();
             missionUIElapse = 0f;
@@ -85,7 +85,7 @@ public sealed class WinMenu : Component
     {
         Owner.SetActive(false);
         missionUI?.SetActive(false);
-        if (!TutorialManager.Instance.IsPass("ResetClass") || exemptAds)
+        if (!TutorialManager.Instance.IsPass(Skills.ResetClass.Name) || exemptAds)
         {
             GoNext();
             return;
@@ -254,7 +254,7 @@ public sealed class WinMenu : Component
 
     private void OfferRating()
     {
-        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance.IsPass("ResetClass") || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
+        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance.IsPass(Skills.ResetClass.Name) || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
         {
             return;
         }
