@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 
 namespace Stacklight.Core;
 
@@ -81,6 +82,6 @@ public sealed class FieldSkill : Component
         boost.AddToStock(-1);
         type = chosen;
         Owner.SetActive(false);
-        PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, PlayerPrefs.GetInt(DailyMission.UseSkillKey, 0) + 1);
     }
 }
