@@ -112,7 +112,7 @@ public sealed class TileStage : Stage
             SetText(levelBar, ChallengeMode.isModeOn
                 ? Loc.String("Challenge")
                 : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
-            score.curMaxScore = PlayerPrefs.GetInt("MaxScore" + data.level.ToString(CultureInfo.InvariantCulture), 0);
+            score.curMaxScore = PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(data.level), 0);
         }
         else
         {
@@ -188,18 +188,17 @@ public sealed class TileStage : Stage
 
     public void OnWin(int level)
     {
-        var suffix = level.ToString(CultureInfo.InvariantCulture);
         var maxCombo = Buffer.Instance.maxCombo;
-        if (PlayerPrefs.GetInt("LevelMaxCombo" + suffix, 0) < maxCombo)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0) < maxCombo)
         {
-            PlayerPrefs.SetInt("LevelMaxCombo" + suffix, maxCombo);
+            PlayerPrefs.SetInt(LevelRecordKeys.MaxCombo(level), maxCombo);
         }
 
         var t = (int)elapse;
-        var fast = PlayerPrefs.GetInt("LevelFastTime" + suffix, 0);
+        var fast = PlayerPrefs.GetInt(LevelRecordKeys.FastTime(level), 0);
         if (fast == 0 || fast > t)
         {
-            PlayerPrefs.SetInt("LevelFastTime" + suffix, t);
+            PlayerPrefs.SetInt(LevelRecordKeys.FastTime(level), t);
         }
 
         if (winMenu is not null)
@@ -209,7 +208,7 @@ public sealed class TileStage : Stage
             winMenu.Owner.SetActive(true);
         }
 
-        PlayerPrefs.SetInt("DailyMissionClearLevel", PlayerPrefs.GetInt("DailyMissionClearLevel", 0) + 1);
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, 0) + 1);
     }
 
     public void OnWinMenuClicked(int level, bool exemptAds) => GoToNextLevel(level);
@@ -534,7 +533,7 @@ public sealed class TileStage : Stage
 
     private void ShowStore() => storeMenu?.Owner.SetActive(true);
 
-    private static void CountSkillUse() => PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+    private static void CountSkillUse() => PlayerPrefs.SetInt(DailyMission.UseSkillKey, PlayerPrefs.GetInt(DailyMission.UseSkillKey, 0) + 1);
 
     private int SetStock(int value, string key, RichText? label)
     {
