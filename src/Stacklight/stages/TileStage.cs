@@ -166,7 +166,7 @@ public sealed class TileStage : Stage
 
         startTimeUp = true;
         elapse = 0f;
-        timeUp = TimeLimit(board.TileCount, board.curLevel);
+        timeUp = TimeLimit(board.TileCount, Level);
         maxScoreText?.Owner.SetActive(true);
         shownScore = -1;
         shownSeconds = -1;
