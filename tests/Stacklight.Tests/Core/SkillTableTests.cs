@@ -25,14 +25,19 @@ public sealed class SkillTableTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EverySkillHasItsLabelInAllFourLanguages(string name)
+    public void EverySkillHasItsLabelInAllFourLanguagesAndABoostItsDescription(string name)
     {
         using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "localization.json")));
-        var label = document.RootElement.GetProperty("localizationDatas").EnumerateArray()
-            .Where(row => row.GetProperty("Key").GetString() == Row(name).LabelKey).ToList();
+        var skill = Row(name);
+        string[] keys = Skills.Boosts.Contains(skill) ? [skill.LabelKey, skill.LabelKey + "Info"] : [skill.LabelKey];
 
-        var row = Assert.Single(label);
-        Assert.All(Languages, language => Assert.False(string.IsNullOrWhiteSpace(row.GetProperty(language).GetString()), language + " is empty"));
+        foreach (var key in keys)
+        {
+            var rows = document.RootElement.GetProperty("localizationDatas").EnumerateArray()
+                .Where(row => row.GetProperty("Key").GetString() == key).ToList();
+            var row = Assert.Single(rows);
+            Assert.All(Languages, language => Assert.False(string.IsNullOrWhiteSpace(row.GetProperty(language).GetString()), key + ": " + language + " is empty"));
+        }
     }
 
     [Fact]
