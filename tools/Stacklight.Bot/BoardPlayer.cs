@@ -27,8 +27,6 @@ public sealed class BoardPlayer : IDisposable
     /// <summary>One tap every so many seconds for the game's auto player.</summary>
     public const float TapInterval = 0.8f;
 
-    private static readonly string[] Tutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
-
     private readonly string dataDir;
     private readonly SceneHost host;
     private bool started;
@@ -37,7 +35,7 @@ public sealed class BoardPlayer : IDisposable
     {
         dataDir = Directory.CreateTempSubdirectory("stacklight-bot-").FullName;
         host = new SceneHost(new HeadlessApplication(assetsDir, dataDir), new SilentAudio(), SceneCatalog.Build);
-        foreach (var tutorial in Tutorials)
+        foreach (var tutorial in SkillStock.Tutorials)
         {
             host.Services.Prefs.SetInt(tutorial, 1);
         }
@@ -156,10 +154,7 @@ public sealed class BoardPlayer : IDisposable
 
         host.Frame(step);
         host.Frame(step);
-        foreach (var (key, count) in SkillStock.Defaults)
-        {
-            PlayerPrefsEx.SetInt(key, count);
-        }
+        SkillStock.Reset();
     }
 
     private static float Clock(TileStage stage) => ChallengeMode.isModeOn ? ChallengeMode.elapse : stage.elapse;

@@ -24,20 +24,6 @@ public sealed class CampaignRun(string assetsDir)
 
     private const float CapSeconds = 1800f;
 
-    private static readonly string[] Tutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
-
-    // The mission rewards' order: roll-back, auto-solve, reshuffle, the three field skills, magnifier.
-    private static readonly (string Key, int Default)[] RewardKeys =
-    [
-        ("RollbackCount", DefaultSkillCount.defaultRollbackCount),
-        ("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount),
-        ("ResetClassCount", DefaultSkillCount.defaultResetClassCount),
-        ("ComboExtendingCount", DefaultSkillCount.defaultComboExtendingCount),
-        ("ScoreUpCount", DefaultSkillCount.defaultScoreUpCount),
-        ("ReduceClassCount", DefaultSkillCount.defaultReduceClassCount),
-        ("MagnifierCount", DefaultSkillCount.defaultMagnifierCount),
-    ];
-
     /// <summary>Levels played (tries) between two network dates.</summary>
     public int LevelsPerDay { get; init; } = 20;
 
@@ -47,7 +33,7 @@ public sealed class CampaignRun(string assetsDir)
         try
         {
             using var host = new SceneHost(new HeadlessApplication(assetsDir, dataDir), new SilentAudio(), SceneCatalog.Build);
-            foreach (var tutorial in Tutorials)
+            foreach (var tutorial in SkillStock.Tutorials)
             {
                 host.Services.Prefs.SetInt(tutorial, 1);
             }
@@ -123,9 +109,7 @@ public sealed class CampaignRun(string assetsDir)
         }
 
         return new CampaignLevel(level, hard, attempts, won, revives, skills, seconds,
-            PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount),
-            PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount),
-            PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount));
+            Skills.Rollback.ReadStock(), Skills.AutoSolve.ReadStock(), Skills.ResetClass.ReadStock());
     }
 
     // Until the board is won, or lost with no roll-back left to revive with.
@@ -174,22 +158,23 @@ public sealed class CampaignRun(string assetsDir)
         {
             if (DailyMission.IsUnlocked(mission) && !DailyMission.IsClaimed(mission))
             {
+                // A mission's reward lists the amounts in the table's order of every row.
                 var reward = DailyMission.Rewards[mission - 1];
                 for (var i = 0; i < reward.Length; i++)
                 {
-                    Add(RewardKeys[i], reward[i]);
+                    Skills.All[i].AddToStock(reward[i]);
                 }
             }
         }
 
         var times = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0);
         var gift = DailyGift.Of(times, 1);
-        Add(RewardKeys[0], gift.Rollback);
-        Add(RewardKeys[1], gift.AutoSolve);
-        Add(RewardKeys[2], gift.ResetClass);
-        Add(RewardKeys[3], gift.ComboExtending);
-        Add(RewardKeys[4], gift.ScoreUp);
-        Add(RewardKeys[5], gift.ClassReducing);
+        Skills.Rollback.AddToStock(gift.Rollback);
+        Skills.AutoSolve.AddToStock(gift.AutoSolve);
+        Skills.ResetClass.AddToStock(gift.ResetClass);
+        Skills.ComboExtending.AddToStock(gift.ComboExtending);
+        Skills.ScoreUp.AddToStock(gift.ScoreUp);
+        Skills.ClassReducing.AddToStock(gift.ClassReducing);
         PlayerPrefsEx.SetInt(DailyReward.TimesKey, times + 1);
         PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 0);
         PlayerPrefs.SetInt(DailyMission.UseSkillKey, 0);
@@ -199,11 +184,4 @@ public sealed class CampaignRun(string assetsDir)
         }
     }
 
-    private static void Add((string Key, int Default) item, int amount)
-    {
-        if (amount != 0)
-        {
-            PlayerPrefsEx.SetInt(item.Key, PlayerPrefsEx.GetInt(item.Key, item.Default) + amount);
-        }
-    }
 }

@@ -2,14 +2,18 @@ using Stacklight.Core;
 
 namespace Stacklight.Bot;
 
-/// <summary>The stock a fresh install starts with, under the keys the play stage reads.</summary>
+/// <summary>What a fresh install starts with: every tutorial a bot game skips, and the stock of the skill bar.</summary>
 public static class SkillStock
 {
-    public static readonly IReadOnlyList<(string Key, int Count)> Defaults =
-    [
-        ("RollbackCount", DefaultSkillCount.defaultRollbackCount),
-        ("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount),
-        ("ResetClassCount", DefaultSkillCount.defaultResetClassCount),
-        ("MagnifierCount", DefaultSkillCount.defaultMagnifierCount),
-    ];
+    /// <summary>The tutorials passed before a game, so that no tip stops the play.</summary>
+    public static readonly IReadOnlyList<string> Tutorials = ["TileMatch", Skills.Rollback.Name, Skills.AutoSolve.Name, Skills.ResetClass.Name, "Challenge"];
+
+    /// <summary>Puts the skill bar's stock back to its defaults.</summary>
+    public static void Reset()
+    {
+        foreach (var skill in Skills.Bar)
+        {
+            skill.AddToStock(skill.Default - skill.ReadStock());
+        }
+    }
 }
