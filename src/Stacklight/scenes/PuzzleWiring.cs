@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Services;
@@ -25,13 +24,11 @@ public sealed class PuzzleWiring : IPuzzleLinks
     /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
     public required Template SecondsEffect { get; init; }
 
-    /// <summary>Sets the links of <paramref name="scene"/>, and the automation's reach into the board.</summary>
+    /// <summary>Sets the links of <paramref name="scene"/>.</summary>
     public static void Wire(Scene scene, PuzzleWiring links)
     {
         PuzzleLinks.Set(links);
         ChallengeMode.leaderboardId = scene.Services.Settings.GetString("leaderboardId", string.Empty);
-        GameAutomation.TilePosition = (layer, x, y) => Scene.Current is { } current ? PlayState.TilePosition(current, layer, x, y) : null;
-        GameAutomation.Autoplay = AutoPlayer.Start;
     }
 
     public void Log(string eventName, string? paramName, int paramValue)

@@ -1,4 +1,3 @@
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -29,10 +28,8 @@ public sealed class PuzzleWiringTests
         Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
         Assert.NotEmpty(ChallengeMode.leaderboardId);
 
-        // Nothing slipped in as null past the required members, and the automation reaches the board.
+        // Nothing slipped in as null past the required members.
         Assert.All(typeof(PuzzleWiring).GetProperties(), p => Assert.True(p.GetValue(links) is not null, p.Name + " is not set"));
-        Assert.NotNull(GameAutomation.TilePosition);
-        Assert.NotNull(GameAutomation.Autoplay);
     }
 
     [Fact]
