@@ -63,6 +63,8 @@ public static class GameScene
         var startStage = TitleBuilder.Build(scene, ui, icons);
         var play = TileStageBuilder.Build(scene, ui, icons, managers);
         var tileStage = play.Stage;
+        tileStage.secondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent);
+        tileStage.secondsEffectOffset = new Vector3((TileStageBuilder.TimeBarWidth / 2f) + 0.1f, 0f, 0f);
         var storeCanvas = ui.Canvas("StoreUI", Theme.Sort.Panels);
         var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
@@ -75,10 +77,8 @@ public static class GameScene
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,
-            Stage = tileStage,
             WinMenu = play.WinMenu,
             TimesUpTip = play.TimesUpTip,
-            SecondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent),
         });
 
         var stageManager = managers.AddComponent<StageManager>();

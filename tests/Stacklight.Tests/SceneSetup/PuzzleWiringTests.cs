@@ -22,7 +22,6 @@ public sealed class PuzzleWiringTests
         var links = Assert.IsType<PuzzleWiring>(PuzzleLinks.Current);
         var play = game.Scene.FindObjectOfType<TileStage>(includeInactive: true)!;
         Assert.Same(TutorialManager.Instance, links.Tutorial);
-        Assert.Same(play, links.Stage);
         Assert.Same(play.winMenu, links.WinMenu);
         Assert.Same(game.Scene.FindObjectOfType<TimesUpTip>(includeInactive: true), links.TimesUpTip);
         Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
