@@ -117,7 +117,7 @@ internal sealed class LocalGamesServices : Component
         }
 
         // Off the game scene (tests) there is no shared builder, so the fonts are read here.
-        ui ??= new UiBuilder(Scene, GameFonts.Load(Application.AssetsPath));
+        ui ??= UiBuilder.For(Scene);
         Screen = LeaderboardScreen.Open(ui, this, board, time);
         Screen.Closed += () =>
         {
