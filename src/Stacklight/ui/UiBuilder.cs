@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stacklight.Platform;
 using Stacklight.Progress;
 
@@ -15,15 +16,20 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts, UiIcons icons)
     private const float CheckRadius = 6f;
     private const float RaisedLip = 6f;
 
+    private static readonly ConditionalWeakTable<Scene, UiBuilder> Kits = new();
+
     public Scene Scene { get; } = scene;
 
     public GameFonts Fonts { get; } = fonts;
 
     public UiIcons Icons { get; } = icons;
 
-    /// <summary>The kit of a scene, with the game's fonts and icons; made once when the scene is built.</summary>
+    /// <summary>
+    /// The kit of a scene, with the game's fonts and icons: made on the first ask (when the scene is built)
+    /// and handed to every later builder of that scene, the services' stand-ins included.
+    /// </summary>
     public static UiBuilder For(Scene scene) =>
-        new(scene, GameFonts.Load(Application.AssetsPath), UiIcons.Load(Application.AssetsPath));
+        Kits.GetValue(scene, static s => new UiBuilder(s, GameFonts.Load(Application.AssetsPath), UiIcons.Load(Application.AssetsPath)));
 
     /// <summary>A canvas stretched over its parent: the screen, or the rectangle under <paramref name="parent"/>.</summary>
     public SceneObject Canvas(string name, int sortOrder, Transform? parent = null)
