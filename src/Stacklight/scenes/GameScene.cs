@@ -66,7 +66,7 @@ public static class GameScene
         tileStage.secondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent);
         tileStage.secondsEffectOffset = new Vector3((TileStageBuilder.TimeBarWidth / 2f) + 0.1f, 0f, 0f);
         var storeCanvas = ui.Canvas("StoreUI", Theme.Sort.Panels);
-        var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
+        var store = StoreMenuBuilder.Build(ui, icons, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
         startStage.storeMenu = store;
