@@ -1,4 +1,3 @@
-using Stacklight.Automation;
 using Stacklight.Core;
 
 namespace Stacklight.Bot;
@@ -21,7 +20,7 @@ public static class BoardSight
 
         foreach (var tile in board.AllTiles)
         {
-            if (PlayState.IsUncovered(tile))
+            if (TileReach.IsUncovered(tile))
             {
                 free.Add(new SeenTile(tile, tile.tileClassIndex, tile.layer, Opens(board, tile)));
             }

@@ -1,4 +1,3 @@
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Stages;
@@ -74,7 +73,7 @@ public sealed class ReferencePlayer : Component
             return;
         }
 
-        if (pick is { } tile && PlayState.TapReaches(Scene, tile.Tile))
+        if (pick is { } tile && TileReach.TapReaches(Scene, tile.Tile))
         {
             Scene.Input.EnqueueTap(Scene.MainCamera!.WorldToScreen(tile.Tile.Transform.Position));
             Taps++;

@@ -31,6 +31,12 @@ public sealed class TileStage : Stage
     /// <summary>The "Hard" tag under the title, shown while a level marked hard is played.</summary>
     public SceneObject? hardTag;
 
+    /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
+    public Template? secondsEffect;
+
+    /// <summary>Where a seconds effect shows, from the score bar: under the end of the time bar.</summary>
+    public Vector3 secondsEffectOffset;
+
     public bool startTimeUp;
     public float timeUp;
     public float elapse;
@@ -90,6 +96,7 @@ public sealed class TileStage : Stage
 
     public override void OnEnter()
     {
+        ChallengeMode.playRPEffect ??= PlaySecondsEffect;
         var board = TileBoard.Instance;
         board.magnifier = true;
         var data = GetStageData<TileStageData>();
@@ -557,5 +564,19 @@ public sealed class TileStage : Stage
         {
             text.Text = value;
         }
+    }
+
+    // Beside the running score, under the end of the bar where the seconds run out: clear of every text.
+    private void PlaySecondsEffect(int seconds)
+    {
+        if (secondsEffect is null)
+        {
+            return;
+        }
+
+        var effect = secondsEffect(stageRoot?.Transform);
+        var bar = scoreBar?.Transform.Position ?? stars[1].Transform.Position;
+        effect.Transform.Position = bar + secondsEffectOffset;
+        effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
     }
 }
