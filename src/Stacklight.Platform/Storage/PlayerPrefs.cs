@@ -8,6 +8,9 @@ public static class PlayerPrefs
     /// <summary>Whether an entry exists.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>The entry under <paramref name="key"/>, of whatever kind it is stored as.</summary>
+    public static bool TryGet(string key, out PreferenceValue value) => Store.TryGet(key, out value);
+
     /// <summary>Reads an integer.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 

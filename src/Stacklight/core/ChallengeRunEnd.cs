@@ -21,6 +21,9 @@ internal static class ChallengeRunEnd
         if (ChallengeMode.score > PlayerPrefs.GetInt("MaxChallengeScore", 0))
         {
             PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
+
+            // The result menu shows it as the best at once: a kill after that must not take it back.
+            PlayerPrefs.Save();
         }
 
         var links = PuzzleLinks.Current;

@@ -209,6 +209,9 @@ public sealed class StoreMenu : Component
         ShowResult(prize.Rollback, prize.AutoSolve, prize.ResetClass, prize.Magnifier);
         RandomFreeDraw(true, false);
         SetFreeDrawText();
+
+        // The prize, its cool-down and the next prize in one save, before the player sees the result.
+        PlayerPrefs.Save();
     }
 
     /// <summary>Shows the cool-down in place of the ready marker.</summary>

@@ -131,7 +131,9 @@ public sealed class StartStage : Stage
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
         PlayerPrefsEx.SetInt("DailyRewardTimes", d + 1);
         var now = NTPManager.Instance.DateTimeNow;
-        PlayerPrefsEx.SetString("DailyRewardTime", now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+
+        // Saved at once, with the stocks above in the same transaction: the player has seen the gift.
+        GiftClaim.Record(now);
         dailyRewardTime = now;
     }
 
