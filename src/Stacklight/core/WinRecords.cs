@@ -19,7 +19,7 @@ public static class WinRecords
         }
 
         PuzzleLinks.Log("LevelClear", "Level", level);
-        if (PlayerPrefs.GetInt("LevelStar" + n, 0) < stars)
+        if (StarCalculator.LevelStars(level) < stars)
         {
             PlayerPrefs.SetInt("LevelStar" + n, stars);
         }

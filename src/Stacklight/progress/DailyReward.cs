@@ -89,7 +89,7 @@ public sealed class DailyReward : Component
         ShownDay = Day;
         if (dayText is not null)
         {
-            dayText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.String("DailyRewardDay"), ShownDay);
+            dayText.Text = Loc.Format("DailyRewardDay", ShownDay);
         }
 
         CancelInvoke();
@@ -258,7 +258,7 @@ public sealed class DailyReward : Component
         if (wait != shownWait)
         {
             shownWait = wait;
-            nextGiftText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.String("DailyRewardNext"), DailyMissionDay.Countdown(now, now));
+            nextGiftText.Text = Loc.Format("DailyRewardNext", DailyMissionDay.Countdown(now, now));
         }
     }
 }

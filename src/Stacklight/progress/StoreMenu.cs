@@ -166,7 +166,7 @@ public sealed class StoreMenu : Component
                 2 => ("StorePrizeResetClass", prize.ResetClass),
                 _ => ("StorePrizeMagnifier", prize.Magnifier),
             };
-            freeDrawPrizeName.Text = string.Format(CultureInfo.InvariantCulture, Loc.String(key), count);
+            freeDrawPrizeName.Text = Loc.Format(key, count);
         }
 
         for (var i = 0; i < freeDrawItems.Length; i++)

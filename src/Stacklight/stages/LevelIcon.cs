@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Ui;
 
@@ -79,7 +80,7 @@ public sealed class LevelIcon : Component
             star.Off();
         }
 
-        var lit = Math.Min(PlayerPrefs.GetInt("LevelStar" + key, 0), stars.Length);
+        var lit = Math.Min(StarCalculator.LevelStars(level), stars.Length);
         for (var i = 0; i < lit; i++)
         {
             stars[i].On();
