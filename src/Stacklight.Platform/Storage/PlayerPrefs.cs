@@ -5,6 +5,9 @@ public static class PlayerPrefs
 {
     private static PreferenceStore Store => Scene.Current?.Services.Prefs ?? throw new InvalidOperationException("No scene is running.");
 
+    /// <summary>Goes up on every change; a reader that keeps what it read compares it to know when to read again.</summary>
+    public static long Version => Store.Version;
+
     /// <summary>Whether an entry exists.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
 
