@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stacklight.Platform;
 
 namespace Stacklight.Core;
@@ -23,5 +22,5 @@ public static class StarCalculator
 
     /// <summary>The best stars of level <paramref name="level"/>, 0 to 3 whatever the store holds, so an edited entry cannot wrap the total.</summary>
     public static int LevelStars(int level) =>
-        Math.Clamp(PlayerPrefs.GetInt("LevelStar" + level.ToString(CultureInfo.InvariantCulture), 0), 0, MaxLevelStars);
+        Math.Clamp(PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0), 0, MaxLevelStars);
 }

@@ -53,8 +53,7 @@ public sealed class LevelIcon : Component
 
     public void SetLevel(int level, bool unlock)
     {
-        var key = level.ToString(CultureInfo.InvariantCulture);
-        IsCleared = unlock && PlayerPrefs.GetInt("LevelClear", 0) >= level;
+        IsCleared = unlock && PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0) >= level;
         if (buttonIcon is not null)
         {
             buttonIcon.Color = !unlock ? lockColor : IsCleared ? unlockColor : nextColor;
@@ -87,7 +86,7 @@ public sealed class LevelIcon : Component
         }
 
         starRow?.SetActive(IsCleared || lit > 0);
-        fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt("LevelFullCombo" + key, 0) == 1);
+        fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt(LevelRecordKeys.FullCombo(level), 0) == 1);
     }
 
     public void OnClick()
