@@ -71,8 +71,6 @@ public sealed class StoreMenu : Component
     public Action<int, int, int, int, int, int, int>? showItemResult;
 
     public bool freeDrawTimeInited;
-
-    private long freeDrawTimeVersion = -1;
     public DateTime freeDrawTime = NTPService.UnixTime;
     public DateTime randomFreeDrawTime = NTPService.UnixTime;
 
@@ -96,10 +94,8 @@ public sealed class StoreMenu : Component
     {
         get
         {
-            // Read again after any change to the store, so a time written under the running game counts.
-            if (!freeDrawTimeInited || freeDrawTimeVersion != PlayerPrefs.Version)
+            if (!freeDrawTimeInited)
             {
-                freeDrawTimeVersion = PlayerPrefs.Version;
                 freeDrawTime = ReadTime(FreeDrawTimeKey);
                 freeDrawTimeInited = true;
             }
