@@ -146,7 +146,7 @@ public sealed class AutoPlayer : Component
         while (true)
         {
             (best, bestScore) = Best(room);
-            if (best is null || PlayState.TapReaches(Scene, best))
+            if (best is null || TileReach.TapReaches(Scene, best))
             {
                 break;
             }
@@ -205,7 +205,7 @@ public sealed class AutoPlayer : Component
         {
             foreach (var tile in layer)
             {
-                if (PlayState.IsUncovered(tile))
+                if (TileReach.IsUncovered(tile))
                 {
                     free.Add(tile);
                 }
