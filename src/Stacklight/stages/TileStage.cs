@@ -373,8 +373,10 @@ public sealed class TileStage : Stage
         timeText.Text = SecondTexts[seconds];
     }
 
+    // A first-time player reads a tutorial bubble or tip without losing time or stars.
     private bool ClockRuns() =>
         startTimeUp
+        && !TutorialManager.Instance.IsPlaying
         && pauseMenu is not { ActiveSelf: true }
         && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance.isAllTileBuffered

@@ -96,10 +96,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         return new Modal(root, card.Transform);
     }
 
-    /// <summary>A text filling its rectangle, shrinking to fit.</summary>
+    /// <summary>A text filling its rectangle, shrinking to fit; taps go through it (a rising score text must not eat a tap meant for a tile).</summary>
     public RichText Label(Transform parent, string name, string text, Vector2 size, TextStyle style, Place? at = null)
     {
         var label = Box(parent, name, size, at).AddComponent<RichText>();
+        label.RaycastTarget = false;
         label.Font = style.IsBold ? Fonts.Bold : Fonts.Regular;
         label.Text = text;
         label.FontSize = style.Size;
