@@ -21,6 +21,7 @@ internal static class ChallengeRunEnd
         if (ChallengeMode.score > PlayerPrefs.GetInt("MaxChallengeScore", 0))
         {
             PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
+            ChallengeMode.isNewBest = true;
         }
 
         var links = PuzzleLinks.Current;

@@ -33,6 +33,7 @@ public static class WinRecords
         {
             PlayerPrefs.SetInt("MaxScore" + n, score);
             scores.CurMaxScore = score;
+            scores.isNewBest = true;
         }
 
         if (score >= scores.FullComboScore)

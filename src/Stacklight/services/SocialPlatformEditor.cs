@@ -16,6 +16,8 @@ public sealed class SocialPlatformEditor : ISocialPlatform
 
     public void ReportScore(long score, string board, Action<bool> onComplete) => Service().ReportScore(score, board, onComplete);
 
+    public void LoadPlayerRank(string board, LeaderboardTime time, Action<int?> onComplete) => Service().LoadPlayerRank(board, time, onComplete);
+
     public void ShowLeaderboardUI(string leaderboardId, LeaderboardTime time, Action onComplete)
     {
         var service = Service();

@@ -260,7 +260,8 @@ public sealed class TileStage : Stage
             storeMenu?.RandomFreeDraw(true, true);
         }
 
-        ShowStore();
+        // Opened by the revive, not by the player: it says why.
+        storeMenu?.OpenFor("StoreReasonNoRollback");
     }
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
@@ -438,6 +439,7 @@ public sealed class TileStage : Stage
             }
         }
 
+        ShowSeconds(ChallengeMode.gameTime - ChallengeMode.elapse);
         if (scoreBar is not null)
         {
             scoreBar.Value = ChallengeMode.gameTime <= 0f ? 0f : Math.Clamp((ChallengeMode.gameTime - ChallengeMode.elapse) / ChallengeMode.gameTime, 0f, 1f);

@@ -249,6 +249,7 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     {
         var button = face.Owner.AddComponent<Button>();
         button.HoverOverlay = Theme.Colors.Hover;
+        button.DisabledTint = Theme.Colors.Disabled;
         button.FocusColor = Theme.Colors.Focus;
         button.OnClick.AddListener(onClick);
         return button;
