@@ -63,8 +63,8 @@ public static class MenuBuilders
         group.texts = [menu.levelText, menu.bestText, menu.scoreText, menu.maxScoreText];
         menu.textAutoSizeGroup = group;
 
-        // A sticker on the records' corner, tilted, so it reads as news and not as one more record.
-        var newBest = ui.Panel(card.Transform, "NewBest", NewBestMark, Theme.Colors.Alert, NewBestMark.Y / 2f, Place.At(140f, 84f));
+        // A sticker on the ribbon's lower corner, tilted, so it reads as news and not as one more record.
+        var newBest = ui.Panel(card.Transform, "NewBest", NewBestMark, Theme.Colors.Alert, NewBestMark.Y / 2f, Place.At(150f, 290f));
         newBest.RaycastTarget = false;
         newBest.Rotation = 8f;
         ui.KeyLabel(newBest.Transform, "Text", "ResultNewBest", NewBestMark - new Vector2(20f, 10f), TextStyle.Bold(Theme.TextSize.Body, Theme.Colors.OnAccent));
@@ -81,6 +81,9 @@ public static class MenuBuilders
         menu.challengeBackButton = challengeRow.Add(ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ChallengeButton, menu.OnChallengeBackClicked, Theme.Colors.Calm)).Owner;
         menu.playAgainButton = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], ChallengeButton, menu.OnPlayAgainClicked, Theme.Colors.Accent)).Owner;
         menu.playAgainButton.SetActive(false);
+
+        // Two words on one line, smaller if need be, as "Home" beside it.
+        UiBuilder.LabelOf(menu.playAgainButton.GetComponent<Button>()!).WordWrap = false;
         menu.homeButton.SetActive(false);
         menu.replayButton.SetActive(false);
         menu.nextButton.SetActive(false);
@@ -171,7 +174,9 @@ public static class MenuBuilders
     {
         var icons = UiIcons.Load(Application.AssetsPath);
         var dialog = dialogRoot.GetComponentInChildren<Dialog>(includeInactive: true);
-        var ok = dialog?.okCancelGroup?.Find("OK")?.GetComponent<Button>();
+        // The OK of the row with Cancel: the revive button.
+        var ok = dialog?.buttons.Select(b => b.GetComponent<Button>())
+            .FirstOrDefault(b => b is not null && b.Transform.Parent == dialog.okCancelGroup?.Transform && dialog.okTexts.Contains(UiBuilder.LabelOf(b)));
         if (dialog?.body is not { } bodyTransform || bodyTransform.Owner.RectTransform is not { } body || dialog.context is null || ok is null)
         {
             return dialogRoot;
