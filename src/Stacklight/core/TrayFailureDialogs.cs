@@ -13,7 +13,7 @@ internal static class TrayFailureDialogs
 {
     public static void ShowGameover(Buffer tray)
     {
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
+        var rollbacks = PlayerPrefsEx.GetInt(Skills.Rollback.StockKey, 0);
         var challenge = ChallengeMode.isModeOn;
         DialogClickCallback cancel = challenge ? () => TakePenalty(tray) : RestartLevel;
         var dialog = DialogManager.Instance.ShowDialogLocalization(
@@ -29,7 +29,7 @@ internal static class TrayFailureDialogs
 
     public static void ShowTimesUp(Buffer tray)
     {
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
+        var rollbacks = PlayerPrefsEx.GetInt(Skills.Rollback.StockKey, 0);
         var dialog = DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(tray, rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
         dialog.GetComponentInChildren<GameoverDialog>(includeInactive: true)?.Show(timesUp: true, rollbacks);
@@ -54,7 +54,7 @@ internal static class TrayFailureDialogs
 
     private static void TakePenalty(Buffer tray)
     {
-        ChallengeMode.Penalty();
+        PuzzleLinks.Current.TakeChallengePenalty();
         SkillManager.Instance.Cast(new RollbackSkill());
         tray.isFailed = false;
     }
@@ -62,7 +62,7 @@ internal static class TrayFailureDialogs
     // Until the reshuffle tutorial is passed a restart comes without an advertisement.
     private static void RestartLevel()
     {
-        if (!PuzzleLinks.Tutorial.IsPass("ResetClass"))
+        if (!PuzzleLinks.Tutorial.IsPass(Skills.ResetClass.Name))
         {
             TileBoard.Instance.Reload();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
@@ -24,7 +25,7 @@ public static class MenuBuilders
     /// <summary>The result menu: heading, three stars, PERFECT, three record lines and the closing buttons.</summary>
     public static WinMenu BuildWinMenu(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "WinMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<WinMenu>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(460f, 680f), Place.At(0f, 10f));
@@ -79,11 +80,12 @@ public static class MenuBuilders
         menu.replayButton = row.Add(ui.Button(card.Transform, "ReplayButton", "ResultReplay", SideButton, menu.OnReplayClicked, Theme.Colors.Calm, Theme.TextSize.Compact)).Owner;
         var challengeRow = ui.Row(closing, Theme.Space.Snug);
         menu.challengeBackButton = challengeRow.Add(ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ChallengeButton, menu.OnChallengeBackClicked, Theme.Colors.Calm)).Owner;
-        menu.playAgainButton = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], ChallengeButton, menu.OnPlayAgainClicked, Theme.Colors.Accent)).Owner;
-        menu.playAgainButton.SetActive(false);
+        var playAgain = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], ChallengeButton, menu.OnPlayAgainClicked, Theme.Colors.Accent));
 
         // Two words on one line, smaller if need be, as "Home" beside it.
-        UiBuilder.LabelOf(menu.playAgainButton.GetComponent<Button>()!).WordWrap = false;
+        playAgain.Label!.WordWrap = false;
+        menu.playAgainButton = playAgain.Owner;
+        menu.playAgainButton.SetActive(false);
         menu.homeButton.SetActive(false);
         menu.replayButton.SetActive(false);
         menu.nextButton.SetActive(false);
@@ -95,7 +97,7 @@ public static class MenuBuilders
     /// <summary>The pause menu: resume (also on Escape), go to the title, restart the level.</summary>
     public static PauseMenu BuildPauseMenu(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "PauseMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<PauseMenu>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(400f, 520f), Place.At(0f, 10f));
@@ -132,7 +134,7 @@ public static class MenuBuilders
     /// <summary>The reward window: a gift badge, one row per item (icon, name, amount) and OK.</summary>
     public static ItemResultDialog BuildItemResultDialog(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "ItemResultDialog", Theme.Sort.Reward);
         var dialog = root.AddComponent<ItemResultDialog>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(420f, 620f), Place.At(0f, 10f));
@@ -143,23 +145,15 @@ public static class MenuBuilders
         ui.Badge(card.Transform, "Badge", 112f, Theme.Colors.Accent, Place.At(0f, 300f), icons["gift"], 56f);
 
         // The dialog itself stacks the rows it shows; each is built in the middle, switched off.
-        (SceneObject Row, RichText Text) Row(string name, string key, string icon)
+        foreach (var skill in Skills.All)
         {
-            var row = ui.Panel(card.Transform, name, RewardRow, Theme.Colors.Inset);
-            ui.Icon(row.Transform, "Icon", icons[icon], new Vector2(34f), Theme.Colors.Calm, Place.At(-146f, 0f));
-            ui.KeyLabel(row.Transform, "Name", key, new Vector2(200f, 40f), TextStyle.Regular(Theme.TextSize.Text).Aligned(TextAlignment.Left), Place.At(-16f, 0f));
+            var row = ui.Panel(card.Transform, skill.Name, RewardRow, Theme.Colors.Inset);
+            ui.Icon(row.Transform, "Icon", icons[skill.Icon], new Vector2(34f), Theme.Colors.Calm, Place.At(-146f, 0f));
+            ui.KeyLabel(row.Transform, "Name", skill.LabelKey, new Vector2(200f, 40f), TextStyle.Regular(Theme.TextSize.Text).Aligned(TextAlignment.Left), Place.At(-16f, 0f));
             var amount = ui.Label(row.Transform, "Amount", string.Empty, new Vector2(80f, 40f), TextStyle.Bold(Theme.TextSize.Large, Theme.Colors.AccentDark), Place.At(124f, 0f));
             row.Owner.SetActive(false);
-            return (row.Owner, amount);
+            dialog.Bind(skill, row.Owner, amount);
         }
-
-        (dialog.rollback, dialog.rollbackText) = Row("Rollback", "SkillRollback", "undo");
-        (dialog.autoSolve, dialog.autoSolveText) = Row("AutoSolve", "SkillAutoSolve", "auto_solve");
-        (dialog.resetClass, dialog.resetClassText) = Row("ResetClass", "SkillResetClass", "reshuffle");
-        (dialog.comboExtending, dialog.comboExtendingText) = Row("ComboExtending", "SkillComboExtending", "hourglass");
-        (dialog.scoreUp, dialog.scoreUpText) = Row("ScoreUp", "SkillScoreUp", "arrow_up");
-        (dialog.classReducing, dialog.classReducingText) = Row("ClassReducing", "SkillClassReducing", "minus");
-        (dialog.magnifier, dialog.magnifierText) = Row("Magnifier", "SkillMagnifier", "magnifier");
 
         ui.RaisedButton(card.Transform, "OkButton", "OK", icons["check"], new Vector2(230f, 80f), dialog.Hide, Theme.Colors.Accent, Place.At(0f, -238f));
         root.SetActive(false);
@@ -168,27 +162,23 @@ public static class MenuBuilders
 
     /// <summary>
     /// Makes a dialog the failure dialog: a round badge with the cause's picture on its top edge, a header,
-    /// the question, a line on what the revive uses, and the revive mark on its OK button.
+    /// the question, a line on what the revive uses, and the revive mark on its OK button (the revive costs no
+    /// advertisement).
     /// </summary>
-    public static SceneObject AddGameoverDialog(UiBuilder ui, SceneObject dialogRoot)
+    public static void AddFailureCard(UiBuilder ui, Dialog dialog, RectTransform body, Button ok)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
-        var dialog = dialogRoot.GetComponentInChildren<Dialog>(includeInactive: true);
-        // The OK of the row with Cancel: the revive button.
-        var ok = dialog?.buttons.Select(b => b.GetComponent<Button>())
-            .FirstOrDefault(b => b is not null && b.Transform.Parent == dialog.okCancelGroup?.Transform && dialog.okTexts.Contains(UiBuilder.LabelOf(b)));
-        if (dialog?.body is not { } bodyTransform || bodyTransform.Owner.RectTransform is not { } body || dialog.context is null || ok is null)
-        {
-            return dialogRoot;
-        }
-
+        var icons = ui.Icons;
+        var bodyTransform = body.Owner.Transform;
         body.SizeDelta = new Vector2(body.SizeDelta.X, 430f);
         var badge = ui.Badge(bodyTransform, "Badge", 96f, Theme.Colors.Alert, Place.At(0f, 215f));
         var cause = ui.Icon(badge.Transform, "Icon", icons["tray"], new Vector2(48f), Theme.Colors.OnAccent);
         var title = ui.Label(bodyTransform, "Title", string.Empty, new Vector2(400f, 56f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.FailureInk), Place.At(0f, 128f));
-        var context = dialog.context.Owner.RectTransform!;
-        context.SizeDelta = new Vector2(400f, 96f);
-        context.AnchoredPosition = new Vector2(0f, 50f);
+        if (dialog.context?.Owner.RectTransform is { } context)
+        {
+            context.SizeDelta = new Vector2(400f, 96f);
+            context.AnchoredPosition = new Vector2(0f, 50f);
+        }
+
         var revive = ui.Label(bodyTransform, "ReviveText", string.Empty, new Vector2(400f, 40f), TextStyle.Regular(Theme.TextSize.Compact, Theme.Colors.FailureInk), Place.At(0f, -28f));
         revive.WordWrap = true;
         foreach (var group in new[] { dialog.okGroup, dialog.okCancelGroup })
@@ -211,7 +201,6 @@ public static class MenuBuilders
         marker.timesUpIcon = icons["hourglass"];
         marker.reviveText = revive;
         image.Owner.SetActive(true);
-        return dialogRoot;
     }
 
     /// <summary>The title screen's label of the next level to play.</summary>

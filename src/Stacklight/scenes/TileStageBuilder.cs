@@ -42,7 +42,7 @@ public static class TileStageBuilder
         stage.stageName = "Tile";
         stage.bgms = GameScene.Music(stageObject, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
 
-        Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
+        var backdrop = Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
 
         var skins = managers.AddComponent<TileSkins>();
         managers.AddComponent<MaterialManager>().materialItems =
@@ -64,21 +64,21 @@ public static class TileStageBuilder
         board.tileTemplate = TileTemplate.Build;
         board.tileSkins = skins;
 
-        BuildTray(scene, ui, root.Transform);
-        BuildTimeBar(scene, icons, root.Transform, stage);
-        BuildSkillBar(scene, ui, icons, root.Transform, stage);
-        BuildHud(ui, icons, root.Transform, stage);
+        var tray = BuildTray(scene, ui, root.Transform);
+        var timeBar = BuildTimeBar(scene, icons, root.Transform, stage);
+        var skillBar = BuildSkillBar(scene, ui, icons, root.Transform, stage);
+        var hud = BuildHud(ui, icons, root.Transform, stage);
 
         // A window taller than 2:1 shows more of the world above and below: the bars keep to its edges.
         var shape = root.AddComponent<TileStageUIResolutionHandler>();
-        shape.TileStageBg = root.Transform.Find("Backdrop");
-        shape.UpBar = root.Transform.Find("TimeBar");
-        shape.DownBar = root.Transform.Find("SkillBar");
-        shape.buffer = root.Transform.Find("Buffer");
+        shape.TileStageBg = backdrop.Transform;
+        shape.UpBar = timeBar;
+        shape.DownBar = skillBar;
+        shape.buffer = tray;
 
         var fieldCanvas = ui.Canvas("FieldSkillUI", Theme.Sort.Panels, root.Transform);
         var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);
-        ui.IconButton(root.Transform.Find("TileUI")!, "BoostButton", icons["bolt"], HudButton, () => fieldSkill.Owner.SetActive(true), Theme.Colors.Mint, Theme.Radius.Small, HudButtonGlyph, Place.TopRight(-124f, -42f));
+        ui.IconButton(hud, "BoostButton", icons["bolt"], HudButton, () => fieldSkill.Owner.SetActive(true), Theme.Colors.Mint, Theme.Radius.Small, HudButtonGlyph, Place.TopRight(-124f, -42f));
         BuildFieldSkillIcon(scene, icons, root.Transform);
 
         var pause = MenuBuilders.BuildPauseMenu(ui, root.Transform);
@@ -92,7 +92,7 @@ public static class TileStageBuilder
         return new PlayScreen(stage, win, timesUp);
     }
 
-    private static void BuildTray(Scene scene, UiBuilder ui, Transform parent)
+    private static Transform BuildTray(Scene scene, UiBuilder ui, Transform parent)
     {
         var trayObject = scene.CreateObject("Buffer", parent);
         trayObject.Transform.LocalPosition = new Vector3(0f, 0f, TrayZ);
@@ -119,6 +119,8 @@ public static class TileStageBuilder
 
         // Score texts stand on the tray's top edge and rise over the board, never over the tiles in the tray.
         tray.scoreEffectLift = (TrayHeight / 2f) + 0.06f;
+
+        return trayObject.Transform;
     }
 
     private static SceneObject ScoreEffectTemplate(Scene scene, UiBuilder ui, Transform? parent)
@@ -138,7 +140,7 @@ public static class TileStageBuilder
         return obj;
     }
 
-    private static void BuildTimeBar(Scene scene, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildTimeBar(Scene scene, UiIcons icons, Transform parent, TileStage stage)
     {
         var bar = scene.CreateObject("TimeBar", parent);
         bar.Transform.LocalPosition = new Vector3(0f, 2f, TimeBarZ);
@@ -168,39 +170,35 @@ public static class TileStageBuilder
         }
 
         stage.stars = stars;
+
+        return bar.Transform;
     }
 
-    private static void BuildSkillBar(Scene scene, UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildSkillBar(Scene scene, UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
     {
         var barObject = scene.CreateObject("SkillBar", parent);
         var bar = barObject.AddComponent<SkillBar>();
         var labels = ui.Canvas("SkillLabels", Theme.Sort.Hud, barObject.Transform);
 
-        (string Name, string Icon, Color Color, Key Key, Action Click)[] skills =
-        [
-            ("Rollback", "undo", Theme.Colors.Calm, Key.Z, stage.OnRollbackClicked),
-            ("AutoSolve", "auto_solve", Theme.Colors.Violet, Key.X, stage.OnAutoSolveClicked),
-            ("ResetClass", "reshuffle", Theme.Colors.Accent, Key.C, stage.OnResetClassClicked),
-            ("Magnifier", "magnifier", Theme.Colors.Mint, Key.V, stage.OnMagnifierClicked),
-        ];
-        for (var i = 0; i < skills.Length; i++)
+        for (var i = 0; i < Skills.Bar.Count; i++)
         {
-            var (name, icon, color, key, click) = skills[i];
+            var skill = Skills.Bar[i];
+            var name = skill.Name;
             var button = scene.CreateObject(name + "Button", barObject.Transform);
             button.Transform.LocalPosition = new Vector3(-2.7f + (i * 1.8f), 0.1f, SkillZ);
             var body = button.AddComponent<SpriteRenderer>();
             body.Material = "Tile";
             body.Size = new Vector2(1.35f, 1.35f);
-            body.Color = color;
+            body.Color = skill.Color;
             button.AddComponent<BoxCollider>().Size = new Vector3(1.35f, 0.2f, 1.35f);
             var press = button.AddComponent<SpriteButton>();
-            press.onClick.AddListener(click);
-            if (name != "Magnifier")
+            press.onClick.AddListener(() => stage.OnSkillClicked(skill));
+            if (skill.Tutorial is { } tutorial)
             {
-                // The skill's name is its tutorial's: a padlocked skill shows no pointer and no hover.
-                press.canPress = () => !SkillManager.IsLocked(name);
+                // A padlocked skill shows no pointer and no hover.
+                press.canPress = () => !SkillManager.IsLocked(tutorial);
             }
-            Quad(scene, button.Transform, "Icon", new Vector3(0f, 0.02f, 0.05f), new Vector2(0.72f, 0.72f), Color.White, icons[icon]);
+            Quad(scene, button.Transform, "Icon", new Vector3(0f, 0.02f, 0.05f), new Vector2(0.72f, 0.72f), Color.White, icons[skill.Icon]);
             var lockMark = Quad(scene, button.Transform, "Lock", new Vector3(0f, 0.04f, 0f), new Vector2(1.35f, 1.35f), Theme.Colors.SkillLock, null);
             Quad(scene, lockMark.Transform, "LockIcon", new Vector3(0f, 0.01f, 0f), new Vector2(0.6f, 0.6f), Color.White, icons["lock"]);
             var badge = Quad(scene, button.Transform, "Badge", new Vector3(0.5f, 0.05f, 0.5f), new Vector2(0.5f, 0.5f), Theme.Colors.Alert, null);
@@ -215,30 +213,23 @@ public static class TileStageBuilder
             var keyAnchor = keyLabel.AddComponent<WorldAnchor>();
             keyAnchor.target = button.Transform;
             keyAnchor.offset = new Vector3(-0.45f, 0f, -0.5f);
-            ui.Label(keyLabel.Transform, "Text", key.ToString(), new Vector2(40f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
+            ui.Label(keyLabel.Transform, "Text", skill.Key?.ToString() ?? string.Empty, new Vector2(40f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
 
-            switch (name)
+            if (skill.Tutorial is null)
             {
-                case "Rollback":
-                    (bar.rollbackButton, bar.rollbackButtonLock, bar.rollbackButtonNumber, bar.rollbackButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                case "AutoSolve":
-                    (bar.autoSolveButton, bar.autoSolveButtonLock, bar.autoSolveButtonNumber, bar.autoSolveButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                case "ResetClass":
-                    (bar.resetClassButton, bar.resetClassButtonLock, bar.resetClassButtonNumber, bar.resetClassButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                default:
-                    lockMark.Owner.SetActive(false);
-                    stage.magnifierNumber = count;
-                    break;
+                lockMark.Owner.SetActive(false);
             }
+
+            bar.Bind(skill, body, lockMark, badge, count);
+            stage.BindCount(skill, count);
         }
 
         barObject.AddComponent<SkillKeys>().stage = stage;
+
+        return barObject.Transform;
     }
 
-    private static void BuildHud(UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildHud(UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
     {
         var canvas = ui.Canvas("TileUI", Theme.Sort.Hud, parent).Transform;
         stage.levelBar = ui.Label(canvas, "LevelLabel", string.Empty, new Vector2(260f, 52f), TextStyle.Bold(Theme.TextSize.Strong), Place.Top(0f, -42f));
@@ -252,6 +243,8 @@ public static class TileStageBuilder
         var tip = ui.Badge(store.Transform, "Tip", 18f, Theme.Colors.Alert, Place.At(26f, 26f));
         stage.storeButton = store.Owner;
         stage.storeButtonTip = tip.Owner;
+
+        return canvas;
     }
 
     // The chosen boost, shown at the left end of the time bar.

@@ -28,6 +28,12 @@ public sealed class TileStage : Stage
     public Star[] stars = [];
     public RichText? magnifierNumber;
 
+    /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
+    public Template? secondsEffect;
+
+    /// <summary>Where a seconds effect shows, from the score bar: under the end of the time bar.</summary>
+    public Vector3 secondsEffectOffset;
+
     public bool startTimeUp;
     public float timeUp;
     public float elapse;
@@ -61,25 +67,25 @@ public sealed class TileStage : Stage
     public int RollbackCount
     {
         get => Crypto.De(rollbackCount);
-        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance.rollbackButtonNumberText);
+        set => rollbackCount = SetStock(value, Skills.Rollback.StockKey, SkillBar.Instance.rollbackButtonNumberText);
     }
 
     public int AutoSolveCount
     {
         get => Crypto.De(autoSolveCount);
-        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance.autoSolveButtonNumberText);
+        set => autoSolveCount = SetStock(value, Skills.AutoSolve.StockKey, SkillBar.Instance.autoSolveButtonNumberText);
     }
 
     public int ResetClassCount
     {
         get => Crypto.De(resetClassCount);
-        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance.resetClassButtonNumberText);
+        set => resetClassCount = SetStock(value, Skills.ResetClass.StockKey, SkillBar.Instance.resetClassButtonNumberText);
     }
 
     public int MagnifierCount
     {
         get => Crypto.De(magnifierCount);
-        set => magnifierCount = SetStock(value, "MagnifierCount", magnifierNumber);
+        set => magnifierCount = SetStock(value, Skills.Magnifier.StockKey, magnifierNumber);
     }
 
     /// <summary>The level's time limit: (tiles / 3) × 16, 12 or 9 seconds by level.</summary>
@@ -87,6 +93,7 @@ public sealed class TileStage : Stage
 
     public override void OnEnter()
     {
+        ChallengeMode.playRPEffect ??= PlaySecondsEffect;
         var board = TileBoard.Instance;
         board.magnifier = true;
         var data = GetStageData<TileStageData>();
@@ -112,7 +119,7 @@ public sealed class TileStage : Stage
             SetText(levelBar, ChallengeMode.isModeOn
                 ? Loc.String("Challenge")
                 : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
-            score.curMaxScore = PlayerPrefs.GetInt("MaxScore" + data.level.ToString(CultureInfo.InvariantCulture), 0);
+            score.curMaxScore = PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(data.level), 0);
         }
         else
         {
@@ -147,16 +154,16 @@ public sealed class TileStage : Stage
             }
         }
 
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
+        MagnifierCount = Skills.Magnifier.ReadStock();
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
 
         var tray = Buffer.Instance;
         tray.reviveCallback = OnRevive;
         tray.reviveStoreCallback = OnReviveStore;
 
-        storeButton?.SetActive(TutorialManager.Instance.IsPass("ResetClass"));
+        storeButton?.SetActive(TutorialManager.Instance.IsPass(Skills.ResetClass.Name));
         if (storeMenu is not null)
         {
             storeMenu.freeDrawCallback = OnFreeDrawSuccess;
@@ -166,7 +173,7 @@ public sealed class TileStage : Stage
 
         startTimeUp = true;
         elapse = 0f;
-        timeUp = TimeLimit(board.TileCount, board.curLevel);
+        timeUp = TimeLimit(board.TileCount, Level);
         maxScoreText?.Owner.SetActive(true);
         shownScore = -1;
         shownSeconds = -1;
@@ -188,18 +195,17 @@ public sealed class TileStage : Stage
 
     public void OnWin(int level)
     {
-        var suffix = level.ToString(CultureInfo.InvariantCulture);
         var maxCombo = Buffer.Instance.maxCombo;
-        if (PlayerPrefs.GetInt("LevelMaxCombo" + suffix, 0) < maxCombo)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0) < maxCombo)
         {
-            PlayerPrefs.SetInt("LevelMaxCombo" + suffix, maxCombo);
+            PlayerPrefs.SetInt(LevelRecordKeys.MaxCombo(level), maxCombo);
         }
 
         var t = (int)elapse;
-        var fast = PlayerPrefs.GetInt("LevelFastTime" + suffix, 0);
+        var fast = PlayerPrefs.GetInt(LevelRecordKeys.FastTime(level), 0);
         if (fast == 0 || fast > t)
         {
-            PlayerPrefs.SetInt("LevelFastTime" + suffix, t);
+            PlayerPrefs.SetInt(LevelRecordKeys.FastTime(level), t);
         }
 
         if (winMenu is not null)
@@ -209,7 +215,7 @@ public sealed class TileStage : Stage
             winMenu.Owner.SetActive(true);
         }
 
-        PlayerPrefs.SetInt("DailyMissionClearLevel", PlayerPrefs.GetInt("DailyMissionClearLevel", 0) + 1);
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, 0) + 1);
     }
 
     public void OnWinMenuClicked(int level, bool exemptAds) => GoToNextLevel(level);
@@ -225,11 +231,41 @@ public sealed class TileStage : Stage
 
     public void OnStoreClicked() => ShowStore();
 
-    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance.rollbackButtonLock);
+    /// <summary>The skill bar's and the keys' way in: the click handler of the skill's own button.</summary>
+    public void OnSkillClicked(SkillItem skill)
+    {
+        if (skill == Skills.Rollback)
+        {
+            OnRollbackClicked();
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            OnAutoSolveClicked();
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            OnResetClassClicked();
+        }
+        else if (skill == Skills.Magnifier)
+        {
+            OnMagnifierClicked();
+        }
+    }
 
-    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance.autoSolveButtonLock);
+    /// <summary>Takes the magnifier's count text, the one count on the bar that is the stage's own.</summary>
+    public void BindCount(SkillItem skill, RichText count)
+    {
+        if (skill == Skills.Magnifier)
+        {
+            magnifierNumber = count;
+        }
+    }
 
-    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance.resetClassButtonLock);
+    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), Skills.Rollback, () => RollbackCount, v => RollbackCount = v);
+
+    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), Skills.AutoSolve, () => AutoSolveCount, v => AutoSolveCount = v);
+
+    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), Skills.ResetClass, () => ResetClassCount, v => ResetClassCount = v);
 
     public void OnMagnifierClicked()
     {
@@ -266,10 +302,10 @@ public sealed class TileStage : Stage
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
     {
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
+        MagnifierCount = Skills.Magnifier.ReadStock();
         if (rollback != 0)
         {
             RollbackCount += rollback;
@@ -446,8 +482,10 @@ public sealed class TileStage : Stage
         }
     }
 
-    private void UseSkill(Skill skill, string tutorial, Func<int> stock, Action<int> setStock, Renderer? lockMark)
+    // A taught skill: its tutorial has its name.
+    private void UseSkill(Skill cast, SkillItem skill, Func<int> stock, Action<int> setStock)
     {
+        var tutorial = skill.Name;
         // A padlocked skill does nothing: no cast, no stock spent, no store.
         if (isTutorialTipPlaying || SkillManager.IsLocked(tutorial))
         {
@@ -460,11 +498,12 @@ public sealed class TileStage : Stage
             return;
         }
 
-        if (!SkillManager.Instance.Cast(skill))
+        if (!SkillManager.Instance.Cast(cast))
         {
             return;
         }
 
+        var lockMark = SkillBar.Instance.PartsOf(skill).Lock;
         var tutorials = TutorialManager.Instance;
         if (tutorials.isPlaying)
         {
@@ -505,7 +544,7 @@ public sealed class TileStage : Stage
 
     private void ShowStore() => storeMenu?.Owner.SetActive(true);
 
-    private static void CountSkillUse() => PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+    private static void CountSkillUse() => PlayerPrefs.SetInt(DailyMission.UseSkillKey, PlayerPrefs.GetInt(DailyMission.UseSkillKey, 0) + 1);
 
     private int SetStock(int value, string key, RichText? label)
     {
@@ -524,5 +563,19 @@ public sealed class TileStage : Stage
         {
             text.Text = value;
         }
+    }
+
+    // Beside the running score, under the end of the bar where the seconds run out: clear of every text.
+    private void PlaySecondsEffect(int seconds)
+    {
+        if (secondsEffect is null)
+        {
+            return;
+        }
+
+        var effect = secondsEffect(stageRoot?.Transform);
+        var bar = scoreBar?.Transform.Position ?? stars[1].Transform.Position;
+        effect.Transform.Position = bar + secondsEffectOffset;
+        effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
     }
 }

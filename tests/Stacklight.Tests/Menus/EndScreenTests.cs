@@ -22,7 +22,7 @@ public sealed class EndScreenTests
         var stage = Enter(game, 5, OneLayer(9));
         var menu = stage.winMenu!;
 
-        GameAutomation.Autoplay!(120f);
+        AutoPlayer.Start(120f);
         game.Until(() => menu.Owner.ActiveSelf, 3600);
 
         var score = ScoreController.Instance!.score;

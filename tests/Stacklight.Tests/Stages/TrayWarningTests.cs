@@ -24,7 +24,7 @@ public sealed class TrayWarningTests
         var taken = new Dictionary<int, int>();
         var levels = new List<int>();
         var sounds = new List<string?>();
-        foreach (var tile in PlayState.FreeTiles(game.Scene).ToList())
+        foreach (var tile in TileReach.FreeTiles(game.Scene).ToList())
         {
             if (taken.GetValueOrDefault(tile.tileClassIndex) == 2 || tray.buffer.Count == 6)
             {
