@@ -14,7 +14,7 @@ public sealed class TutorialArrow : Component
     public const float Height = 890f;
 
     /// <summary>Where on a button the fingertip rests, as a share of its depth above its middle.</summary>
-    public const float ButtonTouch = -0.1f;
+    public const float ButtonTouch = -0.25f;
 
     public float moveHeight = 1f;
     public float moveTime = 1f;
@@ -50,7 +50,7 @@ public sealed class TutorialArrow : Component
         var width = MathF.Abs(indicatedRenderer.Size.X * scale.X);
         var depth = MathF.Abs(indicatedRenderer.Size.Y * scale.Z);
         // A tile is pointed at by its upper right corner, so the hand does not hide its face. A button is
-        // touched just below its middle: the hand bobs up from there and stays on it, clear of the tray above.
+        // touched below its middle: the hand bobs up from there and stays on it, and its palm clear of the tray above.
         indicatedPosition = IsTile(indicatedRenderer.Transform)
             ? new Vector3(p.X + (width / 2f), Height, p.Z + (depth / 2f)) + offset
             : new Vector3(p.X, Height, p.Z + (depth * ButtonTouch)) + offset;

@@ -13,7 +13,8 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class MenuBuilders
 {
-    private static readonly Vector2 ChallengeButton = new(206f, 88f);
+    private static readonly Vector2 ChallengeHomeButton = new(176f, 88f);
+    private static readonly Vector2 PlayAgainButton = new(236f, 88f);
     private static readonly Vector2 ScoreLine = new(350f, 60f);
     private static readonly Vector2 NewBestMark = new(150f, 46f);
     private static readonly Vector2 NextButton = new(196f, 88f);
@@ -79,8 +80,8 @@ public static class MenuBuilders
         menu.nextButton = row.Add(ui.RaisedButton(card.Transform, "NextButton", "ResultNext", icons["play"], NextButton, menu.OnNextClicked, Theme.Colors.Accent)).Owner;
         menu.replayButton = row.Add(ui.Button(card.Transform, "ReplayButton", "ResultReplay", SideButton, menu.OnReplayClicked, Theme.Colors.Calm, Theme.TextSize.Compact)).Owner;
         var challengeRow = ui.Row(closing, Theme.Space.Snug);
-        menu.challengeBackButton = challengeRow.Add(ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ChallengeButton, menu.OnChallengeBackClicked, Theme.Colors.Calm)).Owner;
-        var playAgain = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], ChallengeButton, menu.OnPlayAgainClicked, Theme.Colors.Accent));
+        menu.challengeBackButton = challengeRow.Add(ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ChallengeHomeButton, menu.OnChallengeBackClicked, Theme.Colors.Calm)).Owner;
+        var playAgain = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], PlayAgainButton, menu.OnPlayAgainClicked, Theme.Colors.Accent));
 
         // Two words on one line, smaller if need be, as "Home" beside it.
         playAgain.Label!.WordWrap = false;
