@@ -25,6 +25,9 @@ internal static class ChallengeRunEnd
         {
             PlayerPrefs.SetInt(MaxScoreKey, ChallengeMode.score);
             ChallengeMode.isNewBest = true;
+
+            // The result menu shows it as the best at once: a kill after that must not take it back.
+            PlayerPrefs.Save();
         }
 
         var links = PuzzleLinks.Current;
