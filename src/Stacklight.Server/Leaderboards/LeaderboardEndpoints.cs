@@ -54,7 +54,7 @@ public static partial class LeaderboardEndpoints
         {
             reason = "no inputs";
         }
-        else if (run.Frames > options.Value.ReplayMaxFrames)
+        else if (run.Length > options.Value.ReplayMaxFrames)
         {
             reason = "too long";
         }

@@ -23,10 +23,13 @@ public sealed class RunHeader
 
     public float[]? Steps { get; set; }
 
+    /// <summary>The frames the run lasted, when the log says.</summary>
+    public int? Frames { get; set; }
+
     public List<RunInput>? Inputs { get; set; }
 
-    /// <summary>The frames the run lasted, as far as its log tells.</summary>
-    public int Frames => Math.Max(Steps?.Length ?? 0, Inputs is { Count: > 0 } inputs ? inputs.Max(i => i.Frame) + 1 : 0);
+    /// <summary>The frames the run lasted, as far as any part of its log tells.</summary>
+    public int Length => Math.Max(Math.Max(Frames ?? 0, Steps?.Length ?? 0), Inputs is { Count: > 0 } inputs ? inputs.Max(i => i.Frame) + 1 : 0);
 
     /// <summary>The header, or null for a body that is no run log.</summary>
     public static RunHeader? Parse(string body)
@@ -43,7 +46,7 @@ public sealed class RunHeader
 
         return header is { Version: 1, Inputs: not null, Score: >= 0 }
             && Guid.TryParse(header.RunId, out _)
-            && header.Inputs.All(i => i.Frame >= 0 && i.Kind is "press" or "release" or "key")
+            && header.Inputs.All(i => i.Frame >= 0 && i.Kind.Length is > 0 and <= 16)
             && (header.Steps is null || header.Steps.All(s => float.IsFinite(s) && s > 0f))
                 ? header
                 : null;

@@ -65,7 +65,7 @@ public abstract class LeaderboardApiTests(ServerHolder holder)
     [InlineData("""{"version":1,"runId":"not-a-guid","board":"B","seed":1,"score":0,"inputs":[{"frame":1,"kind":"press"}]}""")]
     [InlineData("""{"version":2,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"B","seed":1,"score":0,"inputs":[{"frame":1,"kind":"press"}]}""")]
     [InlineData("""{"version":1,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"other","seed":1,"score":0,"inputs":[{"frame":1,"kind":"press"}]}""")]
-    [InlineData("""{"version":1,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"B","seed":1,"score":0,"inputs":[{"frame":1,"kind":"jump"}]}""")]
+    [InlineData("""{"version":1,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"B","seed":1,"score":0,"inputs":[{"frame":-1,"kind":"press"}]}""")]
     [InlineData("""{"version":1,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"B","seed":1,"score":-5,"inputs":[{"frame":1,"kind":"press"}]}""")]
     [InlineData("""{"version":1,"runId":"9b7ac1b0-58fe-4a43-9f6c-2b0e1c7d8f10","board":"B","seed":"x","score":0,"inputs":[]}""")]
     public async Task ABodyThatIsNoRunLogIs400AndNothingIsReplayed(string body)
@@ -88,7 +88,8 @@ public abstract class LeaderboardApiTests(ServerHolder holder)
         var player = await TestPlayer.RegisterAsync(server.Client);
         var log = RunLogs.Make(board, 3).Insert(1, "\"padding\":\"" + new string('x', 1024 * 1024) + "\",");
 
-        using var response = await player.PostRunAsync(board, log);
+        // Asked before the body goes, as a careful client asks: the server refuses on the length alone.
+        using var response = await player.PostRunAsync(board, log, expectContinue: true);
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
     }

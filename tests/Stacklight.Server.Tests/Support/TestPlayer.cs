@@ -50,7 +50,8 @@ public sealed partial class TestPlayer
         return client.SendAsync(request);
     }
 
-    public Task<HttpResponseMessage> PostRunAsync(string board, string log) => SendAsync(HttpMethod.Post, $"/v1/leaderboards/{board}/runs", log);
+    public Task<HttpResponseMessage> PostRunAsync(string board, string log, bool expectContinue = false) =>
+        SendAsync(HttpMethod.Post, $"/v1/leaderboards/{board}/runs", log, expectContinue);
 
     public async Task<JsonElement> BoardAsync(string board, string query = "")
     {
@@ -61,9 +62,10 @@ public sealed partial class TestPlayer
 
     public Task<HttpResponseMessage> RenameAsync(string body) => SendAsync(HttpMethod.Put, "/v1/players/me/name", body);
 
-    private Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? json)
+    private Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? json, bool expectContinue = false)
     {
         var request = new HttpRequestMessage(method, path);
+        request.Headers.ExpectContinue = expectContinue;
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
         if (json is not null)
         {
