@@ -39,7 +39,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
     /// Starts a server on SQLite, or on PostgreSQL when <paramref name="postgres"/> is a connection string;
     /// with the worker processes' real replay when <paramref name="realReplay"/> is set.
     /// </summary>
-    public static async Task<ServerUnderTest> StartAsync(string? postgres, bool realReplay = false, params string[] settings)
+    public static async Task<ServerUnderTest> StartAsync(string? postgres, bool realReplay = false, string[]? settings = null, Action<IServiceCollection>? services = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "stacklight-server-test-" + Guid.NewGuid().ToString("N")[..8]);
         var clock = new ManualClock();
@@ -51,15 +51,17 @@ public sealed class ServerUnderTest : IAsyncDisposable
             "--Stacklight:RunsPerMinute=100000",
             "--Logging:LogLevel:Default=Warning",
             .. postgres is null ? Array.Empty<string>() : ["--ConnectionStrings:Postgres=" + postgres],
-            .. settings,
+            .. settings ?? [],
         ];
-        var app = await ServerApp.BuildAsync(args, services =>
+        var app = await ServerApp.BuildAsync(args, more =>
         {
-            services.AddSingleton<TimeProvider>(clock);
+            more.AddSingleton<TimeProvider>(clock);
             if (!realReplay)
             {
-                services.AddSingleton<IRunReplayer, ScoreFromInputs>();
+                more.AddSingleton<IRunReplayer, ScoreFromInputs>();
             }
+
+            services?.Invoke(more);
         });
         await app.StartAsync();
         return new ServerUnderTest(app, dataFolder, clock);
