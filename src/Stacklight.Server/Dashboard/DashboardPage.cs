@@ -26,7 +26,7 @@ public static class DashboardPage
         foreach (var level in levels)
         {
             body.Append(CultureInfo.InvariantCulture, $"<tr><td class=\"t\">{level.Level?.ToString(CultureInfo.InvariantCulture) ?? "unknown"}</td><td>{level.Starts}</td><td>{level.Wins}</td>");
-            body.Append(CultureInfo.InvariantCulture, $"<td>{(level.WinRate is { } rate ? rate.ToString("P0", CultureInfo.InvariantCulture) : "-")}</td>");
+            body.Append(CultureInfo.InvariantCulture, $"<td>{(level.WinRate is { } rate ? (rate * 100).ToString("0", CultureInfo.InvariantCulture) + "%" : "-")}</td>");
             body.Append(CultureInfo.InvariantCulture, $"<td>{(level.MedianSeconds is { } m ? m.ToString("0.#", CultureInfo.InvariantCulture) : "-")}</td></tr>");
         }
 

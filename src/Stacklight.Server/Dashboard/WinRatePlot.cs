@@ -31,7 +31,7 @@ public static class WinRatePlot
             var h = (int)Math.Round(rate * Height);
             var x = Left + (i * (Bar + Gap)) + Gap;
             var name = HtmlEncoder.Default.Encode(level.Level?.ToString(CultureInfo.InvariantCulture) ?? "?");
-            svg.Append(CultureInfo.InvariantCulture, $"<rect class=\"bar\" x=\"{x}\" y=\"{Height - h + 10}\" width=\"{Bar}\" height=\"{h}\" fill=\"#4a7bd0\"><title>level {name}: {rate:P0} of {level.Starts}</title></rect>");
+            svg.Append(CultureInfo.InvariantCulture, $"<rect class=\"bar\" x=\"{x}\" y=\"{Height - h + 10}\" width=\"{Bar}\" height=\"{h}\" fill=\"#4a7bd0\"><title>level {name}: {rate * 100:0}% of {level.Starts}</title></rect>");
             svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + (Bar / 2)}\" y=\"{Height + 26}\" font-size=\"10\" text-anchor=\"middle\">{name}</text>");
         }
 
