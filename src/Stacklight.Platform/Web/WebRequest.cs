@@ -17,10 +17,16 @@ public sealed class WebRequest : IYieldInstruction
 
     private static readonly TimeSpan TransferTimeout = TimeSpan.FromSeconds(15);
 
-    // How long the frame that hands results over waits for a file read under way: a shipped file is read
-    // well within it, so a run of fixed steps sees it on the same frame every time, while a file that
-    // never ends (a device, a pipe) costs one frame this long at most and fails later on its own.
-    private static readonly TimeSpan FileWait = TimeSpan.FromMilliseconds(250);
+    /// <summary>The game's own wait for a file read: a quarter of a second.</summary>
+    public static readonly TimeSpan DefaultFileHandOverWait = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// How long the frame that hands results over waits for a file read under way: a shipped file is read
+    /// well within it, so a run of fixed steps sees it on the same frame every time, while a file that
+    /// never ends (a device, a pipe) costs one frame this long at most and fails later on its own. A replay,
+    /// which must see every file on its frame however busy the machine, waits longer.
+    /// </summary>
+    public static TimeSpan FileHandOverWait { get; set; } = DefaultFileHandOverWait;
 
     // No cookie container: a caller's "cookie" header goes out exactly as set, and nothing is kept between
     // requests. The transfer's own timeout covers the body too; the client's covers only the headers.
@@ -107,7 +113,8 @@ public sealed class WebRequest : IYieldInstruction
         {
             var read = new FileRead(uri.LocalPath, MaxBodyBytes);
             new Thread(() => read.Run(queue, Finish)) { IsBackground = true, Name = "file read" }.Start();
-            queue.Post(() => read.HandOver(FileWait, Finish));
+            var wait = FileHandOverWait;
+            queue.Post(() => read.HandOver(wait, Finish));
             return this;
         }
 

@@ -23,6 +23,8 @@ internal static class ChallengeRunEnd
             PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
         }
 
+        ChallengeRunRecorder.Current?.Finish(ChallengeMode.score);
+
         var links = PuzzleLinks.Current;
         links.ShowChallengeResult();
         links.ReportChallengeScore(links.ShowNextButton, links.ShowNextButton);

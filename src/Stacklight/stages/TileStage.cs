@@ -132,6 +132,7 @@ public sealed class TileStage : Stage
         if (ChallengeMode.isModeOn)
         {
             score.Add(ChallengeMode.score);
+            ChallengeRunRecorder.Current?.BoardEntered();
         }
 
         score.SetLevelMaxScores(board.TileCount);
