@@ -17,11 +17,14 @@ public sealed class ServerOptions
     /// <summary>Replay worker processes; 0 means one per core.</summary>
     public int ReplayWorkers { get; set; }
 
-    /// <summary>The longest run replayed, in frames (a run is a few minutes at 60 frames a second).</summary>
-    public int ReplayMaxFrames { get; set; } = 60 * 60 * 20;
+    /// <summary>The longest run replayed, in frames: ten minutes at 60 a second, far over any run a player plays.</summary>
+    public int ReplayMaxFrames { get; set; } = 36_000;
 
-    /// <summary>Wall time one replay may take before its worker is stopped.</summary>
-    public double ReplayMaxSeconds { get; set; } = 20;
+    /// <summary>Wall time one replay may take; a worker that overruns it by far is stopped.</summary>
+    public double ReplayMaxSeconds { get; set; } = 10;
+
+    /// <summary>How far past that time a worker that stopped answering is waited for (a fresh worker's start is in it).</summary>
+    public double ReplayGraceSeconds { get; set; } = 10;
 
     /// <summary>Managed heap one replay worker may use.</summary>
     public int ReplayMaxMemoryMb { get; set; } = 512;

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Microsoft.Extensions.Options;
 using Stacklight.Server.Replay;
 using Stacklight.Server.Security;
+using Stacklight.Scenes;
 using Stacklight.Server.Storage;
 
 namespace Stacklight.Server.Leaderboards;
@@ -68,6 +69,13 @@ public static partial class LeaderboardEndpoints
             catch (ReplayUnavailableException ex)
             {
                 log.LogWarning("Run not judged: {Why}", ex.Message);
+                context.Response.Headers.RetryAfter = "30";
+                return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            }
+
+            // The frames were checked above, so a replay out of time was out of wall time: judged later.
+            if (verdict.Reason == ChallengeReplay.TooLong)
+            {
                 context.Response.Headers.RetryAfter = "30";
                 return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
             }

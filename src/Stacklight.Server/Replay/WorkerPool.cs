@@ -67,6 +67,12 @@ public sealed class WorkerPool : IRunReplayer, IDisposable
 
             return verdict;
         }
+        catch (ReplayUnavailableException)
+        {
+            worker?.Dispose();
+            worker = null;
+            throw;
+        }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException)
         {
             worker?.Dispose();
@@ -91,9 +97,8 @@ public sealed class WorkerPool : IRunReplayer, IDisposable
     // Not cancelled when the client goes away: the run is judged and kept, so its retry finds the answer.
     private async Task<(ReplayVerdict Verdict, bool Keep)> ExchangeAsync(WorkerProcess worker, string request)
     {
-        // The worker keeps the time itself; this is the bound for a worker that stopped answering. The
-        // margin covers a fresh worker's start.
-        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(options.ReplayMaxSeconds + 10));
+        // The worker keeps the time itself; this is the bound for a worker that stopped answering.
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(options.ReplayMaxSeconds + options.ReplayGraceSeconds));
         string? answer;
         try
         {
@@ -101,7 +106,8 @@ public sealed class WorkerPool : IRunReplayer, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return (new ReplayVerdict(false, 0, "too long"), false);
+            // Overrunning the clock says more about how busy this machine is than about the run.
+            throw new ReplayUnavailableException("A replay overran its time.");
         }
 
         if (answer is null)

@@ -72,19 +72,15 @@ public sealed class WorkerProcess : IDisposable
         process.Dispose();
     }
 
-    // Under "dotnet Stacklight.Server.dll" (and in tests, under the test host) the worker is started by the
-    // dotnet host with this assembly; a published app host runs on its own.
+    // The app host beside this assembly when there is one (a build, a published app, the tests' output),
+    // else the dotnet host, which is then handed this assembly.
     private static string Host()
     {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(typeof(WorkerProcess).Assembly.Location))
+        var self = typeof(WorkerProcess).Assembly.Location;
+        var appHost = Path.ChangeExtension(self, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(appHost))
         {
-            return self;
-        }
-
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            return self;
+            return appHost;
         }
 
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -48,7 +48,7 @@ public abstract class LeaderboardApiTests(ServerHolder holder)
             "score differs" => RunLogs.Make(board, 4, claimed: 99999),
             "no inputs" => RunLogs.Make(board, 0, claimed: 0),
             "does not replay" => RunLogs.Make(board, 9, seed: -1),
-            _ => RunLogs.Make(board, 9, steps: Enumerable.Repeat(1f / 60f, 60 * 60 * 20 + 1).ToArray()),
+            _ => RunLogs.Make(board, 9, steps: Enumerable.Repeat(1f / 60f, 36_001).ToArray()),
         };
 
         using var response = await player.PostRunAsync(board, log);

@@ -1,5 +1,6 @@
 using OpenQA.Selenium;
 using OpenQA.Selenium.Chrome;
+using OpenQA.Selenium.Support.UI;
 using Stacklight.Server.Security;
 using Stacklight.Server.Tests.Support;
 
@@ -29,11 +30,11 @@ public sealed class DashboardInChromiumTests
         Assert.Empty(browser.FindElements(By.Id("levels")));
         browser.FindElement(By.Id("key")).SendKeys("not the key");
         browser.FindElement(By.Id("open")).Click();
-        Assert.NotEmpty(browser.FindElements(By.Id("login-failed")));
+        WaitFor(browser, By.Id("login-failed"));
         browser.FindElement(By.Id("key")).SendKeys(key);
         browser.FindElement(By.Id("open")).Click();
 
-        var levels = browser.FindElement(By.Id("levels")).FindElements(By.TagName("tr")).Select(r => r.Text).ToList();
+        var levels = WaitFor(browser, By.Id("levels")).FindElements(By.TagName("tr")).Select(r => r.Text).ToList();
         Assert.Contains("3 2 1 50% 41", levels);
         Assert.Contains("4 1 1 100% 70", levels);
         Assert.Equal(2, browser.FindElements(By.CssSelector("#win-rate-plot rect.bar")).Count);
@@ -43,8 +44,12 @@ public sealed class DashboardInChromiumTests
 
         // Reloading keeps the session the key opened.
         browser.Navigate().Refresh();
-        Assert.NotEmpty(browser.FindElements(By.Id("levels")));
+        WaitFor(browser, By.Id("levels"));
     }
+
+    // A submitted form loads the next page in its own time: wait for what it must show.
+    private static IWebElement WaitFor(ChromeDriver browser, By what) =>
+        new WebDriverWait(browser, TimeSpan.FromSeconds(30)).Until(b => b.FindElements(what).FirstOrDefault());
 
     private static ChromeDriver Start()
     {
