@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Options;
+using Stacklight.Scenes;
 using Stacklight.Server.Replay;
 using Stacklight.Server.Security;
-using Stacklight.Scenes;
 using Stacklight.Server.Storage;
 
 namespace Stacklight.Server.Leaderboards;
