@@ -35,6 +35,10 @@ public sealed class WorkerProcess : IDisposable
         info.Environment["DOTNET_gcServer"] = "0";
         info.Environment["DOTNET_GCHeapHardLimit"] = ((long)maxMemoryMb * 1024 * 1024).ToString("x", CultureInfo.InvariantCulture);
         var process = Process.Start(info) ?? throw new ReplayUnavailableException("A replay worker would not start.");
+
+        // Replays wait for the web requests, not the other way round: a statistics report stays quick
+        // while every core replays.
+        process.PriorityClass = ProcessPriorityClass.BelowNormal;
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)

@@ -44,7 +44,8 @@ public sealed class BoardStore(Database database, TimeProvider time)
     {
         var now = time.GetUtcNow();
         var millis = Clock.Millis(now);
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var added = await connection.ExecuteAsync(
             """

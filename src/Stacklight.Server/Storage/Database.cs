@@ -16,6 +16,10 @@ public sealed class Database : IAsyncDisposable
     private readonly NpgsqlDataSource? postgres;
     private readonly string? sqlite;
 
+    // SQLite lets one writer in at a time and makes the others wait inside the call, each holding a thread;
+    // queued here, they wait without one.
+    private readonly SemaphoreSlim writer = new(1, 1);
+
     private Database(NpgsqlDataSource? postgres, string? sqlite)
     {
         this.postgres = postgres;
@@ -38,8 +42,6 @@ public sealed class Database : IAsyncDisposable
             DataSource = Path.Combine(dataFolder, FileName),
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-
-            // Writers queue on the file lock; this is how long one waits before it gives up.
             DefaultTimeout = 30,
         };
         return new Database(null, builder.ToString());
@@ -54,7 +56,36 @@ public sealed class Database : IAsyncDisposable
 
         var connection = new SqliteConnection(sqlite);
         await connection.OpenAsync(cancel);
+
+        // SQLite's own wait for the write lock backs off in steps of a few milliseconds; without it the
+        // driver retries in steps of 150.
+        await using (var wait = connection.CreateCommand())
+        {
+            wait.CommandText = "PRAGMA busy_timeout = 30000";
+            await wait.ExecuteNonQueryAsync(cancel);
+        }
+
         return connection;
+    }
+
+    /// <summary>A connection to write with; on SQLite it waits for the writer's turn first.</summary>
+    public async Task<WriteConnection> OpenForWriteAsync(CancellationToken cancel = default)
+    {
+        if (postgres is not null)
+        {
+            return new WriteConnection(await OpenAsync(cancel), null);
+        }
+
+        await writer.WaitAsync(cancel);
+        try
+        {
+            return new WriteConnection(await OpenAsync(cancel), writer);
+        }
+        catch
+        {
+            writer.Release();
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
@@ -67,5 +98,7 @@ public sealed class Database : IAsyncDisposable
         {
             SqliteConnection.ClearAllPools();
         }
+
+        writer.Dispose();
     }
 }

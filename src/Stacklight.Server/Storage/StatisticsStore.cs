@@ -17,7 +17,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
         var nickname = "Player " + RandomNumberGenerator.GetInt32(1000, 10000).ToString(CultureInfo.InvariantCulture);
         var token = Secrets.NewToken();
         var now = Clock.Millis(time.GetUtcNow());
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var id = await connection.ExecuteScalarAsync<long>(
             """
@@ -34,7 +35,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
     /// <summary>A new token for the player the username and password name, or null when they do not match.</summary>
     public async Task<(long Id, string Token)?> LoginAsync(string username, string password, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         var found = await connection.QuerySingleOrDefaultAsync<Credentials>(
             "SELECT id AS Id, password_salt AS Salt, password_hash AS Hash FROM players WHERE username = @username",
             new { username });
@@ -59,7 +61,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
 
     public async Task<long> AddPlayAsync(long player, string region, int? level, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         return await connection.ExecuteScalarAsync<long>(
             "INSERT INTO plays (player_id, region, level, started_at) VALUES (@player, @region, @level, @now) RETURNING id",
             new { player, region, level, now = Clock.Millis(time.GetUtcNow()) });
@@ -67,7 +70,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
 
     public async Task AddRecordAsync(long player, string region, GameRecord record, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         var e = record.SpecialEvents;
         await connection.ExecuteAsync(
             """
@@ -94,7 +98,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
 
     public async Task AddAdAsync(long player, string region, AdReport ad, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         await connection.ExecuteAsync(
             """
             INSERT INTO ad_reports (player_id, region, kind, adunitid, price, version, position, impression, vid_type, created_at)
@@ -117,7 +122,8 @@ public sealed class StatisticsStore(Database database, TimeProvider time)
 
     public async Task<bool> RenameAsync(long player, string nickname, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
+        await using var write = await database.OpenForWriteAsync(cancel);
+        var connection = write.Connection;
         return await connection.ExecuteAsync("UPDATE players SET nickname = @nickname WHERE id = @player", new { nickname, player }) == 1;
     }
 

@@ -106,7 +106,8 @@ public sealed class RealReplayTests(RealReplayTests.Fixture fixture) : IClassFix
 
         public async Task InitializeAsync()
         {
-            Runs.AddRange(await Task.WhenAll(GameRuns.PlayAsync(), GameRuns.PlayAsync()));
+            // Two runs of different scores.
+            Runs.AddRange(await Task.WhenAll(GameRuns.PlayAsync(3), GameRuns.PlayAsync(4)));
             server = await ServerUnderTest.StartAsync(null, realReplay: true, settings: ["--Stacklight:ReplayWorkers=2"]);
             Assert.IsType<WorkerPool>(server.Replayer);
         }

@@ -8,8 +8,11 @@ namespace Stacklight.Server.Tests.Support;
 /// </summary>
 public static class GameRuns
 {
-    /// <summary>The log of one run, played on a data folder of its own; every run gets a fresh seed.</summary>
-    public static async Task<string> PlayAsync()
+    /// <summary>
+    /// The log of one run, played on a data folder of its own. The game draws each run's seed from its
+    /// random generator, so seeding that with <paramref name="gameSeed"/> makes the same run every time.
+    /// </summary>
+    public static async Task<string> PlayAsync(int gameSeed)
     {
         var data = Directory.CreateTempSubdirectory("stacklight-run-").FullName;
         try
@@ -17,7 +20,8 @@ public static class GameRuns
             var scripts = Path.Combine(AppContext.BaseDirectory, "scripts");
             var log = Path.Combine(data, "run.jsonl");
             await GameAsync("--headless", "--data-dir", data, "--script", Path.Combine(scripts, "challenge-ready.txt"));
-            await GameAsync("--headless", "--data-dir", data, "--script", Path.Combine(scripts, "challenge-run.txt"), "--record-run", log);
+            await GameAsync("--headless", "--seed", gameSeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data,
+                "--script", Path.Combine(scripts, "challenge-run.txt"), "--record-run", log);
             return (await File.ReadAllLinesAsync(log)).Single();
         }
         finally
