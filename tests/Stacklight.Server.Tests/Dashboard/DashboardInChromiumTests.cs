@@ -41,6 +41,10 @@ public sealed class DashboardInChromiumTests
         var weekly = browser.FindElement(By.CssSelector("table.weekly")).Text;
         Assert.Contains("1 <b>Night</b> Owl 700", weekly, StringComparison.Ordinal);
         Assert.Equal("score differs", browser.FindElement(By.CssSelector("#rejected td.reason")).Text);
+        if (Environment.GetEnvironmentVariable("STACKLIGHT_SHOTS") is { Length: > 0 } shots)
+        {
+            browser.GetScreenshot().SaveAsFile(Path.Combine(shots, "dashboard.png"));
+        }
 
         // Reloading keeps the session the key opened.
         browser.Navigate().Refresh();
