@@ -70,15 +70,16 @@ public sealed partial class ZelvarStat : Component
         this.isDebugMode = isDebugMode;
         this.country = country;
         packageName = Application.Identifier;
-        var settings = Scene.Services.Settings;
+        // One server for both regions, each under its path; without one the statistics stay off.
+        var serverUrl = Scene.Services.Settings.GetString("serverUrl", string.Empty).TrimEnd('/');
         switch (country)
         {
             case Country.JP:
-                server = settings.GetString("statServerJp", "https://stats-jp.stacklight.example/jp");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/jp";
                 packageName += ".jp";
                 break;
             case Country.US:
-                server = settings.GetString("statServerUs", "https://stats-us.stacklight.example/dev");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/us";
                 packageName += ".us";
                 break;
         }
@@ -132,7 +133,7 @@ public sealed partial class ZelvarStat : Component
     [GeneratedRegex("uid=[^;]*")]
     private static partial Regex UidPattern();
 
-    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER;
+    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER && server.Length > 0;
 
     private CredentialStore Credentials => new(Application.DataPath);
 
