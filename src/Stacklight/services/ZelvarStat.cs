@@ -12,6 +12,9 @@ namespace Stacklight.Services;
 /// </summary>
 public sealed partial class ZelvarStat : Component
 {
+    /// <summary>The plain preference key of the country the statistics server is chosen by.</summary>
+    public const string CountryKey = "__Country__";
+
     private static ZelvarStat? instance;
 
     private Country country;
@@ -171,7 +174,7 @@ public sealed partial class ZelvarStat : Component
 
         // Counted as registered only once the answer has been read, so a bad answer registers again next start.
         PlayerPrefs.SetInt(FlagKey, 1);
-        PlayerPrefs.SetInt("__Country__", (int)country);
+        PlayerPrefs.SetInt(CountryKey, (int)country);
         PlayerPrefs.SetString(FlagKey + "username__", answer.Username);
         PlayerPrefs.SetString(FlagKey + "nickname__", answer.Nickname);
         credentialWrite = Credentials.WriteAsync(FlagKey + "password__", answer.Password);
