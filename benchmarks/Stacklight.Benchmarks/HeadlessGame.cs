@@ -1,3 +1,4 @@
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Scenes;
 
@@ -6,7 +7,7 @@ namespace Stacklight.Benchmarks;
 /// <summary>The whole game on the scene host without a window, on a data folder of its own in which the tutorials are passed.</summary>
 public sealed class HeadlessGame : IDisposable
 {
-    private static readonly string[] PassedTutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
+    private static readonly string[] PassedTutorials = ["TileMatch", Skills.Rollback.Name, Skills.AutoSolve.Name, Skills.ResetClass.Name, "Challenge"];
 
     private readonly string dataDir;
 

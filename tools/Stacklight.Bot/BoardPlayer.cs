@@ -20,7 +20,7 @@ public sealed class BoardPlayer(string assetsDir)
     /// <summary>One tap every so many seconds: a steady human pace.</summary>
     public const float TapInterval = 0.8f;
 
-    private static readonly string[] Tutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
+    private static readonly string[] Tutorials = ["TileMatch", Skills.Rollback.Name, Skills.AutoSolve.Name, Skills.ResetClass.Name, "Challenge"];
 
     /// <summary>Game seconds after which a game that neither wins nor fails is given up.</summary>
     public float CapSeconds { get; init; } = 900f;

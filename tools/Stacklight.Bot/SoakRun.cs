@@ -23,7 +23,7 @@ public sealed class SoakRun(string assetsDir)
     // A board that neither ends nor moves on in this many frames means the flow is stuck.
     private const int MaxFramesPerBoard = 60 * 60 * 20;
 
-    private static readonly string[] Tutorials = ["TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge"];
+    private static readonly string[] Tutorials = ["TileMatch", Skills.Rollback.Name, Skills.AutoSolve.Name, Skills.ResetClass.Name, "Challenge"];
 
     private readonly List<string> errors = [];
     private int boardStarts;

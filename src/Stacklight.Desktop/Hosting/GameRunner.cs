@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Stages;
 
@@ -273,7 +274,7 @@ internal sealed class GameRunner(RunOptions options)
         };
         if (value >= 0)
         {
-            prefs.SetInt("__Language__", value);
+            prefs.SetInt(LanguageController.LanguageKey, value);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stacklight.Core;
 using Stacklight.Platform;
 
 namespace Stacklight.Desktop.Window;
@@ -32,7 +33,11 @@ internal static class KeyMap
         (Key.Digit9, KeyboardKey.Nine),
     ];
 
-    /// <summary>The d-pad moves, A takes, B backs out, the shoulder buttons and triggers are the four skill keys.</summary>
+    // The bar's skills, left to right: the left and right bumpers, then the left and right triggers.
+    private static readonly GamepadButton[] SkillButtons =
+        [GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2];
+
+    /// <summary>The d-pad moves, A takes, B backs out, the shoulder buttons and triggers are the skill bar's keys.</summary>
     public static readonly (Key Key, GamepadButton Button)[] Gamepad =
     [
         (Key.Up, GamepadButton.LeftFaceUp),
@@ -41,10 +46,7 @@ internal static class KeyMap
         (Key.Right, GamepadButton.LeftFaceRight),
         (Key.Enter, GamepadButton.RightFaceDown),
         (Key.Escape, GamepadButton.RightFaceRight),
-        (Key.Z, GamepadButton.LeftTrigger1),
-        (Key.X, GamepadButton.RightTrigger1),
-        (Key.C, GamepadButton.LeftTrigger2),
-        (Key.V, GamepadButton.RightTrigger2),
+        .. Skills.Bar.Zip(SkillButtons, (skill, button) => (skill.Key ?? Key.None, button)),
     ];
 
     private static readonly Dictionary<int, Key> ByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);

@@ -34,6 +34,7 @@ public sealed class WebRequest : IYieldInstruction
     private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyList<KeyValuePair<string, string>>? form;
+    private string? json;
     private volatile bool isDone;
 
     private WebRequest(string url, string method)
@@ -45,7 +46,7 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>The requested URL.</summary>
     public string Url { get; }
 
-    /// <summary>"GET" or "POST".</summary>
+    /// <summary>"GET", "POST" or "PUT".</summary>
     public string Method { get; }
 
     /// <summary>Set on the main thread once the request has ended.</summary>
@@ -87,6 +88,12 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>A form POST (application/x-www-form-urlencoded, fields in the given order).</summary>
     public static WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
         new(url, "POST") { form = fields };
+
+    /// <summary>A POST of a JSON body (application/json, UTF-8).</summary>
+    public static WebRequest PostJson(string url, string body) => new(url, "POST") { json = body };
+
+    /// <summary>A PUT of a JSON body (application/json, UTF-8).</summary>
+    public static WebRequest PutJson(string url, string body) => new(url, "PUT") { json = body };
 
     /// <summary>Adds a request header.</summary>
     public WebRequest SetHeader(string name, string value)
@@ -177,10 +184,14 @@ public sealed class WebRequest : IYieldInstruction
 
     private async Task SendHttpAsync(Uri uri, Result result, int cap, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
+        using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
         if (form is not null)
         {
             message.Content = new StringContent(EncodeForm(form), Encoding.UTF8, "application/x-www-form-urlencoded");
+        }
+        else if (json is not null)
+        {
+            message.Content = new StringContent(json, Encoding.UTF8, "application/json");
         }
 
         foreach (var (name, value) in requestHeaders)

@@ -50,6 +50,7 @@ public static class GameStateSnapshot
             ["missions"] = Missions(),
             ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
+            ["leaderboard"] = LeaderboardState.Capture(scene),
         };
     }
 
@@ -199,7 +200,7 @@ public static class GameStateSnapshot
 
     private static string? LanguageName(Scene scene)
     {
-        var value = scene.Services.Prefs.GetInt("__Language__", -1);
+        var value = scene.Services.Prefs.GetInt(LanguageController.LanguageKey, -1);
         return value switch
         {
             0 => "en",

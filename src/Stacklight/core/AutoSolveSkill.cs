@@ -6,7 +6,7 @@ public sealed class AutoSolveSkill : Skill
 {
     public override bool Cast()
     {
-        LogUse("AutoSolveSkill");
+        LogUse(nameof(AutoSolveSkill));
         return TileBoard.Instance.AutoSolve(this);
     }
 }

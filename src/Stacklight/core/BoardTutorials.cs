@@ -87,7 +87,7 @@ internal sealed class BoardTutorials
     public void RollbackStep()
     {
         var tutorial = PuzzleLinks.Tutorial;
-        if (tutorial.IsOpen("Rollback"))
+        if (tutorial.IsOpen(Skills.Rollback.Name))
         {
             var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.rollbackButton, bar.rollbackButtonNumber, bar.rollbackButtonLock, Text("TutorialRollback", "Click here to put the last tile back on the board."));
@@ -115,7 +115,7 @@ internal sealed class BoardTutorials
     private void StartSkillTutorial(int level)
     {
         var tutorial = PuzzleLinks.Tutorial;
-        if (level == 2 && tutorial.IsOpen("Rollback"))
+        if (level == 2 && tutorial.IsOpen(Skills.Rollback.Name))
         {
             foreach (var tile in board.AllTiles)
             {
@@ -125,12 +125,12 @@ internal sealed class BoardTutorials
                 }
             }
         }
-        else if (level == 3 && tutorial.IsOpen("AutoSolve"))
+        else if (level == 3 && tutorial.IsOpen(Skills.AutoSolve.Name))
         {
             var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.autoSolveButton, bar.autoSolveButtonNumber, bar.autoSolveButtonLock, Text("TutorialAutoSolve", "Click here to clear one match for you."));
         }
-        else if (level == 4 && tutorial.IsOpen("ResetClass"))
+        else if (level == 4 && tutorial.IsOpen(Skills.ResetClass.Name))
         {
             var bar = SkillBar.Instance;
             PointAtSkill(tutorial, bar.resetClassButton, bar.resetClassButtonNumber, bar.resetClassButtonLock, Text("TutorialResetClass", "Click here to deal new icons to the tiles."));

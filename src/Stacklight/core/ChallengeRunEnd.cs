@@ -10,6 +10,9 @@ namespace Stacklight.Core;
 /// </summary>
 internal static class ChallengeRunEnd
 {
+    /// <summary>The plain preference key of the best challenge score.</summary>
+    public const string MaxScoreKey = "MaxChallengeScore";
+
     public static void Begin(Buffer tray)
     {
         tray.Clear();
@@ -18,9 +21,9 @@ internal static class ChallengeRunEnd
 
     private static void End()
     {
-        if (ChallengeMode.score > PlayerPrefs.GetInt("MaxChallengeScore", 0))
+        if (ChallengeMode.score > PlayerPrefs.GetInt(MaxScoreKey, 0))
         {
-            PlayerPrefs.SetInt("MaxChallengeScore", ChallengeMode.score);
+            PlayerPrefs.SetInt(MaxScoreKey, ChallengeMode.score);
         }
 
         ChallengeRunRecorder.Current?.Finish(ChallengeMode.score);

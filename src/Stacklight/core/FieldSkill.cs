@@ -30,13 +30,13 @@ public sealed class FieldSkill : Component
         CLASS_REDUCING = 3,
     }
 
-    public void OnUseComboExtendingClicked() => Use("ComboExtendingCount", FieldSkillType.COMBO_EXTENDING);
+    public void OnUseComboExtendingClicked() => Use(Skills.ComboExtending, FieldSkillType.COMBO_EXTENDING);
 
-    public void OnUseScoreUpClicked() => Use("ScoreUpCount", FieldSkillType.SCORE_UP);
+    public void OnUseScoreUpClicked() => Use(Skills.ScoreUp, FieldSkillType.SCORE_UP);
 
     public void OnUseClassReducingClicked()
     {
-        Use("ReduceClassCount", FieldSkillType.CLASS_REDUCING);
+        Use(Skills.ClassReducing, FieldSkillType.CLASS_REDUCING);
 
         // Deal the board on show again; if a skill runs the cast is refused and the next deal is reduced.
         SkillManager.Instance.Cast(new ResetClassSkill());
@@ -58,14 +58,14 @@ public sealed class FieldSkill : Component
             Tween.MoveLocalX(dynamicPanel, 0f, 0.2f);
         }
 
-        Show("ComboExtendingCount", comboExtendingNumber, comboExtendingButton);
-        Show("ScoreUpCount", scoreUpNumber, scoreUpButton);
-        Show("ReduceClassCount", classReducingNumber, classReducingButton);
+        Show(Skills.ComboExtending, comboExtendingNumber, comboExtendingButton);
+        Show(Skills.ScoreUp, scoreUpNumber, scoreUpButton);
+        Show(Skills.ClassReducing, classReducingNumber, classReducingButton);
     }
 
-    private static void Show(string key, RichText? number, Button? button)
+    private static void Show(SkillItem boost, RichText? number, Button? button)
     {
-        var stock = PlayerPrefsEx.GetInt(key, 1);
+        var stock = boost.ReadStock();
         if (number is not null)
         {
             number.Text = "x" + stock.ToString(CultureInfo.InvariantCulture);
@@ -77,11 +77,11 @@ public sealed class FieldSkill : Component
         }
     }
 
-    private void Use(string key, FieldSkillType chosen)
+    private void Use(SkillItem boost, FieldSkillType chosen)
     {
-        PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, 1) - 1);
+        boost.AddToStock(-1);
         type = chosen;
         Owner.SetActive(false);
-        PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, PlayerPrefs.GetInt(DailyMission.UseSkillKey, 0) + 1);
     }
 }

@@ -6,7 +6,7 @@ public sealed class MagnifierSkill : Skill
 {
     public override bool Cast()
     {
-        LogUse("MagnifierSkill");
+        LogUse(nameof(MagnifierSkill));
         return TileBoard.Instance.Magnifier(this);
     }
 }

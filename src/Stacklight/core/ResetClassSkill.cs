@@ -6,7 +6,7 @@ public sealed class ResetClassSkill : Skill
 {
     public override bool Cast()
     {
-        LogUse("ResetClassSkill");
+        LogUse(nameof(ResetClassSkill));
         return TileBoard.Instance.ResetClass(this);
     }
 }

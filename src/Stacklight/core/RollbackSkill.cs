@@ -6,7 +6,7 @@ public sealed class RollbackSkill : Skill
 {
     public override bool Cast()
     {
-        LogUse("RollbackSkill");
+        LogUse(nameof(RollbackSkill));
         return Buffer.Instance.RollBack(this);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stacklight.Platform;
 
 namespace Stacklight.Core;
@@ -12,7 +11,7 @@ public static class StarCalculator
         var total = 0;
         for (var n = 1; n <= maxLevel; n++)
         {
-            total += PlayerPrefs.GetInt("LevelStar" + n.ToString(CultureInfo.InvariantCulture), 0);
+            total += PlayerPrefs.GetInt(LevelRecordKeys.Stars(n), 0);
         }
 
         return total;

@@ -291,7 +291,7 @@ public sealed class Tile : Component, IPointerDownHandler
         }
 
         Transform.SetParent(oriParent, keepWorld: true);
-        MoveTo(oriPosition, movedCallback, "Rollback");
+        MoveTo(oriPosition, movedCallback, Skills.Rollback.Name);
     }
 
     /// <summary>Pushes the tile into the tray for the auto-solve skill, covered or not.</summary>

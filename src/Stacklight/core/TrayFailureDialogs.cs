@@ -13,7 +13,7 @@ internal static class TrayFailureDialogs
 {
     public static void ShowGameover(Buffer tray)
     {
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
+        var rollbacks = PlayerPrefsEx.GetInt(Skills.Rollback.StockKey, 0);
         var challenge = ChallengeMode.isModeOn;
         DialogClickCallback cancel = challenge ? () => TakePenalty(tray) : RestartLevel;
         var dialog = DialogManager.Instance.ShowDialogLocalization(
@@ -27,7 +27,7 @@ internal static class TrayFailureDialogs
 
     public static void ShowTimesUp(Buffer tray)
     {
-        var rollbacks = PlayerPrefsEx.GetInt("RollbackCount", 0);
+        var rollbacks = PlayerPrefsEx.GetInt(Skills.Rollback.StockKey, 0);
         DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(tray, rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
     }
@@ -59,7 +59,7 @@ internal static class TrayFailureDialogs
     // Until the reshuffle tutorial is passed a restart comes without an advertisement.
     private static void RestartLevel()
     {
-        if (!PuzzleLinks.Tutorial.IsPass("ResetClass"))
+        if (!PuzzleLinks.Tutorial.IsPass(Skills.ResetClass.Name))
         {
             TileBoard.Instance.Reload();
         }

@@ -11,17 +11,16 @@ public static class WinRecords
     {
         var stars = scores.StarNumber;
         var score = scores.Score;
-        var n = level.ToString(CultureInfo.InvariantCulture);
-        if (PlayerPrefs.GetInt("LevelClear", 0) < level)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0) < level)
         {
-            PlayerPrefs.SetInt("LevelClear", level);
+            PlayerPrefs.SetInt(LevelRecordKeys.Cleared, level);
             PuzzleLinks.Log("LevelClearFirst", "Level", level);
         }
 
         PuzzleLinks.Log("LevelClear", "Level", level);
-        if (PlayerPrefs.GetInt("LevelStar" + n, 0) < stars)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0) < stars)
         {
-            PlayerPrefs.SetInt("LevelStar" + n, stars);
+            PlayerPrefs.SetInt(LevelRecordKeys.Stars(level), stars);
         }
 
         if (stars is >= 0 and <= 3)
@@ -29,15 +28,15 @@ public static class WinRecords
             PuzzleLinks.Log("Star" + stars.ToString(CultureInfo.InvariantCulture), "Level", level);
         }
 
-        if (PlayerPrefs.GetInt("MaxScore" + n, 0) < score)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(level), 0) < score)
         {
-            PlayerPrefs.SetInt("MaxScore" + n, score);
+            PlayerPrefs.SetInt(LevelRecordKeys.MaxScore(level), score);
             scores.CurMaxScore = score;
         }
 
         if (score >= scores.FullComboScore)
         {
-            PlayerPrefs.SetInt("LevelFullCombo" + n, 1);
+            PlayerPrefs.SetInt(LevelRecordKeys.FullCombo(level), 1);
         }
     }
 }

@@ -31,17 +31,6 @@ public sealed class DailyMission : Component
         [0, 1, 0, 0, 0, 1, 0],
     ];
 
-    private static readonly (string Key, int Default)[] RewardKeys =
-    [
-        ("RollbackCount", DefaultSkillCount.defaultRollbackCount),
-        ("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount),
-        ("ResetClassCount", DefaultSkillCount.defaultResetClassCount),
-        ("ComboExtendingCount", DefaultSkillCount.defaultComboExtendingCount),
-        ("ScoreUpCount", DefaultSkillCount.defaultScoreUpCount),
-        ("ReduceClassCount", DefaultSkillCount.defaultReduceClassCount),
-        ("MagnifierCount", DefaultSkillCount.defaultMagnifierCount),
-    ];
-
     /// <summary>The panel's inner frame, slid in when the panel opens.</summary>
     public Transform? dynamicPanel;
 
@@ -236,12 +225,12 @@ public sealed class DailyMission : Component
     private void ReceiveReward(int mission)
     {
         var reward = Rewards[mission - 1];
-        for (var k = 0; k < RewardKeys.Length; k++)
+        // A reward's amounts are in the order of the skill table.
+        for (var k = 0; k < Skills.All.Count; k++)
         {
             if (reward[k] != 0)
             {
-                var (key, defaultValue) = RewardKeys[k];
-                PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + reward[k]);
+                Skills.All[k].AddToStock(reward[k]);
             }
         }
 

@@ -1,3 +1,4 @@
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Services;
 using Stacklight.Stages;
@@ -188,6 +189,35 @@ public sealed class DailyReward : Component
 
         shownAdReady = ready ? 1 : 0;
         AdLabel.Set(adButtonText, ready ? "AdDouble" : "Downloading", ready ? "Get Double" : "Loading ad...");
+    }
+
+    /// <summary>Puts a gift's icons on today's shelf and on tomorrow's in the fields named for its skill.</summary>
+    public void Bind(SkillItem skill, SceneObject today, SceneObject tomorrow)
+    {
+        if (skill == Skills.Rollback)
+        {
+            (rollback, rollbackNext) = (today, tomorrow);
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            (autoSolve, autoSolveNext) = (today, tomorrow);
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            (resetClass, resetClassNext) = (today, tomorrow);
+        }
+        else if (skill == Skills.ComboExtending)
+        {
+            (comboExtending, comboExtendingNext) = (today, tomorrow);
+        }
+        else if (skill == Skills.ScoreUp)
+        {
+            (scoreUp, scoreUpNext) = (today, tomorrow);
+        }
+        else if (skill == Skills.ClassReducing)
+        {
+            (classReducing, classReducingNext) = (today, tomorrow);
+        }
     }
 
     private SceneObject?[] Icons =>

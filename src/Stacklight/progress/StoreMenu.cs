@@ -104,6 +104,27 @@ public sealed class StoreMenu : Component
         }
     }
 
+    /// <summary>Puts an item's picture and count text in the fields named for its skill.</summary>
+    public void Bind(SkillItem skill, Sprite sprite, RichText count)
+    {
+        if (skill == Skills.Rollback)
+        {
+            (rollbackSprite, freeDrawRollback) = (sprite, count);
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            (autoSolveSprite, freeDrawAutoSolve) = (sprite, count);
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            (resetClassSprite, freeDrawResetClass) = (sprite, count);
+        }
+        else if (skill == Skills.Magnifier)
+        {
+            (magnifierSprite, freeDrawMagnifier) = (sprite, count);
+        }
+    }
+
     /// <summary>Draws the next prize, unless the current one is younger than a cool-down and <paramref name="force"/> is false.</summary>
     public void RandomFreeDraw(bool force, bool forceToRollback)
     {
@@ -198,10 +219,10 @@ public sealed class StoreMenu : Component
         }
         else
         {
-            AddStock("RollbackCount", DefaultSkillCount.defaultRollbackCount, prize.Rollback);
-            AddStock("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount, prize.AutoSolve);
-            AddStock("ResetClassCount", DefaultSkillCount.defaultResetClassCount, prize.ResetClass);
-            AddStock("MagnifierCount", DefaultSkillCount.defaultMagnifierCount, prize.Magnifier);
+            Skills.Rollback.AddToStock(prize.Rollback);
+            Skills.AutoSolve.AddToStock(prize.AutoSolve);
+            Skills.ResetClass.AddToStock(prize.ResetClass);
+            Skills.Magnifier.AddToStock(prize.Magnifier);
         }
 
         PlayerPrefsEx.SetString(FreeDrawTimeKey, FormatTime(Application.UtcNow));
@@ -306,9 +327,6 @@ public sealed class StoreMenu : Component
             label.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
         }
     }
-
-    private static void AddStock(string key, int defaultValue, int amount) =>
-        PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
 
     private static void OnAdFailure() =>
         DialogManager.Instance.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null);

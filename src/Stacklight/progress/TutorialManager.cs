@@ -15,10 +15,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>, ITutorialGuide
     public static TutorialData[] DefaultTutorials =>
     [
         new("TileMatch"),
-        new("Rollback", ["TileMatch"]),
-        new("AutoSolve", ["Rollback"]),
-        new("ResetClass", ["AutoSolve"]),
-        new("Challenge", ["ResetClass"]),
+        new(Skills.Rollback.Name, ["TileMatch"]),
+        new(Skills.AutoSolve.Name, [Skills.Rollback.Name]),
+        new(Skills.ResetClass.Name, [Skills.AutoSolve.Name]),
+        new("Challenge", [Skills.ResetClass.Name]),
     ];
 
     public Template? tutorialTemplate;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
@@ -11,16 +12,6 @@ public static class DailyRewardBuilder
 {
     // Three gifts side by side still fit a shelf, and "Longer Combo" keeps a readable size.
     private const float GiftWidth = 136f;
-
-    private static readonly (string Name, string Key, string Icon)[] Gifts =
-    [
-        ("Rollback", "SkillRollback", "undo"),
-        ("AutoSolve", "SkillAutoSolve", "auto_solve"),
-        ("ResetClass", "SkillResetClass", "reshuffle"),
-        ("ComboExtending", "SkillComboExtending", "hourglass"),
-        ("ScoreUp", "SkillScoreUp", "arrow_up"),
-        ("ClassReducing", "SkillClassReducing", "minus"),
-    ];
 
     public static DailyReward Build(UiBuilder ui, UiIcons icons, Transform parent, ItemResultDialog itemResult)
     {
@@ -47,18 +38,10 @@ public static class DailyRewardBuilder
         reward.tomorrowCaption = tomorrowCaption.GetComponent<LocalizationItem>();
         var tomorrow = Shelf(ui, card, "Tomorrow", new Vector2(440f, 120f), Place.At(0f, -120f));
 
-        var todayIcons = new SceneObject[Gifts.Length];
-        var nextIcons = new SceneObject[Gifts.Length];
-        for (var i = 0; i < Gifts.Length; i++)
+        foreach (var skill in Skills.Gifts)
         {
-            todayIcons[i] = Gift(ui, icons, today, Gifts[i], GiftWidth, 64f);
-            nextIcons[i] = Gift(ui, icons, tomorrow, Gifts[i], GiftWidth, 48f);
+            reward.Bind(skill, Gift(ui, icons, today, skill, GiftWidth, 64f), Gift(ui, icons, tomorrow, skill, GiftWidth, 48f));
         }
-
-        (reward.rollback, reward.autoSolve, reward.resetClass, reward.comboExtending, reward.scoreUp, reward.classReducing) =
-            (todayIcons[0], todayIcons[1], todayIcons[2], todayIcons[3], todayIcons[4], todayIcons[5]);
-        (reward.rollbackNext, reward.autoSolveNext, reward.resetClassNext, reward.comboExtendingNext, reward.scoreUpNext, reward.classReducingNext) =
-            (nextIcons[0], nextIcons[1], nextIcons[2], nextIcons[3], nextIcons[4], nextIcons[5]);
 
         var take = ui.Box(card, "Take", new Vector2(440f, 90f), Place.Bottom(0f, 70f));
         reward.takeButtons = take;
@@ -83,11 +66,11 @@ public static class DailyRewardBuilder
         return shelf.Transform;
     }
 
-    private static SceneObject Gift(UiBuilder ui, UiIcons icons, Transform shelf, (string Name, string Key, string Icon) gift, float width, float badge)
+    private static SceneObject Gift(UiBuilder ui, UiIcons icons, Transform shelf, SkillItem gift, float width, float badge)
     {
         var cell = ui.Box(shelf, gift.Name, new Vector2(width, badge + 44f));
         ui.Badge(cell.Transform, "Icon", badge, Theme.Colors.Calm, Place.Top(0f, -badge / 2f), icons[gift.Icon], badge * 0.5f);
-        ui.KeyLabel(cell.Transform, "Name", gift.Key, new Vector2(width, 36f), TextStyle.Regular(Theme.TextSize.Fine), Place.Bottom(0f, 18f));
+        ui.KeyLabel(cell.Transform, "Name", gift.LabelKey, new Vector2(width, 36f), TextStyle.Regular(Theme.TextSize.Fine), Place.Bottom(0f, 18f));
         cell.SetActive(false);
         return cell;
     }

@@ -26,9 +26,9 @@ public static class FieldSkillPanelBuilder
 
         var rows = ui.Column(Place.Centre, Theme.Space.Cell);
         var infos = new RichText[3];
-        (panel.comboExtendingButton, panel.comboExtendingNumber, infos[0]) = Row(ui, rows, new BoostIcon(icons["clock"], icons["plus"]), card, "ComboExtending", "SkillComboExtending", "SkillComboExtendingInfo", panel.OnUseComboExtendingClicked);
-        (panel.scoreUpButton, panel.scoreUpNumber, infos[1]) = Row(ui, rows, new BoostIcon(icons["star"], icons["arrow_up"]), card, "ScoreUp", "SkillScoreUp", "SkillScoreUpInfo", panel.OnUseScoreUpClicked);
-        (panel.classReducingButton, panel.classReducingNumber, infos[2]) = Row(ui, rows, new BoostIcon(icons["levels"], icons["minus"]), card, "ClassReducing", "SkillClassReducing", "SkillClassReducingInfo", panel.OnUseClassReducingClicked);
+        (panel.comboExtendingButton, panel.comboExtendingNumber, infos[0]) = Row(ui, rows, new BoostIcon(icons["clock"], icons["plus"]), card, Skills.ComboExtending, panel.OnUseComboExtendingClicked);
+        (panel.scoreUpButton, panel.scoreUpNumber, infos[1]) = Row(ui, rows, new BoostIcon(icons["star"], icons["arrow_up"]), card, Skills.ScoreUp, panel.OnUseScoreUpClicked);
+        (panel.classReducingButton, panel.classReducingNumber, infos[2]) = Row(ui, rows, new BoostIcon(icons["levels"], icons["minus"]), card, Skills.ClassReducing, panel.OnUseClassReducingClicked);
 
         // The three descriptions read at one size, the one of the longest.
         modal.Root.AddComponent<TextAutoSizeGroup>().texts = infos;
@@ -38,11 +38,11 @@ public static class FieldSkillPanelBuilder
         return panel;
     }
 
-    // One boost: its icon (what it acts on, with a mark for how), name and one-line description, the
-    // stock as a mark on the icon's corner, away from the use button, and the use button.
-    private static (Button Button, RichText Count, RichText Info) Row(UiBuilder ui, Stack rows, BoostIcon icon, Transform parent, string name, string titleKey, string infoKey, Action use)
+    // One boost: its icon (what it acts on, with a mark for how), name and one-line description (its label key
+    // with "Info"), the stock as a mark on the icon's corner, away from the use button, and the use button.
+    private static (Button Button, RichText Count, RichText Info) Row(UiBuilder ui, Stack rows, BoostIcon icon, Transform parent, SkillItem boost, Action use)
     {
-        var row = rows.Add(ui.Panel(parent, name, RowSize, Theme.Colors.Inset, Theme.Radius.Row));
+        var row = rows.Add(ui.Panel(parent, boost.Name, RowSize, Theme.Colors.Inset, Theme.Radius.Row));
         row.RaycastTarget = false;
         var badge = ui.Panel(row.Transform, "Icon", new Vector2(70f), Theme.Colors.Calm, Theme.Radius.Small, Place.At(-170f, 0f));
         badge.RaycastTarget = false;
@@ -56,8 +56,8 @@ public static class FieldSkillPanelBuilder
         var mark = stock.Owner.AddComponent<CountMark>();
         mark.text = count;
         mark.diameter = StockMark;
-        ui.KeyLabel(row.Transform, "Name", titleKey, new Vector2(220f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-10f, 18f));
-        var info = ui.KeyLabel(row.Transform, "Info", infoKey, new Vector2(220f, 30f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(-10f, -20f));
+        ui.KeyLabel(row.Transform, "Name", boost.LabelKey, new Vector2(220f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.At(-10f, 18f));
+        var info = ui.KeyLabel(row.Transform, "Info", boost.LabelKey + "Info", new Vector2(220f, 30f), TextStyle.Regular(Theme.TextSize.Compact), Place.At(-10f, -20f));
         var button = ui.Button(row.Transform, "Use", "FieldSkillUse", new Vector2(90f, 60f), use, Theme.Colors.Accent, Theme.TextSize.Compact, Place.At(165f, 0f));
         return (button, count, info);
     }

@@ -49,6 +49,7 @@ public static class GameScene
         var social = managers.AddComponent<SocialManager>();
         social.loadingScreen = BuildSignInScreen(ui);
         scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
+        managers.AddComponent<OnlineLeaderboard>().ui = ui;
         managers.AddComponent<LocalPushManager>();
         var push = managers.AddComponent<PushServiceManager>();
         push.pushAppId = "stacklight-desktop";
@@ -64,7 +65,7 @@ public static class GameScene
         var play = TileStageBuilder.Build(scene, ui, icons, managers);
         var tileStage = play.Stage;
         var storeCanvas = ui.Canvas("StoreUI", Theme.Sort.Panels);
-        var store = StoreMenuBuilder.Build(ui, storeCanvas.Transform);
+        var store = StoreMenuBuilder.Build(ui, icons, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
         tileStage.storeMenu = store;
         startStage.storeMenu = store;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
@@ -120,23 +121,15 @@ public static class MenuBuilders
         ui.Badge(card.Transform, "Badge", 112f, Theme.Colors.Accent, Place.At(0f, 300f), icons["gift"], 56f);
 
         // The dialog itself stacks the rows it shows; each is built in the middle, switched off.
-        (SceneObject Row, RichText Text) Row(string name, string key, string icon)
+        foreach (var skill in Skills.All)
         {
-            var row = ui.Panel(card.Transform, name, RewardRow, Theme.Colors.Inset);
-            ui.Icon(row.Transform, "Icon", icons[icon], new Vector2(34f), Theme.Colors.Calm, Place.At(-146f, 0f));
-            ui.KeyLabel(row.Transform, "Name", key, new Vector2(200f, 40f), TextStyle.Regular(Theme.TextSize.Text).Aligned(TextAlignment.Left), Place.At(-16f, 0f));
+            var row = ui.Panel(card.Transform, skill.Name, RewardRow, Theme.Colors.Inset);
+            ui.Icon(row.Transform, "Icon", icons[skill.Icon], new Vector2(34f), Theme.Colors.Calm, Place.At(-146f, 0f));
+            ui.KeyLabel(row.Transform, "Name", skill.LabelKey, new Vector2(200f, 40f), TextStyle.Regular(Theme.TextSize.Text).Aligned(TextAlignment.Left), Place.At(-16f, 0f));
             var amount = ui.Label(row.Transform, "Amount", string.Empty, new Vector2(80f, 40f), TextStyle.Bold(Theme.TextSize.Large, Theme.Colors.AccentDark), Place.At(124f, 0f));
             row.Owner.SetActive(false);
-            return (row.Owner, amount);
+            dialog.Bind(skill, row.Owner, amount);
         }
-
-        (dialog.rollback, dialog.rollbackText) = Row("Rollback", "SkillRollback", "undo");
-        (dialog.autoSolve, dialog.autoSolveText) = Row("AutoSolve", "SkillAutoSolve", "auto_solve");
-        (dialog.resetClass, dialog.resetClassText) = Row("ResetClass", "SkillResetClass", "reshuffle");
-        (dialog.comboExtending, dialog.comboExtendingText) = Row("ComboExtending", "SkillComboExtending", "hourglass");
-        (dialog.scoreUp, dialog.scoreUpText) = Row("ScoreUp", "SkillScoreUp", "arrow_up");
-        (dialog.classReducing, dialog.classReducingText) = Row("ClassReducing", "SkillClassReducing", "minus");
-        (dialog.magnifier, dialog.magnifierText) = Row("Magnifier", "SkillMagnifier", "magnifier");
 
         ui.RaisedButton(card.Transform, "OkButton", "OK", icons["check"], new Vector2(230f, 80f), dialog.Hide, Theme.Colors.Accent, Place.At(0f, -238f));
         root.SetActive(false);

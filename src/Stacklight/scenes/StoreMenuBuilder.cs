@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Ui;
@@ -11,10 +12,6 @@ public static class StoreMenuBuilder
     public const string IconFont = "art/fa-solid-900.ttf";
 
     // Codepoints of the icon font's "ui" entries in art/skins.json.
-    public const int UndoIcon = 61666;
-    public const int AutoSolveIcon = 58058;
-    public const int ReshuffleIcon = 61556;
-    public const int MagnifierIcon = 61442;
     public const int GiftIcon = 61547;
     public const int ClockIcon = 61463;
     public const int CloseIcon = 61453;
@@ -23,16 +20,12 @@ public static class StoreMenuBuilder
     private static readonly Vector2 ItemSize = new(92f, 90f);
 
     /// <summary>Builds the panel, switched off, under <paramref name="parent"/> (a canvas, or a rectangle covering the screen).</summary>
-    public static StoreMenu Build(UiBuilder ui, Transform parent)
+    public static StoreMenu Build(UiBuilder ui, UiIcons icons, Transform parent)
     {
         // Off before the store is added, so the panel does not open while it is being built.
         var root = ui.Overlay(parent, "StoreMenu");
         root.SetActive(false);
         var store = root.AddComponent<StoreMenu>();
-        store.rollbackSprite = Glyph(UndoIcon);
-        store.autoSolveSprite = Glyph(AutoSolveIcon);
-        store.resetClassSprite = Glyph(ReshuffleIcon);
-        store.magnifierSprite = Glyph(MagnifierIcon);
         store.itemColor = Theme.Colors.StoreItem;
         store.prizeItemColor = Theme.Colors.PrizeItem;
 
@@ -51,7 +44,7 @@ public static class StoreMenuBuilder
 
         // What the four items below are: the prizes a draw can give, each with the amount it would give.
         ui.KeyLabel(f, "PrizeRow", "StorePrizeRow", new Vector2(420f, 30f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.Ink), Place.At(0f, -96f));
-        BuildItems(ui, f, store);
+        BuildItems(ui, icons, f, store);
         BuildCountdown(ui, f, store);
         BuildFreeDrawButton(ui, f, store);
         return store;
@@ -73,27 +66,25 @@ public static class StoreMenuBuilder
         store.freeDrawTip = tip.Owner;
     }
 
-    private static void BuildItems(UiBuilder ui, Transform frame, StoreMenu store)
+    // The prizes a draw can give: the skills of the bar.
+    private static void BuildItems(UiBuilder ui, UiIcons icons, Transform frame, StoreMenu store)
     {
         var row = ui.Box(frame, "Items", new Vector2(420f, 100f), Place.At(0f, -164f));
         var items = ui.Row(Place.Centre, Theme.Space.Cell);
-        (string Name, int Icon)[] kinds = [("Rollback", UndoIcon), ("AutoSolve", AutoSolveIcon), ("ResetClass", ReshuffleIcon), ("Magnifier", MagnifierIcon)];
-        var backs = new Image[kinds.Length];
-        var counts = new RichText[kinds.Length];
-        for (var i = 0; i < kinds.Length; i++)
+        var backs = new Image[Skills.Bar.Count];
+        for (var i = 0; i < backs.Length; i++)
         {
-            var back = items.Add(ui.Panel(row.Transform, kinds[i].Name, ItemSize, Theme.Colors.StoreItem));
+            var skill = Skills.Bar[i];
+            var icon = icons[skill.Icon];
+            var back = items.Add(ui.Panel(row.Transform, skill.Name, ItemSize, Theme.Colors.StoreItem));
             back.RaycastTarget = false;
-            ui.Icon(back.Transform, "Icon", Glyph(kinds[i].Icon), new Vector2(44f), Theme.Colors.Ink, Place.At(0f, 14f));
-            counts[i] = ui.Label(back.Transform, "Count", "x0", new Vector2(80f, 32f), TextStyle.Bold(Theme.TextSize.Body), Place.At(0f, -28f));
+            ui.Icon(back.Transform, "Icon", icon, new Vector2(44f), Theme.Colors.Ink, Place.At(0f, 14f));
+            var count = ui.Label(back.Transform, "Count", "x0", new Vector2(80f, 32f), TextStyle.Bold(Theme.TextSize.Body), Place.At(0f, -28f));
+            store.Bind(skill, icon, count);
             backs[i] = back;
         }
 
         store.freeDrawItems = backs;
-        store.freeDrawRollback = counts[0];
-        store.freeDrawAutoSolve = counts[1];
-        store.freeDrawResetClass = counts[2];
-        store.freeDrawMagnifier = counts[3];
     }
 
     // The countdown text is the time itself; the words and the clock ride on it, so they hide with it.

@@ -166,31 +166,25 @@ public static class TileStageBuilder
         var bar = barObject.AddComponent<SkillBar>();
         var labels = ui.Canvas("SkillLabels", Theme.Sort.Hud, barObject.Transform);
 
-        (string Name, string Icon, Color Color, Key Key, Action Click)[] skills =
-        [
-            ("Rollback", "undo", Theme.Colors.Calm, Key.Z, stage.OnRollbackClicked),
-            ("AutoSolve", "auto_solve", Theme.Colors.Violet, Key.X, stage.OnAutoSolveClicked),
-            ("ResetClass", "reshuffle", Theme.Colors.Accent, Key.C, stage.OnResetClassClicked),
-            ("Magnifier", "magnifier", Theme.Colors.Mint, Key.V, stage.OnMagnifierClicked),
-        ];
-        for (var i = 0; i < skills.Length; i++)
+        for (var i = 0; i < Skills.Bar.Count; i++)
         {
-            var (name, icon, color, key, click) = skills[i];
+            var skill = Skills.Bar[i];
+            var name = skill.Name;
             var button = scene.CreateObject(name + "Button", barObject.Transform);
             button.Transform.LocalPosition = new Vector3(-2.7f + (i * 1.8f), 0.1f, SkillZ);
             var body = button.AddComponent<SpriteRenderer>();
             body.Material = "Tile";
             body.Size = new Vector2(1.35f, 1.35f);
-            body.Color = color;
+            body.Color = skill.Color;
             button.AddComponent<BoxCollider>().Size = new Vector3(1.35f, 0.2f, 1.35f);
             var press = button.AddComponent<SpriteButton>();
-            press.onClick.AddListener(click);
-            if (name != "Magnifier")
+            press.onClick.AddListener(() => stage.OnSkillClicked(skill));
+            if (skill.Tutorial is { } tutorial)
             {
-                // The skill's name is its tutorial's: a padlocked skill shows no pointer and no hover.
-                press.canPress = () => !SkillManager.IsLocked(name);
+                // A padlocked skill shows no pointer and no hover.
+                press.canPress = () => !SkillManager.IsLocked(tutorial);
             }
-            Quad(scene, button.Transform, "Icon", new Vector3(0f, 0.02f, 0.05f), new Vector2(0.72f, 0.72f), Color.White, icons[icon]);
+            Quad(scene, button.Transform, "Icon", new Vector3(0f, 0.02f, 0.05f), new Vector2(0.72f, 0.72f), Color.White, icons[skill.Icon]);
             var lockMark = Quad(scene, button.Transform, "Lock", new Vector3(0f, 0.04f, 0f), new Vector2(1.35f, 1.35f), Theme.Colors.SkillLock, null);
             Quad(scene, lockMark.Transform, "LockIcon", new Vector3(0f, 0.01f, 0f), new Vector2(0.6f, 0.6f), Color.White, icons["lock"]);
             var badge = Quad(scene, button.Transform, "Badge", new Vector3(0.5f, 0.05f, 0.5f), new Vector2(0.5f, 0.5f), Theme.Colors.Alert, null);
@@ -205,24 +199,15 @@ public static class TileStageBuilder
             var keyAnchor = keyLabel.AddComponent<WorldAnchor>();
             keyAnchor.target = button.Transform;
             keyAnchor.offset = new Vector3(-0.45f, 0f, -0.5f);
-            ui.Label(keyLabel.Transform, "Text", key.ToString(), new Vector2(40f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
+            ui.Label(keyLabel.Transform, "Text", skill.Key?.ToString() ?? string.Empty, new Vector2(40f, 26f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.OnAccent));
 
-            switch (name)
+            if (skill.Tutorial is null)
             {
-                case "Rollback":
-                    (bar.rollbackButton, bar.rollbackButtonLock, bar.rollbackButtonNumber, bar.rollbackButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                case "AutoSolve":
-                    (bar.autoSolveButton, bar.autoSolveButtonLock, bar.autoSolveButtonNumber, bar.autoSolveButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                case "ResetClass":
-                    (bar.resetClassButton, bar.resetClassButtonLock, bar.resetClassButtonNumber, bar.resetClassButtonNumberText) = (body, lockMark, badge, count);
-                    break;
-                default:
-                    lockMark.Owner.SetActive(false);
-                    stage.magnifierNumber = count;
-                    break;
+                lockMark.Owner.SetActive(false);
             }
+
+            bar.Bind(skill, body, lockMark, badge, count);
+            stage.BindCount(skill, count);
         }
 
         barObject.AddComponent<SkillKeys>().stage = stage;

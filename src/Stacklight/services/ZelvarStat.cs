@@ -12,6 +12,9 @@ namespace Stacklight.Services;
 /// </summary>
 public sealed partial class ZelvarStat : Component
 {
+    /// <summary>The plain preference key of the country the statistics server is chosen by.</summary>
+    public const string CountryKey = "__Country__";
+
     private static ZelvarStat? instance;
 
     private Country country;
@@ -70,15 +73,16 @@ public sealed partial class ZelvarStat : Component
         this.isDebugMode = isDebugMode;
         this.country = country;
         packageName = Application.Identifier;
-        var settings = Scene.Services.Settings;
+        // One server for both regions, each under its path; without one the statistics stay off.
+        var serverUrl = Scene.Services.Settings.GetString("serverUrl", string.Empty).TrimEnd('/');
         switch (country)
         {
             case Country.JP:
-                server = settings.GetString("statServerJp", "https://stats-jp.stacklight.example/jp");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/jp";
                 packageName += ".jp";
                 break;
             case Country.US:
-                server = settings.GetString("statServerUs", "https://stats-us.stacklight.example/dev");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/us";
                 packageName += ".us";
                 break;
         }
@@ -132,7 +136,7 @@ public sealed partial class ZelvarStat : Component
     [GeneratedRegex("uid=[^;]*")]
     private static partial Regex UidPattern();
 
-    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER;
+    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER && server.Length > 0;
 
     private CredentialStore Credentials => new(Application.DataPath);
 
@@ -170,7 +174,7 @@ public sealed partial class ZelvarStat : Component
 
         // Counted as registered only once the answer has been read, so a bad answer registers again next start.
         PlayerPrefs.SetInt(FlagKey, 1);
-        PlayerPrefs.SetInt("__Country__", (int)country);
+        PlayerPrefs.SetInt(CountryKey, (int)country);
         PlayerPrefs.SetString(FlagKey + "username__", answer.Username);
         PlayerPrefs.SetString(FlagKey + "nickname__", answer.Nickname);
         credentialWrite = Credentials.WriteAsync(FlagKey + "password__", answer.Password);

@@ -17,7 +17,7 @@ public sealed class ZelvarStatInitializer : Component
         // and the stored region (or else the language) decides.
         if (autoCountry && PlayerPrefs.GetInt("__" + Application.Identifier + "__", -1) < 0)
         {
-            country = (ZelvarStat.Country)PlayerPrefs.GetInt("__Country__", 0);
+            country = (ZelvarStat.Country)PlayerPrefs.GetInt(ZelvarStat.CountryKey, 0);
             if (country == ZelvarStat.Country.OTHER)
             {
                 country = Application.SystemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? ZelvarStat.Country.JP : ZelvarStat.Country.US;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 
 namespace Stacklight.Stages;
@@ -42,6 +43,39 @@ public sealed class ItemResultDialog : Component
         Row(this.classReducing, classReducingText, classReducing);
         Row(this.magnifier, magnifierText, magnifier);
         StackShownRows();
+    }
+
+    /// <summary>Puts a row and its amount text in the fields named for its skill.</summary>
+    public void Bind(SkillItem skill, SceneObject row, RichText amount)
+    {
+        if (skill == Skills.Rollback)
+        {
+            (rollback, rollbackText) = (row, amount);
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            (autoSolve, autoSolveText) = (row, amount);
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            (resetClass, resetClassText) = (row, amount);
+        }
+        else if (skill == Skills.ComboExtending)
+        {
+            (comboExtending, comboExtendingText) = (row, amount);
+        }
+        else if (skill == Skills.ScoreUp)
+        {
+            (scoreUp, scoreUpText) = (row, amount);
+        }
+        else if (skill == Skills.ClassReducing)
+        {
+            (classReducing, classReducingText) = (row, amount);
+        }
+        else if (skill == Skills.Magnifier)
+        {
+            (magnifier, magnifierText) = (row, amount);
+        }
     }
 
     /// <summary>Closes the window.</summary>

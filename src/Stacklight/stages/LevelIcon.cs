@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Ui;
 
@@ -52,8 +53,7 @@ public sealed class LevelIcon : Component
 
     public void SetLevel(int level, bool unlock)
     {
-        var key = level.ToString(CultureInfo.InvariantCulture);
-        IsCleared = unlock && PlayerPrefs.GetInt("LevelClear", 0) >= level;
+        IsCleared = unlock && PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0) >= level;
         if (buttonIcon is not null)
         {
             buttonIcon.Color = !unlock ? lockColor : IsCleared ? unlockColor : nextColor;
@@ -79,14 +79,14 @@ public sealed class LevelIcon : Component
             star.Off();
         }
 
-        var lit = Math.Min(PlayerPrefs.GetInt("LevelStar" + key, 0), stars.Length);
+        var lit = Math.Min(PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0), stars.Length);
         for (var i = 0; i < lit; i++)
         {
             stars[i].On();
         }
 
         starRow?.SetActive(IsCleared || lit > 0);
-        fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt("LevelFullCombo" + key, 0) == 1);
+        fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt(LevelRecordKeys.FullCombo(level), 0) == 1);
     }
 
     public void OnClick()

@@ -69,7 +69,7 @@ public sealed class LevelList : Component
     public void UpdatePage()
     {
         var c = PerPage;
-        var cleared = PlayerPrefs.GetInt("LevelClear", 0);
+        var cleared = PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0);
         for (var i = 0; i < c && i < levelIcons.Count; i++)
         {
             var level = i + (c * curPage) + 1;

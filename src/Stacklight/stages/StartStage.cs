@@ -39,7 +39,7 @@ public sealed class StartStage : Stage
     public DateTime dailyRewardTime;
 
     /// <summary>Highest cleared level; the start button opens the one after it.</summary>
-    public static int HighestClearedLevel => PlayerPrefs.GetInt("LevelClear", 0);
+    public static int HighestClearedLevel => PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0);
 
     /// <summary>The number of levels there are.</summary>
     public int MaxLevelNumber => levelList?.maxLevelNumber ?? 1;
@@ -50,7 +50,7 @@ public sealed class StartStage : Stage
         ChallengeMode.isModeOn = false;
         ChallengeRunRecorder.Abandon();
 
-        var storeOpen = TutorialManager.Instance.IsPass("ResetClass");
+        var storeOpen = TutorialManager.Instance.IsPass(Skills.ResetClass.Name);
         storeButton?.SetActive(storeOpen);
         storeButtonTip?.SetActive(storeMenu?.IsFreeDrawActived ?? false);
         storeButtonLock?.SetActive(!storeOpen);
@@ -121,24 +121,24 @@ public sealed class StartStage : Stage
     public void OnDailyRewardReceived(bool isDouble)
     {
         var n = isDouble ? 2 : 1;
-        var d = PlayerPrefsEx.GetInt("DailyRewardTimes", 0);
+        var d = PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0);
         var gift = DailyGift.Of(d, n);
-        Add("RollbackCount", DefaultSkillCount.defaultRollbackCount, gift.Rollback);
-        Add("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount, gift.AutoSolve);
-        Add("ResetClassCount", DefaultSkillCount.defaultResetClassCount, gift.ResetClass);
-        Add("ComboExtendingCount", DefaultSkillCount.defaultComboExtendingCount, gift.ComboExtending);
-        Add("ScoreUpCount", DefaultSkillCount.defaultScoreUpCount, gift.ScoreUp);
-        Add("ReduceClassCount", DefaultSkillCount.defaultReduceClassCount, gift.ClassReducing);
+        Add(Skills.Rollback, gift.Rollback);
+        Add(Skills.AutoSolve, gift.AutoSolve);
+        Add(Skills.ResetClass, gift.ResetClass);
+        Add(Skills.ComboExtending, gift.ComboExtending);
+        Add(Skills.ScoreUp, gift.ScoreUp);
+        Add(Skills.ClassReducing, gift.ClassReducing);
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
-        PlayerPrefsEx.SetInt("DailyRewardTimes", d + 1);
+        PlayerPrefsEx.SetInt(DailyReward.TimesKey, d + 1);
         var now = NTPManager.Instance.DateTimeNow;
-        PlayerPrefsEx.SetString("DailyRewardTime", now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        PlayerPrefsEx.SetString(DailyReward.TimeKey, now.ToString(TimeFormat, CultureInfo.InvariantCulture));
         dailyRewardTime = now;
     }
 
     protected override void Start()
     {
-        var stored = PlayerPrefsEx.GetString("DailyRewardTime", NTPService.UnixTimeString);
+        var stored = PlayerPrefsEx.GetString(DailyReward.TimeKey, NTPService.UnixTimeString);
         dailyRewardTime = DateTime.TryParseExact(stored, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)
             ? time
             : NTPService.UnixTime;
@@ -166,11 +166,11 @@ public sealed class StartStage : Stage
         }
     }
 
-    private static void Add(string key, int defaultValue, int amount)
+    private static void Add(SkillItem skill, int amount)
     {
         if (amount != 0)
         {
-            PlayerPrefsEx.SetInt(key, PlayerPrefsEx.GetInt(key, defaultValue) + amount);
+            skill.AddToStock(amount);
         }
     }
 

@@ -61,25 +61,25 @@ public sealed class TileStage : Stage
     public int RollbackCount
     {
         get => Crypto.De(rollbackCount);
-        set => rollbackCount = SetStock(value, "RollbackCount", SkillBar.Instance.rollbackButtonNumberText);
+        set => rollbackCount = SetStock(value, Skills.Rollback.StockKey, SkillBar.Instance.rollbackButtonNumberText);
     }
 
     public int AutoSolveCount
     {
         get => Crypto.De(autoSolveCount);
-        set => autoSolveCount = SetStock(value, "AutoSolveCount", SkillBar.Instance.autoSolveButtonNumberText);
+        set => autoSolveCount = SetStock(value, Skills.AutoSolve.StockKey, SkillBar.Instance.autoSolveButtonNumberText);
     }
 
     public int ResetClassCount
     {
         get => Crypto.De(resetClassCount);
-        set => resetClassCount = SetStock(value, "ResetClassCount", SkillBar.Instance.resetClassButtonNumberText);
+        set => resetClassCount = SetStock(value, Skills.ResetClass.StockKey, SkillBar.Instance.resetClassButtonNumberText);
     }
 
     public int MagnifierCount
     {
         get => Crypto.De(magnifierCount);
-        set => magnifierCount = SetStock(value, "MagnifierCount", magnifierNumber);
+        set => magnifierCount = SetStock(value, Skills.Magnifier.StockKey, magnifierNumber);
     }
 
     /// <summary>The level's time limit: (tiles / 3) × 16, 12 or 9 seconds by level.</summary>
@@ -112,7 +112,7 @@ public sealed class TileStage : Stage
             SetText(levelBar, ChallengeMode.isModeOn
                 ? Loc.String("Challenge")
                 : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
-            score.curMaxScore = PlayerPrefs.GetInt("MaxScore" + data.level.ToString(CultureInfo.InvariantCulture), 0);
+            score.curMaxScore = PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(data.level), 0);
         }
         else
         {
@@ -148,16 +148,16 @@ public sealed class TileStage : Stage
             }
         }
 
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
+        MagnifierCount = Skills.Magnifier.ReadStock();
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
 
         var tray = Buffer.Instance;
         tray.reviveCallback = OnRevive;
         tray.reviveStoreCallback = OnReviveStore;
 
-        storeButton?.SetActive(TutorialManager.Instance.IsPass("ResetClass"));
+        storeButton?.SetActive(TutorialManager.Instance.IsPass(Skills.ResetClass.Name));
         if (storeMenu is not null)
         {
             storeMenu.freeDrawCallback = OnFreeDrawSuccess;
@@ -167,7 +167,7 @@ public sealed class TileStage : Stage
 
         startTimeUp = true;
         elapse = 0f;
-        timeUp = TimeLimit(board.TileCount, board.curLevel);
+        timeUp = TimeLimit(board.TileCount, Level);
         maxScoreText?.Owner.SetActive(true);
         shownScore = -1;
         shownSeconds = -1;
@@ -189,18 +189,17 @@ public sealed class TileStage : Stage
 
     public void OnWin(int level)
     {
-        var suffix = level.ToString(CultureInfo.InvariantCulture);
         var maxCombo = Buffer.Instance.maxCombo;
-        if (PlayerPrefs.GetInt("LevelMaxCombo" + suffix, 0) < maxCombo)
+        if (PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0) < maxCombo)
         {
-            PlayerPrefs.SetInt("LevelMaxCombo" + suffix, maxCombo);
+            PlayerPrefs.SetInt(LevelRecordKeys.MaxCombo(level), maxCombo);
         }
 
         var t = (int)elapse;
-        var fast = PlayerPrefs.GetInt("LevelFastTime" + suffix, 0);
+        var fast = PlayerPrefs.GetInt(LevelRecordKeys.FastTime(level), 0);
         if (fast == 0 || fast > t)
         {
-            PlayerPrefs.SetInt("LevelFastTime" + suffix, t);
+            PlayerPrefs.SetInt(LevelRecordKeys.FastTime(level), t);
         }
 
         if (winMenu is not null)
@@ -210,7 +209,7 @@ public sealed class TileStage : Stage
             winMenu.Owner.SetActive(true);
         }
 
-        PlayerPrefs.SetInt("DailyMissionClearLevel", PlayerPrefs.GetInt("DailyMissionClearLevel", 0) + 1);
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, 0) + 1);
     }
 
     public void OnWinMenuClicked(int level, bool exemptAds) => GoToNextLevel(level);
@@ -226,11 +225,41 @@ public sealed class TileStage : Stage
 
     public void OnStoreClicked() => ShowStore();
 
-    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), "Rollback", () => RollbackCount, v => RollbackCount = v, SkillBar.Instance.rollbackButtonLock);
+    /// <summary>The skill bar's and the keys' way in: the click handler of the skill's own button.</summary>
+    public void OnSkillClicked(SkillItem skill)
+    {
+        if (skill == Skills.Rollback)
+        {
+            OnRollbackClicked();
+        }
+        else if (skill == Skills.AutoSolve)
+        {
+            OnAutoSolveClicked();
+        }
+        else if (skill == Skills.ResetClass)
+        {
+            OnResetClassClicked();
+        }
+        else if (skill == Skills.Magnifier)
+        {
+            OnMagnifierClicked();
+        }
+    }
 
-    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), "AutoSolve", () => AutoSolveCount, v => AutoSolveCount = v, SkillBar.Instance.autoSolveButtonLock);
+    /// <summary>Takes the magnifier's count text, the one count on the bar that is the stage's own.</summary>
+    public void BindCount(SkillItem skill, RichText count)
+    {
+        if (skill == Skills.Magnifier)
+        {
+            magnifierNumber = count;
+        }
+    }
 
-    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), "ResetClass", () => ResetClassCount, v => ResetClassCount = v, SkillBar.Instance.resetClassButtonLock);
+    public void OnRollbackClicked() => UseSkill(new RollbackSkill(), Skills.Rollback, () => RollbackCount, v => RollbackCount = v);
+
+    public void OnAutoSolveClicked() => UseSkill(new AutoSolveSkill(), Skills.AutoSolve, () => AutoSolveCount, v => AutoSolveCount = v);
+
+    public void OnResetClassClicked() => UseSkill(new ResetClassSkill(), Skills.ResetClass, () => ResetClassCount, v => ResetClassCount = v);
 
     public void OnMagnifierClicked()
     {
@@ -266,10 +295,10 @@ public sealed class TileStage : Stage
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
     {
-        RollbackCount = PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount);
-        AutoSolveCount = PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount);
-        ResetClassCount = PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount);
-        MagnifierCount = PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount);
+        RollbackCount = Skills.Rollback.ReadStock();
+        AutoSolveCount = Skills.AutoSolve.ReadStock();
+        ResetClassCount = Skills.ResetClass.ReadStock();
+        MagnifierCount = Skills.Magnifier.ReadStock();
         if (rollback != 0)
         {
             RollbackCount += rollback;
@@ -443,8 +472,10 @@ public sealed class TileStage : Stage
         }
     }
 
-    private void UseSkill(Skill skill, string tutorial, Func<int> stock, Action<int> setStock, Renderer? lockMark)
+    // A taught skill: its tutorial has its name.
+    private void UseSkill(Skill cast, SkillItem skill, Func<int> stock, Action<int> setStock)
     {
+        var tutorial = skill.Name;
         // A padlocked skill does nothing: no cast, no stock spent, no store.
         if (isTutorialTipPlaying || SkillManager.IsLocked(tutorial))
         {
@@ -457,11 +488,12 @@ public sealed class TileStage : Stage
             return;
         }
 
-        if (!SkillManager.Instance.Cast(skill))
+        if (!SkillManager.Instance.Cast(cast))
         {
             return;
         }
 
+        var lockMark = SkillBar.Instance.PartsOf(skill).Lock;
         var tutorials = TutorialManager.Instance;
         if (tutorials.isPlaying)
         {
@@ -502,7 +534,7 @@ public sealed class TileStage : Stage
 
     private void ShowStore() => storeMenu?.Owner.SetActive(true);
 
-    private static void CountSkillUse() => PlayerPrefs.SetInt("DailyMissionUseSkill", PlayerPrefs.GetInt("DailyMissionUseSkill", 0) + 1);
+    private static void CountSkillUse() => PlayerPrefs.SetInt(DailyMission.UseSkillKey, PlayerPrefs.GetInt(DailyMission.UseSkillKey, 0) + 1);
 
     private int SetStock(int value, string key, RichText? label)
     {

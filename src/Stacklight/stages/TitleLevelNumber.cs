@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 
@@ -19,7 +20,7 @@ public sealed class TitleLevelNumber : Component
             return;
         }
 
-        var next = PlayerPrefs.GetInt("LevelClear", 0) + 1;
+        var next = PlayerPrefs.GetInt(LevelRecordKeys.Cleared, 0) + 1;
         var word = LocalizationManager.Instance.GetString("Level", "Level");
         levelNumber.Text = maxLevel >= 0 && maxLevel < next ? word + " ∞" : word + " " + next.ToString(CultureInfo.InvariantCulture);
     }

@@ -13,6 +13,9 @@ namespace Stacklight.Stages;
 /// </summary>
 public sealed class WinMenu : Component
 {
+    // Set once the player has seen the first full combo's offer.
+    private const string FirstFullComboKey = "FirstFullCombo";
+
     public const string Perfect = "PERFECT";
 
     public RectTransform? panelRT;
@@ -70,7 +73,7 @@ public sealed class WinMenu : Component
             return;
         }
 
-        if (TutorialManager.Instance.IsPass("ResetClass") && NTPManager.Instance.IsInitialized && missionUIElapse >= misstionTime)
+        if (TutorialManager.Instance.IsPass(Skills.ResetClass.Name) && NTPManager.Instance.IsInitialized && missionUIElapse >= misstionTime)
         {
             showMissionIfUnlocked?.Invoke();
             missionUIElapse = 0f;
@@ -85,7 +88,7 @@ public sealed class WinMenu : Component
     {
         Owner.SetActive(false);
         missionUI?.SetActive(false);
-        if (!TutorialManager.Instance.IsPass("ResetClass") || exemptAds)
+        if (!TutorialManager.Instance.IsPass(Skills.ResetClass.Name) || exemptAds)
         {
             GoNext();
             return;
@@ -162,8 +165,6 @@ public sealed class WinMenu : Component
 
     private static string Line(string key, int value) => Loc.LabelAndValue(key, value.ToString(CultureInfo.InvariantCulture));
 
-    private static string LevelKey(string name, int level) => name + level.ToString(CultureInfo.InvariantCulture);
-
     private void FillTexts()
     {
         var challenge = ChallengeMode.isModeOn;
@@ -177,13 +178,13 @@ public sealed class WinMenu : Component
         {
             SetText(levelText, Loc.String("Challenge"));
             SetText(scoreText, Line("Score", ChallengeMode.score));
-            SetText(maxScoreText, Line("MaxScore", PlayerPrefs.GetInt("MaxChallengeScore", 0)));
+            SetText(maxScoreText, Line("MaxScore", PlayerPrefs.GetInt(ChallengeRunEnd.MaxScoreKey, 0)));
         }
         else
         {
             SetText(levelText, Line("Level", level));
-            SetText(scoreText, Line("MaxCombo", PlayerPrefs.GetInt(LevelKey("LevelMaxCombo", level), 0)));
-            SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelKey("LevelFastTime", level), 0)) + Loc.String("Second"));
+            SetText(scoreText, Line("MaxCombo", PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0)));
+            SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelRecordKeys.FastTime(level), 0)) + Loc.String("Second"));
         }
     }
 
@@ -254,12 +255,12 @@ public sealed class WinMenu : Component
 
     private void OfferRating()
     {
-        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance.IsPass("ResetClass") || PlayerPrefs.GetInt("FirstFullCombo", 0) == 1)
+        if (Application.Platform != RuntimePlatform.Android || !TutorialManager.Instance.IsPass(Skills.ResetClass.Name) || PlayerPrefs.GetInt(FirstFullComboKey, 0) == 1)
         {
             return;
         }
 
-        PlayerPrefs.SetInt("FirstFullCombo", 1);
+        PlayerPrefs.SetInt(FirstFullComboKey, 1);
         DialogManager.Instance.ShowDialogLocalization("Simple", ["InviteCommit"], "OK", OnCommitClicked, true, "Cancel", () => { });
     }
 }

@@ -53,18 +53,18 @@ public sealed class StoreMenuTests
     }
 
     [Theory]
-    [InlineData(2, 0, 0, 0, StoreMenuBuilder.UndoIcon, "x2", "x0", "x0", "x0")]
-    [InlineData(0, 2, 0, 0, StoreMenuBuilder.AutoSolveIcon, "x0", "x2", "x0", "x0")]
-    [InlineData(0, 0, 2, 0, StoreMenuBuilder.ReshuffleIcon, "x0", "x0", "x2", "x0")]
-    [InlineData(0, 0, 0, 2, StoreMenuBuilder.MagnifierIcon, "x0", "x0", "x0", "x2")]
+    [InlineData(2, 0, 0, 0, "arrow-rotate-left", "x2", "x0", "x0", "x0")]
+    [InlineData(0, 2, 0, 0, "wand-magic-sparkles", "x0", "x2", "x0", "x0")]
+    [InlineData(0, 0, 2, 0, "shuffle", "x0", "x0", "x2", "x0")]
+    [InlineData(0, 0, 0, 2, "magnifying-glass", "x0", "x0", "x0", "x2")]
     public void ThePrizeDrawnInAdvanceIsShownAndHandedOutAfterTheRewardedAd(
-        int rollback, int autoSolve, int resetClass, int magnifier, int picture, string rbText, string asText, string rcText, string mText)
+        int rollback, int autoSolve, int resetClass, int magnifier, string picture, string rbText, string asText, string rcText, string mText)
     {
         using var store = new StoreScene();
         store.SetPrize(rollback, autoSolve, resetClass, magnifier, drawnMinutesAgo: 1);
         store.Open();
 
-        Assert.Equal(picture, store.Menu.freeDrawBig!.Sprite!.Codepoint);
+        Assert.Equal(SkinIcon(picture), store.Menu.freeDrawBig!.Sprite!.Codepoint);
         Assert.Equal(
             [rbText, asText, rcText, mText],
             new[] { store.Menu.freeDrawRollback!.Text, store.Menu.freeDrawAutoSolve!.Text, store.Menu.freeDrawResetClass!.Text, store.Menu.freeDrawMagnifier!.Text });
@@ -131,7 +131,7 @@ public sealed class StoreMenuTests
         store.Open();
 
         Assert.Equal([2, 0, 0, 0], DrawKeys.Select(key => PlayerPrefsEx.GetInt(key, -1)));
-        Assert.Equal(StoreMenuBuilder.UndoIcon, store.Menu.freeDrawBig!.Sprite!.Codepoint);
+        Assert.Equal(SkinIcon("arrow-rotate-left"), store.Menu.freeDrawBig!.Sprite!.Codepoint);
         Assert.Equal("x2", store.Menu.freeDrawRollback!.Text);
     }
 
@@ -405,12 +405,16 @@ public sealed class StoreMenuTests
     [Fact]
     public void TheIconsAreTheInterfaceIconsOfTheSkinFile()
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "art", "skins.json")));
-        var ui = document.RootElement.GetProperty("ui").EnumerateArray().ToDictionary(e => e.GetProperty("icon").GetString()!, e => e.GetProperty("codepoint").GetInt32());
-
         Assert.Equal(
-            [ui["arrow-rotate-left"], ui["wand-magic-sparkles"], ui["shuffle"], ui["magnifying-glass"], ui["gift"], ui["clock"], ui["xmark"], ui["play"]],
-            new[] { StoreMenuBuilder.UndoIcon, StoreMenuBuilder.AutoSolveIcon, StoreMenuBuilder.ReshuffleIcon, StoreMenuBuilder.MagnifierIcon, StoreMenuBuilder.GiftIcon, StoreMenuBuilder.ClockIcon, StoreMenuBuilder.CloseIcon, StoreMenuBuilder.PlayIcon });
+            [SkinIcon("gift"), SkinIcon("clock"), SkinIcon("xmark"), SkinIcon("play")],
+            new[] { StoreMenuBuilder.GiftIcon, StoreMenuBuilder.ClockIcon, StoreMenuBuilder.CloseIcon, StoreMenuBuilder.PlayIcon });
+    }
+
+    // The codepoint the skin file gives an icon of the icon font, by the font's own name for it.
+    private static int SkinIcon(string icon)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "art", "skins.json")));
+        return document.RootElement.GetProperty("ui").EnumerateArray().First(e => e.GetProperty("icon").GetString() == icon).GetProperty("codepoint").GetInt32();
     }
 
     private static Dictionary<string, string> Table(string language)
@@ -446,7 +450,7 @@ public sealed class StoreMenuTests
 
             var ui = new UiBuilder(Fixture.Scene, GameFonts.Load(Fixture.AssetsDir));
             var canvas = ui.Canvas("StoreUI", 100);
-            Menu = StoreMenuBuilder.Build(ui, canvas.Transform);
+            Menu = StoreMenuBuilder.Build(ui, UiIcons.Load(Fixture.AssetsDir), canvas.Transform);
             Menu.showItemResult = (rb, autoSolve, rc, ce, su, cr, m) => Results.Add((rb, autoSolve, rc, ce, su, cr, m));
         }
 

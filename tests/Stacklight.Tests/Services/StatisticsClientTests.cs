@@ -14,8 +14,7 @@ public sealed class StatisticsClientTests : IDisposable
 
     public StatisticsClientTests()
     {
-        fixture.Settings.Set("statServerJp", server.BaseUrl + "/jp");
-        fixture.Settings.Set("statServerUs", server.BaseUrl + "/dev");
+        fixture.Settings.Set("serverUrl", server.BaseUrl);
         GameLog.MessageLogged += OnLog;
     }
 
@@ -71,7 +70,7 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task PasswordIsKeptInAUserOnlyFileAndNeverInThePlainStoreOrTheLog()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "uid=abc123");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "uid=abc123");
         await StartAsync(requests: 1);
         var credentials = Path.Combine(fixture.DataDir, CredentialStore.FileName);
         await fixture.FramesUntilAsync(() => File.Exists(credentials));
@@ -89,7 +88,7 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task ThePasswordIsOnDiskOnceTheClientIsGoneEvenRightAfterTheAnswer()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "uid=abc123");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "uid=abc123");
         var stat = await StartAsync(requests: 1);
 
         fixture.Scene.DestroyImmediate(stat.Owner);
@@ -106,10 +105,10 @@ public sealed class StatisticsClientTests : IDisposable
         fixture.Prefs.SetInt("__" + Package + ".us__", 1);
         fixture.Prefs.SetString("__" + Package + ".us__username__", "u-9");
         fixture.Prefs.SetString("__" + Package + ".us__password__", "old pw&1");
-        server.Answer("/dev/user/login_v4", 200, "ignored", "uid=zz9; Path=/");
+        server.Answer("/us/user/login_v4", 200, "ignored", "uid=zz9; Path=/");
         var stat = await StartAsync(requests: 1);
 
-        Assert.Equal("/dev/user/login_v4", server.Requests[0].Path);
+        Assert.Equal("/us/user/login_v4", server.Requests[0].Path);
         Assert.Equal("package_name=app.stacklight.desktop.us&username=u-9&password=old+pw%261&version=7", server.Requests[0].Body);
         Assert.Equal("uid=zz9", stat.Uid);
     }
@@ -119,7 +118,7 @@ public sealed class StatisticsClientTests : IDisposable
     [InlineData(500, RegisterBody)]
     public async Task ABadRegistrationAnswerLeavesTheInstallUnregistered(int status, string body)
     {
-        server.Answer("/dev/user/register_v4", status, body, "uid=abc123");
+        server.Answer("/us/user/register_v4", status, body, "uid=abc123");
         var stat = await StartAsync(requests: 1);
 
         Assert.False(fixture.Prefs.HasKey("__" + Package + ".us__"));
@@ -131,7 +130,7 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task WithoutAUidCookieNoReportIsSent()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "session=1; Path=/");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "session=1; Path=/");
         var stat = await StartAsync(requests: 1);
 
         stat.SendGameStart();
@@ -150,6 +149,29 @@ public sealed class StatisticsClientTests : IDisposable
         fixture.Scene.Start();
 
         Assert.Equal((Package, string.Empty, 0), (ZelvarStat.Instance.PackageName, ZelvarStat.Instance.Server, ZelvarStat.Instance.PendingRequests));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    public void WithoutAServerTheStatisticsStayOff(string serverUrl)
+    {
+        fixture.Settings.Set("serverUrl", serverUrl);
+        var stat = fixture.Scene.CreateObject("Stat").AddComponent<ZelvarStatInitializer>();
+        stat.isDebugMode = true;
+        fixture.Scene.Start();
+        ZelvarStat.Instance.SendGameStart();
+        fixture.Frames(5);
+
+        Assert.Equal((string.Empty, 0, 0), (ZelvarStat.Instance.Server, ZelvarStat.Instance.PendingRequests, server.Requests.Count));
+    }
+
+    [Fact]
+    public void TheShippedSettingsNameNoServer()
+    {
+        using var shipped = new SceneFixture();
+
+        Assert.Equal(string.Empty, shipped.Settings.GetString("serverUrl", "unset"));
     }
 
     [Fact]
