@@ -232,15 +232,15 @@ public sealed class AutoPlayer : Component
         var bar = SkillBar.Instance;
         if (room <= 2 && pairWaiting && stage.AutoSolveCount > 0)
         {
-            return Press(bar.autoSolveButton, "AutoSolve");
+            return Press(bar.autoSolveButton, Skills.AutoSolve.Name);
         }
 
         if (room <= 3 && !matchOnBoard && stage.ResetClassCount > 0)
         {
-            return Press(bar.resetClassButton, "ResetClass");
+            return Press(bar.resetClassButton, Skills.ResetClass.Name);
         }
 
-        return room <= 1 && stage.RollbackCount > 0 && Press(bar.rollbackButton, "Rollback");
+        return room <= 1 && stage.RollbackCount > 0 && Press(bar.rollbackButton, Skills.Rollback.Name);
     }
 
     // A skill is pressed on its button, as a player does, so that a recorded run holds the press.

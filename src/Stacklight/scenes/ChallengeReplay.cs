@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
@@ -69,10 +70,10 @@ public static class ChallengeReplay
             }
         }
 
-        PlayerPrefsEx.SetInt("RollbackCount", log.Stock.Rollback);
-        PlayerPrefsEx.SetInt("AutoSolveCount", log.Stock.AutoSolve);
-        PlayerPrefsEx.SetInt("ResetClassCount", log.Stock.ResetClass);
-        PlayerPrefsEx.SetInt("MagnifierCount", log.Stock.Magnifier);
+        PlayerPrefsEx.SetInt(Skills.Rollback.StockKey, log.Stock.Rollback);
+        PlayerPrefsEx.SetInt(Skills.AutoSolve.StockKey, log.Stock.AutoSolve);
+        PlayerPrefsEx.SetInt(Skills.ResetClass.StockKey, log.Stock.ResetClass);
+        PlayerPrefsEx.SetInt(Skills.Magnifier.StockKey, log.Stock.Magnifier);
         StartStage.BeginRun(log.Seed);
         var recorder = ChallengeRunRecorder.Current!;
         for (var wait = 0; recorder.Frame < 0; wait++)

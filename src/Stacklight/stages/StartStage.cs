@@ -189,11 +189,7 @@ public sealed class StartStage : Stage
         ChallengeRunRecorder.Begin(
             seed,
             ChallengeMode.leaderboardId,
-            new ChallengeRunStock(
-                PlayerPrefsEx.GetInt("RollbackCount", DefaultSkillCount.defaultRollbackCount),
-                PlayerPrefsEx.GetInt("AutoSolveCount", DefaultSkillCount.defaultAutoSolveCount),
-                PlayerPrefsEx.GetInt("ResetClassCount", DefaultSkillCount.defaultResetClassCount),
-                PlayerPrefsEx.GetInt("MagnifierCount", DefaultSkillCount.defaultMagnifierCount)),
+            new ChallengeRunStock(Skills.Rollback.ReadStock(), Skills.AutoSolve.ReadStock(), Skills.ResetClass.ReadStock(), Skills.Magnifier.ReadStock()),
             tutorial.tutorialList.Select(t => t.name).Where(tutorial.IsPass));
         GameRandom.Seed(seed);
         ChallengeMode.Reset();
