@@ -46,12 +46,12 @@ public static class OptionsPanelBuilder
         return options;
     }
 
-    // The name the online leaderboard shows: a caption beside a one-line box.
+    // The name the online leaderboard shows: a caption over a one-line box, as the language's.
     private static void Name(UiBuilder ui, Transform card)
     {
-        ui.KeyLabel(card, "NicknameLabel", "OptionsNickname", new Vector2(150f, 40f), TextStyle.Regular(Theme.TextSize.Compact).Aligned(TextAlignment.Right), Place.At(-135f, -100f));
-        var box = ui.Panel(card, "Nickname", new Vector2(250f, 48f), Theme.Colors.Field, 8f, Place.At(75f, -100f));
-        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(234f, 40f), TextStyle.Regular(Theme.TextSize.Compact).Aligned(TextAlignment.Left));
+        ui.KeyLabel(card, "NicknameLabel", "OptionsNickname", new Vector2(400f, 40f), TextStyle.Regular(Theme.TextSize.Text), Place.At(0f, -72f));
+        var box = ui.Panel(card, "Nickname", new Vector2(320f, 48f), Theme.Colors.Field, 8f, Place.At(0f, -122f));
+        var shown = ui.Label(box.Transform, "Text", string.Empty, new Vector2(300f, 40f), TextStyle.Regular(Theme.TextSize.Compact));
         shown.WordWrap = false;
         var field = box.Owner.AddComponent<InputField>();
         field.TextComponent = shown;

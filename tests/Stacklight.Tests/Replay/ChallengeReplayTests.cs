@@ -18,6 +18,7 @@ public sealed class ChallengeReplayTests
         var result = ChallengeReplay.Replay(log, ChallengeReplayLimits.Default);
 
         Assert.True(log.Score > 0, "the run scored nothing, so the replay proves little");
+        Assert.Contains(log.Inputs, i => i.Kind == "move");
         Assert.Equal(new ChallengeReplayResult(true, log.Score, null), result);
     }
 

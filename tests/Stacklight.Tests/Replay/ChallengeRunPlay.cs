@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -35,6 +36,12 @@ internal static class ChallengeRunPlay
             if (frame % tapFrames == 0)
             {
                 TapSomething(game);
+            }
+            else if (frame % tapFrames == tapFrames / 2)
+            {
+                // Between taps the pointer wanders over the board, lifting the tiles it passes, as a mouse does.
+                var wander = new Vector2(60f + (frame * 37 % 420), 200f + (frame * 53 % 480));
+                game.Scene.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, wander, PointerButton.Primary, Key.None, 0f));
             }
 
             game.SceneHost.Frame(step?.Invoke(frame) ?? SceneFixture.Step);
