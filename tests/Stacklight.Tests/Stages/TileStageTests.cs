@@ -893,8 +893,9 @@ public sealed class TileStageTests
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !TileBoard.Instance!.fadeIn, 300);
         var stage = (TileStage)StageManager.Instance!.CurrentStage!;
 
-        var done = AutoPlayer.Start(300f);
-        game.Until(() => done(game.Scene), 300 * 60);
+        var player = AutoPlayer.Start(300f);
+        game.Until(() => player.IsDone, 300 * 60);
+        Assert.Null(player.CannotPlay);
 
         Assert.True(stage.winMenu!.Owner.ActiveInHierarchy);
         var state = GameStateSnapshot.Capture(game.Scene);
