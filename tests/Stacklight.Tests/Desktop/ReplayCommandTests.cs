@@ -53,7 +53,8 @@ public sealed class ReplayCommandTests : IDisposable
         string[] setup = [.. new[] { "TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge" }.Select(t => $"set-pref {t} int 1"),
             .. Enumerable.Range(1, 10).Select(n => $"set-pref LevelStar{n} int 3")];
         Assert.Equal(0, run.Run("--headless", "--script", run.Script(setup)));
-        string[] play = ["wait 1", "press Start/Root/StartUI/ChallengeButton", "wait 2", .. Enumerable.Repeat("autoplay 100", 6), "wait 200"];
+        // Each board is played once the last has made way for it: autoplay on a board already over fails its line.
+        string[] play = ["wait 1", "press Start/Root/StartUI/ChallengeButton", .. Enumerable.Repeat<string[]>(["wait 2", "autoplay 100"], 3).SelectMany(l => l), "wait 200"];
         Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", run.Script(play), "--record-run", run.Path("runs.jsonl"), "--dump-state", run.Path("state.json")));
         var line = Assert.Single(File.ReadAllLines(run.Path("runs.jsonl")));
         return (ChallengeRunLog.Parse(line), run.State("state.json"));
