@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Stages;
 
@@ -95,8 +96,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 SetPref(scene, action);
                 break;
             case "autoplay":
-                var play = GameAutomation.Autoplay ?? throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
-                activeUntil = play(action.Args.Length > 0 ? Number(action, 0) : 300f);
+                Autoplay(scene, action);
                 break;
             case "screenshot":
                 var path = Arg(action, 0);
@@ -137,6 +137,20 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
             : true;
     }
 
+    // Play that never got going (no board, a screen over it) fails the line rather than passing for a game played.
+    private void Autoplay(Scene scene, ScriptAction action)
+    {
+        if (scene.FindObjectOfType<TileBoard>() is null)
+        {
+            throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
+        }
+
+        var player = AutoPlayer.Start(action.Args.Length > 0 ? Number(action, 0) : 300f);
+        activeUntil = _ => !player.IsDone && player.IsAlive ? false
+            : player.CannotPlay is { } why ? throw new ScriptException(action.Line, "autoplay cannot play: " + why)
+            : true;
+    }
+
     private static void Press(Scene scene, ScriptAction action)
     {
         var path = string.Join(' ', action.Args);
@@ -173,7 +187,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
         var layer = (int)Number(action, 0);
         var x = (int)Number(action, 1);
         var y = (int)Number(action, 2);
-        var world = GameAutomation.TilePosition?.Invoke(layer, x, y)
+        var world = PlayState.TilePosition(scene, layer, x, y)
             ?? throw new ScriptException(action.Line, $"no tile at layer {layer}, x {x}, y {y}");
         var camera = scene.MainCamera ?? throw new ScriptException(action.Line, "no camera");
         scene.Input.EnqueueTap(camera.WorldToScreen(world));

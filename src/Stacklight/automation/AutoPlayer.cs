@@ -27,19 +27,27 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<int, int> held = [];
     private readonly Dictionary<int, int> onBoard = [];
     private readonly Dictionary<Tile, Vector2> spots = [];
+    // Game seconds with a tap due, the board at rest and nothing a tap could reach, before giving up.
+    private const float StuckSeconds = 2f;
+
     private float elapsed;
     private float sinceTap;
+    private float stuck;
+    private bool started;
 
     /// <summary>Set once the board is won or lost, or the time is up.</summary>
     public bool IsDone { get; private set; }
 
-    /// <summary>Starts playing; the returned check tells the caller when play is over.</summary>
-    public static Func<Scene, bool> Start(float maxSeconds)
+    /// <summary>Why play never got going (no board in play, the board over already, nothing on it reachable); null otherwise.</summary>
+    public string? CannotPlay { get; private set; }
+
+    /// <summary>Starts playing; <see cref="IsDone"/> tells the caller when play is over.</summary>
+    public static AutoPlayer Start(float maxSeconds)
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running.");
         var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         player.maxSeconds = maxSeconds;
-        return _ => player.IsDone || !player.IsAlive;
+        return player;
     }
 
     protected override void Update()
@@ -47,6 +55,22 @@ public sealed class AutoPlayer : Component
         if (IsDone)
         {
             return;
+        }
+
+        if (!started)
+        {
+            started = true;
+            if (StageManager.Instance.CurrentStage is not TileStage)
+            {
+                GiveUp("no board is being played");
+                return;
+            }
+
+            if (IsOver())
+            {
+                GiveUp("the board is already won or lost");
+                return;
+            }
         }
 
         elapsed += Time.DeltaTime;
@@ -72,6 +96,11 @@ public sealed class AutoPlayer : Component
         if (TutorialAutomation.Step(Scene) || Move())
         {
             sinceTap = 0f;
+            stuck = 0f;
+        }
+        else if ((stuck += Time.DeltaTime) >= StuckSeconds)
+        {
+            GiveUp("no tile on the board can be tapped (a screen or panel covers it)");
         }
     }
 
@@ -117,7 +146,7 @@ public sealed class AutoPlayer : Component
         while (true)
         {
             (best, bestScore) = Best(room);
-            if (best is null || PlayState.TapReaches(Scene, best))
+            if (best is null || TileReach.TapReaches(Scene, best))
             {
                 break;
             }
@@ -176,7 +205,7 @@ public sealed class AutoPlayer : Component
         {
             foreach (var tile in layer)
             {
-                if (PlayState.IsUncovered(tile))
+                if (TileReach.IsUncovered(tile))
                 {
                     free.Add(tile);
                 }
@@ -327,5 +356,11 @@ public sealed class AutoPlayer : Component
     {
         IsDone = true;
         Owner.Destroy();
+    }
+
+    private void GiveUp(string reason)
+    {
+        CannotPlay = reason;
+        Finish();
     }
 }

@@ -71,7 +71,7 @@ public sealed class OnlineLeaderboard : Singleton<OnlineLeaderboard>
         }
 
         SendPending();
-        ui ??= new UiBuilder(Scene, GameFonts.Load(Application.AssetsPath));
+        ui ??= UiBuilder.For(Scene);
         Screen = LeaderboardScreen.Open(ui, (tab, done) => StartCoroutine(Fetch(board, tab, done)), board, time);
         Screen.Closed += () =>
         {

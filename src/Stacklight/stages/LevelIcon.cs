@@ -79,7 +79,7 @@ public sealed class LevelIcon : Component
             star.Off();
         }
 
-        var lit = Math.Min(PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0), stars.Length);
+        var lit = Math.Min(StarCalculator.LevelStars(level), stars.Length);
         for (var i = 0; i < lit; i++)
         {
             stars[i].On();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
@@ -65,7 +65,7 @@ internal static class ChallengeRunPlay
         }
 
         var held = Buffer.Instance.buffer.Select(t => t.tileClassIndex).ToHashSet();
-        var free = PlayState.FreeTiles(game.Scene);
+        var free = TileReach.FreeTiles(game.Scene);
         if ((free.FirstOrDefault(t => held.Contains(t.tileClassIndex)) ?? free.FirstOrDefault()) is { } tile)
         {
             game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));

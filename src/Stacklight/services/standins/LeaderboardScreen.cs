@@ -116,7 +116,7 @@ internal sealed class LeaderboardScreen : Component
         limit.scrollViewViewport = viewport.RectTransform;
         limit.scrollViewContent = list;
         limit.childNode = list;
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var up = ui.Icon(frame, "MoreAbove", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - 12f));
         up.Rotation = -90f;
         var down = ui.Icon(frame, "MoreBelow", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - viewHeight + 12f));
@@ -183,6 +183,9 @@ internal sealed class LeaderboardScreen : Component
     }
 
     private static float RowsHeight(int rows) => (rows * RowHeight) + ((rows - 1) * Theme.Space.Hairline);
+
+    /// <summary>Closes the screen as its close button does.</summary>
+    public void Close() => OnCloseClicked();
 
     private void OnCloseClicked()
     {
