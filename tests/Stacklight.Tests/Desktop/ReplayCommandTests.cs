@@ -47,15 +47,11 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal("""{"replayed":false,"score":0,"reason":"malformed"}""", ResultLine());
     }
 
-    // A player with thirty stars and the tutorials behind them plays one run by the auto player.
+    // A player with thirty stars and the tutorials behind them plays one run by the auto player, as the docs' scripts do.
     private (ChallengeRunLog Log, JsonObject State) RecordRun()
     {
-        string[] setup = [.. new[] { "TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge" }.Select(t => $"set-pref {t} int 1"),
-            .. Enumerable.Range(1, 10).Select(n => $"set-pref LevelStar{n} int 3")];
-        Assert.Equal(0, run.Run("--headless", "--script", run.Script(setup)));
-        // Each board is played once the last has made way for it: autoplay on a board already over fails its line.
-        string[] play = ["wait 1", "press Start/Root/StartUI/ChallengeButton", .. Enumerable.Repeat<string[]>(["wait 2", "autoplay 100"], 3).SelectMany(l => l), "wait 200"];
-        Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", run.Script(play), "--record-run", run.Path("runs.jsonl"), "--dump-state", run.Path("state.json")));
+        Assert.Equal(0, run.Run("--headless", "--script", ScriptRunTests.ExampleScript("challenge-ready.txt")));
+        Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", ScriptRunTests.ExampleScript("challenge-run.txt"), "--record-run", run.Path("runs.jsonl"), "--dump-state", run.Path("state.json")));
         var line = Assert.Single(File.ReadAllLines(run.Path("runs.jsonl")));
         return (ChallengeRunLog.Parse(line), run.State("state.json"));
     }

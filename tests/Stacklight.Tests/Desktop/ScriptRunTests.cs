@@ -84,8 +84,7 @@ public sealed class ScriptRunTests
     /// <summary>Every script in docs/scripts, with what its header asks of the run and what it then shows.</summary>
     public static TheoryData<string> DocumentedScripts => [.. DocumentedScriptNames];
 
-    private static readonly string[] DocumentedScriptNames =
-        ["win-level-1.txt", "fill-the-tray.txt", "editor-round-trip.txt", "keys-level-1.txt", "challenge-ready.txt", "challenge-run.txt"];
+    private static readonly string[] DocumentedScriptNames = ["win-level-1.txt", "fill-the-tray.txt", "editor-round-trip.txt", "keys-level-1.txt", "challenge-ready.txt", "challenge-run.txt"];
 
     [Fact]
     public void EveryScriptInTheDocsFolderIsRunBelow()
@@ -120,12 +119,13 @@ public sealed class ScriptRunTests
                 break;
             case "challenge-ready.txt":
                 Assert.Equal(0, run.Run("--headless", "--script", script, "--dump-state", run.Path("ready.json")));
-                Assert.Equal(3, run.State("ready.json")["prefs"]!["LevelStar10"]!.GetValue<int>());
+                var prefs = run.State("ready.json")["prefs"]!;
+                Assert.Equal((1, 3), ((int)prefs["Challenge"]!, (int)prefs["LevelStar10"]!));
                 break;
             case "challenge-run.txt":
                 Assert.Equal(0, run.Run("--headless", "--script", ExampleScript("challenge-ready.txt")));
                 Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", script, "--record-run", run.Path("runs.jsonl")));
-                Assert.Single(File.ReadAllLines(run.Path("runs.jsonl")));
+                Assert.Equal(0, run.Run("--replay", run.Path("runs.jsonl")));
                 break;
             case "keys-level-1.txt":
                 Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", script));
@@ -253,7 +253,7 @@ public sealed class ScriptRunTests
         }
     }
 
-    private static string ExampleScript(string name)
+    internal static string ExampleScript(string name)
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
