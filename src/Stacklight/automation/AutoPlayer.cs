@@ -230,7 +230,7 @@ public sealed class AutoPlayer : Component
             return int.MinValue;
         }
 
-        var opens = Opens(tile, held) + tile.layer;
+        var opens = Opens(tile) + tile.layer;
         if (inTray + onBoard[tile.tileClassIndex] >= 3 && room >= 3 - inTray)
         {
             return Promising + (inTray * 1_000) + opens;
@@ -284,8 +284,9 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
-    // How many tiles below would be free once this one goes, counting double those whose class the tray holds.
-    private int Opens(Tile tile, Dictionary<int, int> held)
+    // How many tiles below would be free once this one goes. Their faces are not looked at: a player
+    // cannot see a covered tile's face.
+    private int Opens(Tile tile)
     {
         var below = tile.layer - 1;
         if (below < 0 || below >= tile.tiles.Count)
@@ -298,7 +299,7 @@ public sealed class AutoPlayer : Component
         {
             if (OnBoard(other) && Overlaps(tile, other) && CoverCount(other) == 1)
             {
-                value += held.ContainsKey(other.tileClassIndex) ? 20 : 10;
+                value += 10;
             }
         }
 
