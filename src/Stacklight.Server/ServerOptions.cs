@@ -32,6 +32,12 @@ public sealed class ServerOptions
     /// <summary>How long a run report waits for a free worker before the server says it is busy.</summary>
     public double ReplayQueueSeconds { get; set; } = 30;
 
+    /// <summary>
+    /// One counted run per seed and board (a copied log is refused as "already counted"). Off only for load
+    /// tests that send a few recorded runs many times.
+    /// </summary>
+    public bool OneRunPerSeed { get; set; } = true;
+
     /// <summary>Largest run report body.</summary>
     public int MaxRunBytes { get; set; } = 1024 * 1024;
 

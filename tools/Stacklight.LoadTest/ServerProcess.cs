@@ -27,6 +27,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
             "--Stacklight:ReplayWorkers=" + workers,
             "--Stacklight:RequestsPerMinute=10000000",
             "--Stacklight:RunsPerMinute=10000000",
+
+            // The installs send four recorded runs many times over, each under a run id of its own.
+            "--Stacklight:OneRunPerSeed=false",
             "--Logging:LogLevel:Default=Warning",
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information",
         ];

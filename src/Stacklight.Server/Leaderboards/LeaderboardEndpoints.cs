@@ -59,6 +59,10 @@ public static partial class LeaderboardEndpoints
         {
             reason = "too long";
         }
+        else if (await boards.SeedCountedAsync(board, run.Seed, cancel))
+        {
+            reason = RunOutcome.AlreadyCounted;
+        }
         else
         {
             ReplayVerdict verdict;

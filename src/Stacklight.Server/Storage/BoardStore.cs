@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Dapper;
+using Microsoft.Extensions.Options;
 using Stacklight.Server.Leaderboards;
 
 namespace Stacklight.Server.Storage;
@@ -8,7 +9,7 @@ namespace Stacklight.Server.Storage;
 /// Runs and the boards made of them. A board keeps each player's best score per period in its own row,
 /// so a rank is a count over one index and the top is an ordered read of it.
 /// </summary>
-public sealed class BoardStore(Database database, TimeProvider time)
+public sealed class BoardStore(Database database, TimeProvider time, IOptions<ServerOptions> options)
 {
     // Ties go to whoever reached the score first, then to the older player, so every rank is one row.
     private const string Ahead =
@@ -36,11 +37,38 @@ public sealed class BoardStore(Database database, TimeProvider time)
         return await FindAsync(connection, null, runId);
     }
 
+    /// <summary>Whether a run of this seed already counts on the board (so a copy need not be replayed).</summary>
+    public async Task<bool> SeedCountedAsync(string board, long seed, CancellationToken cancel)
+    {
+        if (!options.Value.OneRunPerSeed)
+        {
+            return false;
+        }
+
+        await using var connection = await database.OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM runs WHERE board = @board AND seed = @seed AND accepted = 1 AND seed_counts = 1",
+            new { board, seed }) > 0;
+    }
+
     /// <summary>
     /// Keeps the run and, when accepted, puts it on every period's board, all in one transaction. A run id
-    /// already kept is left as it is: the answer is then the one given the first time.
+    /// already kept is left as it is: the answer is then the one given the first time. An accepted run whose
+    /// seed already counts on the board (one sent at the same moment) is kept as refused, "already counted".
     /// </summary>
     public async Task<(bool Added, StoredRun Run)> RecordAsync(RunOutcome run, CancellationToken cancel)
+    {
+        var (added, stored) = await TryRecordAsync(run, cancel);
+        if (stored is null)
+        {
+            // Not kept, and no run of that id: its seed counts already.
+            (added, stored) = await TryRecordAsync(run with { Reason = RunOutcome.AlreadyCounted }, cancel);
+        }
+
+        return (added, stored ?? throw new InvalidOperationException("A run vanished."));
+    }
+
+    private async Task<(bool Added, StoredRun? Run)> TryRecordAsync(RunOutcome run, CancellationToken cancel)
     {
         var now = time.GetUtcNow();
         var millis = Clock.Millis(now);
@@ -49,15 +77,28 @@ public sealed class BoardStore(Database database, TimeProvider time)
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var added = await connection.ExecuteAsync(
             """
-            INSERT INTO runs (run_id, player_id, board, seed, claimed_score, score, accepted, reason, created_at)
-            VALUES (@RunId, @Player, @Board, @Seed, @ClaimedScore, @Score, @accepted, @Reason, @millis)
-            ON CONFLICT (run_id) DO NOTHING
+            INSERT INTO runs (run_id, player_id, board, seed, claimed_score, score, accepted, reason, seed_counts, created_at)
+            VALUES (@RunId, @Player, @Board, @Seed, @ClaimedScore, @Score, @accepted, @Reason, @seedCounts, @millis)
+            ON CONFLICT DO NOTHING
             """,
-            new { run.RunId, run.Player, run.Board, run.Seed, run.ClaimedScore, run.Score, accepted = run.Accepted ? 1 : 0, run.Reason, millis },
+            new
+            {
+                run.RunId,
+                run.Player,
+                run.Board,
+                run.Seed,
+                run.ClaimedScore,
+                run.Score,
+                accepted = run.Accepted ? 1 : 0,
+                run.Reason,
+                seedCounts = options.Value.OneRunPerSeed ? 1 : 0,
+                millis,
+            },
             transaction) == 1;
         if (!added)
         {
-            var kept = await FindAsync(connection, transaction, run.RunId) ?? throw new InvalidOperationException("A run vanished.");
+            // The run id was kept before, or (accepted only) the seed already counts.
+            var kept = await FindAsync(connection, transaction, run.RunId);
             await transaction.CommitAsync(cancel);
             return (false, kept);
         }

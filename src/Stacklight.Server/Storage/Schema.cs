@@ -83,6 +83,12 @@ public static class Schema
         CREATE INDEX plays_level ON plays (level);
         CREATE INDEX game_records_level ON game_records (level, won, seconds);
         """,
+        // A run is the game's deal for its seed played out: one counted run per seed and board, so a log
+        // copied from another player (under a new run id) is not counted again.
+        """
+        ALTER TABLE runs ADD COLUMN seed_counts INTEGER NOT NULL DEFAULT 1;
+        CREATE UNIQUE INDEX runs_one_per_seed ON runs (board, seed) WHERE accepted = 1 AND seed_counts = 1;
+        """,
     ];
 
     public static int Version => Steps.Length;

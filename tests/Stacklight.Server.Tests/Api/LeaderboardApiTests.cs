@@ -143,6 +143,44 @@ public abstract class LeaderboardApiTests(ServerHolder holder)
     }
 
     [Fact]
+    public async Task ACopyOfACountedRunUnderANewRunIdIsRefusedAsAlreadyCounted()
+    {
+        var (server, board) = await StartAsync();
+        var player = await TestPlayer.RegisterAsync(server.Client);
+        var copier = await TestPlayer.RegisterAsync(server.Client);
+        await player.PostRunAsync(board, RunLogs.Make(board, 5, seed: 424242));
+        var replays = ((ScoreFromInputs)server.Replayer).Replays;
+
+        using var copy = await copier.PostRunAsync(board, RunLogs.Make(board, 5, seed: 424242));
+        using var again = await player.PostRunAsync(board, RunLogs.Make(board, 5, seed: 424242));
+        using var elsewhere = await copier.PostRunAsync(board + "x", RunLogs.Make(board + "x", 5, seed: 424242));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, copy.StatusCode);
+        Assert.Equal("already counted", (await copy.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("reason").GetString());
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, again.StatusCode);
+        Assert.Equal(replays + 1, ((ScoreFromInputs)server.Replayer).Replays);
+        Assert.Equal(HttpStatusCode.Created, elsewhere.StatusCode);
+        Assert.Equal([(1L, 500L, false)], Rows((await copier.BoardAsync(board)).GetProperty("rows")));
+    }
+
+    [Fact]
+    public async Task CopiesOfOneRunSentAtOnceCountOnce()
+    {
+        var (server, board) = await StartAsync();
+        var players = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => TestPlayer.RegisterAsync(server.Client)));
+
+        var answers = await Task.WhenAll(players.Select(async p =>
+        {
+            using var response = await p.PostRunAsync(board, RunLogs.Make(board, 3, seed: 777));
+            return response.StatusCode;
+        }));
+
+        Assert.Single(answers, HttpStatusCode.Created);
+        Assert.Equal(5, answers.Count(a => a == HttpStatusCode.UnprocessableEntity));
+        Assert.Single((await players[0].BoardAsync(board, "period=alltime")).GetProperty("rows").EnumerateArray());
+    }
+
+    [Fact]
     public async Task RepeatsOfOneRunSentAtOnceAreCreatedOnce()
     {
         var (server, board) = await StartAsync();

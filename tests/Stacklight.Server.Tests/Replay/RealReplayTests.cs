@@ -25,10 +25,14 @@ public sealed class RealReplayTests(RealReplayTests.Fixture fixture) : IClassFix
         using var a = await first.PostRunAsync(board, runA);
         using var b = await second.PostRunAsync(board, runB);
         using var again = await first.PostRunAsync(board, runA);
+        var copy = JsonNode.Parse(runA)!;
+        copy["runId"] = Guid.NewGuid().ToString();
+        using var copied = await second.PostRunAsync(board, copy.ToJsonString());
 
         Assert.Equal(HttpStatusCode.Created, a.StatusCode);
         Assert.Equal(HttpStatusCode.Created, b.StatusCode);
         Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, copied.StatusCode);
         Assert.Equal(Score(runA), (await a.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("score").GetInt32());
         var rows = (await second.BoardAsync(board, "period=alltime")).GetProperty("rows").EnumerateArray().ToList();
         Assert.Equal(2, rows.Count);
@@ -47,6 +51,9 @@ public sealed class RealReplayTests(RealReplayTests.Fixture fixture) : IClassFix
         var player = await TestPlayer.RegisterAsync(server.Client);
         var log = JsonNode.Parse(fixture.Runs[0])!;
         log["runId"] = Guid.NewGuid().ToString();
+
+        // A board of its own: on the shared one this run's seed may count already.
+        log["board"] = "T" + Guid.NewGuid().ToString("N")[..12];
         switch (tampering)
         {
             case "claimed score raised":
@@ -72,7 +79,7 @@ public sealed class RealReplayTests(RealReplayTests.Fixture fixture) : IClassFix
                 break;
         }
 
-        using var response = await player.PostRunAsync(Board(fixture.Runs[0]), log.ToJsonString());
+        using var response = await player.PostRunAsync(log["board"]!.GetValue<string>(), log.ToJsonString());
 
         Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
         Assert.Equal(reason, (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("reason").GetString());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Stacklight.Server.Tests.Support;
 
@@ -8,6 +9,18 @@ namespace Stacklight.Server.Tests.Support;
 /// </summary>
 public static class GameRuns
 {
+    // Thirty stars and the tutorials behind them: the title's challenge opens.
+    private static readonly string[] Ready =
+    [
+        .. new[] { "TileMatch", "Rollback", "AutoSolve", "ResetClass", "Challenge" }.Select(t => $"set-pref {t} int 1"),
+        .. Enumerable.Range(1, 10).Select(n => $"set-pref LevelStar{n} int 3"),
+    ];
+
+    // Three boards, each once the last has made way for it, then the clock runs out; every seed tried has
+    // more than three boards in its run, so no autoplay starts on a run that is over.
+    private static readonly string[] Play =
+        ["wait 1", "press Start/Root/StartUI/ChallengeButton", "wait 2", "autoplay 100", "wait 2", "autoplay 100", "wait 2", "autoplay 100", "wait 200"];
+
     /// <summary>
     /// The log of one run, played on a data folder of its own. The game draws each run's seed from its
     /// random generator, so seeding that with <paramref name="gameSeed"/> makes the same run every time.
@@ -17,17 +30,23 @@ public static class GameRuns
         var data = Directory.CreateTempSubdirectory("stacklight-run-").FullName;
         try
         {
-            var scripts = Path.Combine(AppContext.BaseDirectory, "scripts");
             var log = Path.Combine(data, "run.jsonl");
-            await GameAsync("--headless", "--data-dir", data, "--script", Path.Combine(scripts, "challenge-ready.txt"));
-            await GameAsync("--headless", "--seed", gameSeed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data,
-                "--script", Path.Combine(scripts, "challenge-run.txt"), "--record-run", log);
+            await GameAsync("--headless", "--data-dir", data, "--script", Script(data, "ready.txt", Ready));
+            await GameAsync("--headless", "--seed", gameSeed.ToString(CultureInfo.InvariantCulture), "--data-dir", data,
+                "--script", Script(data, "play.txt", Play), "--record-run", log);
             return (await File.ReadAllLinesAsync(log)).Single();
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static string Script(string folder, string name, string[] lines)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllLines(path, lines);
+        return path;
     }
 
     private static async Task GameAsync(params string[] args)

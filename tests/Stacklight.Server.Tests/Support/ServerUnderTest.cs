@@ -18,8 +18,8 @@ public sealed class ServerUnderTest : IAsyncDisposable
         DataFolder = dataFolder;
         Clock = clock;
         BaseAddress = new Uri(app.Urls.First());
-        // Cookies are sent by hand, as the game's client does.
-        Client = new HttpClient(new SocketsHttpHandler { UseCookies = false }) { BaseAddress = BaseAddress };
+        // Cookies are sent by hand, as the game's client does; redirects are looked at, not followed.
+        Client = new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false }) { BaseAddress = BaseAddress };
     }
 
     public Uri BaseAddress { get; }

@@ -28,6 +28,9 @@ public sealed partial class TestPlayer
 
     public string Password => Answer.GetProperty("password").GetString()!;
 
+    /// <summary>The same player, talking to another server (another instance on the same store).</summary>
+    public TestPlayer On(HttpClient other) => new(other, Token, Answer);
+
     public static async Task<TestPlayer> RegisterAsync(HttpClient client, string region = "jp")
     {
         using var response = await client.PostAsync($"/{region}/user/register_v4", Form(("package_name", "com.stacklight.game." + region), ("version", "1")));

@@ -62,11 +62,14 @@ public sealed class ChallengeReplayTests
     public void ATapMovedOffItsTileDoesNotReplayAsPlayed(int seed)
     {
         var log = Record(seed);
-        // A tap halfway through the run lands in the corner, on nothing, instead of on its tile.
+        // The taps of the run's second half land in the corner, on nothing, instead of on their tiles (one
+        // tap alone may be one the run did not need, such as a tap while a board slides in).
         var presses = log.Inputs.Select((input, i) => (input, i)).Where(p => p.input.Kind == "press").ToList();
-        var press = presses[presses.Count / 2].i;
-        log.Inputs[press] = log.Inputs[press] with { X = 4f, Y = 4f };
-        log.Inputs[press + 1] = log.Inputs[press + 1] with { X = 4f, Y = 4f };
+        foreach (var (_, press) in presses.Skip(presses.Count / 2))
+        {
+            log.Inputs[press] = log.Inputs[press] with { X = 4f, Y = 4f };
+            log.Inputs[press + 1] = log.Inputs[press + 1] with { X = 4f, Y = 4f };
+        }
 
         var result = ChallengeReplay.Replay(log, ChallengeReplayLimits.Default);
 

@@ -51,17 +51,19 @@ public sealed class StatisticsClientTests : IDisposable
         Assert.Equal(1, fixture.Prefs.GetInt("__Country__", -1));
         Assert.Equal("u-123", fixture.Prefs.GetString("__" + Package + ".jp__username__"));
 
-        stat.SendGameStart();
+        stat.SendGameStart(12);
         await WaitAsync(stat, requests: 2);
         Assert.Equal(42, stat.GameId);
-        stat.SendGameEnd(0, 0, 0, 0, 0);
+        stat.SendGameEnd(0, 0, 0, 0, 0, 12, true, 47);
         stat.SendOpenRewardlAd(0);
         stat.SendOpenInterstitialAd("house-interstitial", 0);
         await WaitAsync(stat, requests: 5);
 
         var byPath = server.Requests.ToDictionary(r => r.Path);
-        Assert.Equal("", byPath["/jp/casual_games/add_game_play"].Body);
-        Assert.Equal("game_id=42&special_event_1=0&special_event_2=0&special_event_3=0&special_event_4=0&special_event_5=0", byPath["/jp/casual_games/add_game_record"].Body);
+        Assert.Equal("level=12", byPath["/jp/casual_games/add_game_play"].Body);
+        Assert.Equal(
+            "game_id=42&special_event_1=0&special_event_2=0&special_event_3=0&special_event_4=0&special_event_5=0&level=12&won=1&seconds=47",
+            byPath["/jp/casual_games/add_game_record"].Body);
         Assert.Equal("vid_type=44&price=0", byPath["/jp/rewarded_video/back_rewarded_video_log"].Body);
         Assert.Equal("version=7&position=0&impression=1&adunitid=house-interstitial&price=0", byPath["/jp/rewarded_video/back_interstitial_log"].Body);
         Assert.All(server.Requests.Skip(1), r => Assert.Equal("uid=abc123", r.Cookie));
@@ -133,7 +135,7 @@ public sealed class StatisticsClientTests : IDisposable
         server.Answer("/us/user/register_v4", 200, RegisterBody, "session=1; Path=/");
         var stat = await StartAsync(requests: 1);
 
-        stat.SendGameStart();
+        stat.SendGameStart(1);
         stat.SendOpenRewardlAd(0);
         fixture.Frames(5);
 
@@ -160,7 +162,7 @@ public sealed class StatisticsClientTests : IDisposable
         var stat = fixture.Scene.CreateObject("Stat").AddComponent<ZelvarStatInitializer>();
         stat.isDebugMode = true;
         fixture.Scene.Start();
-        ZelvarStat.Instance.SendGameStart();
+        ZelvarStat.Instance.SendGameStart(1);
         fixture.Frames(5);
 
         Assert.Equal((string.Empty, 0, 0), (ZelvarStat.Instance.Server, ZelvarStat.Instance.PendingRequests, server.Requests.Count));
