@@ -91,7 +91,7 @@ internal sealed class GameRunner(RunOptions options)
         IGameWindow? window = null;
         if (!options.Headless)
         {
-            window = WindowFactory.TryOpen(options, out var error);
+            window = WindowFactory.TryOpen(options, dataDir, out var error);
             if (window is null)
             {
                 GameLog.Error("Cannot open a window: " + error);

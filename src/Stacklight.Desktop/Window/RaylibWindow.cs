@@ -26,11 +26,17 @@ public sealed class RaylibWindow : IGameWindow
     private bool mouseHooked;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointingCursor;
+    private readonly WindowPlacementFile? placements;
+    private readonly WindowPlacement opened;
+    private WindowPlacement windowed;
     private bool disposed;
 
-    private RaylibWindow(RenderTexture2D target, IAudioBackend audio)
+    private RaylibWindow(RenderTexture2D target, IAudioBackend audio, WindowPlacementFile? placements, WindowPlacement placement)
     {
         this.target = target;
+        this.placements = placements;
+        opened = placement;
+        windowed = placement;
         Audio = audio;
         raylibAudio = audio as RaylibAudio;
         mouseSetter = MouseButtonHook.FindSetter();
@@ -82,22 +88,21 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // Sized in pixels by the game itself: raylib's high-DPI mode would scale the window by the display's
+        // factor after the size is chosen, past the screen's edge, and draw squashed into what the system
+        // then allows. The window opens hidden and shows once it has its size and place.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Screen.Width, Screen.DefaultHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened; the log has raylib's reason.";
             return false;
         }
 
-        // Raylib keeps the flags of a window opened earlier in the process: a visible one must not stay hidden.
-        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
+        var placement = Place(placements?.Load());
+        if (!options.Hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
@@ -123,7 +128,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         isOpen = true;
-        window = new RaylibWindow(target, audio);
+        window = new RaylibWindow(target, audio, placements, placement);
         if (options.Fullscreen)
         {
             window.SetFullscreen(true);
@@ -131,6 +136,21 @@ public sealed class RaylibWindow : IGameWindow
 
         error = null;
         return true;
+    }
+
+    /// <summary>Where the window is on the desktop now, in pixels, while it is a window rather than fullscreen.</summary>
+    public WindowPlacement Placement => windowed;
+
+    // The last size and place when they still fit a monitor, else the largest 9:16 window on the current one.
+    private static WindowPlacement Place(WindowPlacement? saved)
+    {
+        var scale = Raylib.GetWindowScaleDPI().Y;
+        var placement = saved is { } last && WorkArea.MonitorHolding(last) is { } monitor
+            ? last.FitInto(WorkArea.Of(monitor), scale)
+            : WindowPlacement.Largest(WorkArea.Of(Raylib.GetCurrentMonitor()), scale);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        return placement;
     }
 
     /// <summary>
@@ -142,6 +162,7 @@ public sealed class RaylibWindow : IGameWindow
     public void PollInput(InputRouter input)
     {
         FitScreen();
+        NotePlacement();
         var letterbox = CurrentLetterbox;
         input.SetWindowMapping(letterbox.Offset, letterbox.Scale);
         if (mouseSetter is { IsCompleted: true } found)
@@ -197,6 +218,18 @@ public sealed class RaylibWindow : IGameWindow
         var texture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    // Kept while the window is a window, so a game closed in fullscreen comes back at its windowed size.
+    private void NotePlacement()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // A window resized across 2:1 changes the virtual height: the screen follows and gets a new target.
@@ -311,6 +344,11 @@ public sealed class RaylibWindow : IGameWindow
 
         disposed = true;
         frameTimes?.Write();
+        if (placements is not null && windowed != opened)
+        {
+            placements.Save(windowed);
+        }
+
         renderer?.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (raylibAudio is not null)
