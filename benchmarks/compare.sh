@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# The game against the floor: a blank raylib window of ours drawing 300 textured quads. Builds both (the
-# game as the release a player gets), runs them in pairs in turn under a virtual display with software GL
-# (Mesa llvmpipe), and prints the medians over the rounds and their ratios, then the headless speeds.
+# The game against the floors: a blank raylib window of ours drawing 300 textured quads straight to the
+# window (the direct floor), and the same drawn into a render target copied to the window. Builds them (the
+# game as the release a player gets), runs them in turn under a virtual display with software GL (Mesa
+# llvmpipe), and prints the medians over the rounds and their ratios, then the headless speeds and the
+# load average before and after.
 #   benchmarks/compare.sh [ROUNDS]      (default 5)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -55,13 +57,24 @@ wall() {
   echo "scale=3; ($(now) - start) / 1000" | bc
 }
 
-fresh() { mktemp -d -p "$work"; }
+# A fresh data folder whose window comes back at the floor's size, 540×960.
+fresh() {
+  local dir
+  dir=$(mktemp -d -p "$work")
+  echo '{"x":0,"y":0,"width":540,"height":960}' >"$dir/window.json"
+  echo "$dir"
+}
+
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)" >"$work/loadavg.txt"
 
 for round in $(seq "$rounds"); do
   echo "round $round of $rounds" >&2
+  startup direct "$blank" --direct --frames 1
   startup blank "$blank" --frames 1
   startup game "$game" --data-dir "$(fresh)" --frames 1
 
+  frames "$work/direct.txt" "$blank" --direct --max-fps 0 --frames 660
+  echo "direct.frame $(tail -n 600 "$work/direct.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
   frames "$work/blank.txt" "$blank" --max-fps 0 --frames 660
   echo "blank.frame $(tail -n 600 "$work/blank.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
   frames "$work/play.txt.ms" "$game" --data-dir "$(fresh)" --max-fps 0 --script "$work/play.txt"
@@ -84,6 +97,7 @@ for round in $(seq "$rounds"); do
   echo "headless.autoplay $(echo "scale=1; $seconds / ($played - $loaded)" | bc)" >>"$results"
 done
 
+echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/loadavg.txt"
 python3 - "$results" <<'PY'
 import statistics, sys
 values = {}
@@ -97,12 +111,13 @@ rows = [
     ("a frame of level 185 (162 tiles, 6 layers)", "frame", "ms", 1),
 ]
 print(f"medians of {len(values['game.startup'])} rounds\n")
-print("| figure | game | floor | ratio |\n|---|---:|---:|---:|")
+print("| figure | game | direct floor | ratio | floor with a copy | ratio |\n|---|---:|---:|---:|---:|---:|")
 for label, key, unit, scale in rows:
-    g, b = m["game." + key] * scale, m["blank." + key] * scale
-    print(f"| {label} | {g:.1f} {unit} | {b:.1f} {unit} | {g / b:.2f}× |")
+    g, d, b = (m[who + "." + key] * scale for who in ("game", "direct", "blank"))
+    print(f"| {label} | {g:.1f} {unit} | {d:.1f} {unit} | {g / d:.2f}× | {b:.1f} {unit} | {g / b:.2f}× |")
 cold, warm = m["game.coldload"], m["game.warmload"]
-print(f"| first load frame of level 185 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× |")
-print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | |")
-print(f"| headless `load 185` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | |")
+print(f"| first load frame of level 185 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× | | |")
+print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | | | |")
+print(f"| headless `load 185` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | | | |")
 PY
+cat "$work/loadavg.txt"

@@ -10,7 +10,7 @@ namespace Stacklight.Desktop.Rendering;
 /// Draws the world seen from above: every active, visible renderer as a quad lying on the x–z plane, lower ones
 /// first, by material ("Sprite", "Tile", "Dissolve…", "Shade"; anything else draws as "Sprite").
 /// </summary>
-internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders) : IDisposable
+internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders, ScreenClip clip) : IDisposable
 {
     // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
     public const float TileThickness = TileArt.Thickness;
@@ -172,13 +172,18 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         if (picture.Id == 0)
         {
             picture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+
+            // Drawn scaled into the window's letterbox.
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         }
 
         Raylib.BeginTextureMode(picture);
+        clip.Begin(Vector2.Zero, 1f, Screen.Size, Screen.Height);
         FrameBlend.Begin();
         Raylib.ClearBackground(background);
         DrawItems(inPictureToo: true);
         FrameBlend.End();
+        clip.End();
         Raylib.EndTextureMode();
         pictured.Clear();
         for (var i = 0; i < count; i++)
@@ -381,7 +386,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
         if (masked)
         {
-            Raylib.EndScissorMode();
+            clip.Reset();
         }
     }
 
@@ -504,11 +509,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         var scale = transform.LossyScale;
         var size = Vector2.Abs(mask.Size * new Vector2(scale.X, scale.Z) * pixelsPerUnit);
         var centre = ToScreen(transform.Position);
-        Raylib.BeginScissorMode(
-            (int)MathF.Round(centre.X - (size.X / 2f)),
-            (int)MathF.Round(centre.Y - (size.Y / 2f)),
-            (int)MathF.Round(size.X),
-            (int)MathF.Round(size.Y));
+        clip.Set(new Rectangle(MathF.Round(centre.X - (size.X / 2f)), MathF.Round(centre.Y - (size.Y / 2f)), MathF.Round(size.X), MathF.Round(size.Y)));
         return true;
     }
 
