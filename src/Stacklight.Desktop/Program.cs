@@ -1,10 +1,15 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 
 namespace Stacklight.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args);
+    private static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return Run(args);
+    }
 
     /// <summary>Parses the command line and runs the game; the exit code as the README lists them.</summary>
     internal static int Run(string[] args)
@@ -29,9 +34,11 @@ internal static class Program
             }
         });
 
-        var root = new RootCommand("Stacklight, a tile-matching puzzle game.")
+        // Named after the launcher a player starts; a root command would take the assembly's name.
+        var root = new Command("stacklight", "Stacklight, a tile-matching puzzle game.")
         {
             dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState, maxFps,
+            new HelpOption(), new VersionOption(),
         };
         root.SetAction(result => new GameRunner(new RunOptions
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Automation;
+using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Stages;
 
@@ -95,8 +96,12 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 SetPref(scene, action);
                 break;
             case "autoplay":
-                var play = GameAutomation.Autoplay ?? throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
-                activeUntil = play(action.Args.Length > 0 ? Number(action, 0) : 300f);
+                if (scene.FindObjectOfType<TileBoard>() is null)
+                {
+                    throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
+                }
+
+                activeUntil = AutoPlayer.Start(action.Args.Length > 0 ? Number(action, 0) : 300f);
                 break;
             case "screenshot":
                 var path = Arg(action, 0);
@@ -173,7 +178,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
         var layer = (int)Number(action, 0);
         var x = (int)Number(action, 1);
         var y = (int)Number(action, 2);
-        var world = GameAutomation.TilePosition?.Invoke(layer, x, y)
+        var world = PlayState.TilePosition(scene, layer, x, y)
             ?? throw new ScriptException(action.Line, $"no tile at layer {layer}, x {x}, y {y}");
         var camera = scene.MainCamera ?? throw new ScriptException(action.Line, "no camera");
         scene.Input.EnqueueTap(camera.WorldToScreen(world));

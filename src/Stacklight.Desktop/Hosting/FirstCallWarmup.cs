@@ -1,12 +1,15 @@
 using System.Globalization;
-using System.Security.Cryptography;
+using Org.BouncyCastle.Crypto.Engines;
+using Org.BouncyCastle.Crypto.Modes;
+using Org.BouncyCastle.Crypto.Paddings;
+using Org.BouncyCastle.Crypto.Parameters;
 using Raylib_cs;
 
 namespace Stacklight.Desktop;
 
 /// <summary>
 /// Library calls the first frame makes on the main thread whose first call costs far more than the rest:
-/// loading the crypto library and its provider of older ciphers (the enciphered preferences), the
+/// loading the cipher library of the enciphered preferences, the
 /// invariant date formats (stored times), and the C formatter raylib's log lines go through. A worker
 /// makes each call once while the window opens, with throwaway values; nothing is kept.
 /// </summary>
@@ -24,17 +27,10 @@ internal static class FirstCallWarmup
 
     private static void Cipher()
     {
-        try
-        {
-#pragma warning disable CA5351 // the preferences' own cipher, so the same library and provider load
-            using var cipher = DES.Create();
-#pragma warning restore CA5351
-            cipher.EncryptCbc(new byte[8], new byte[8], PaddingMode.PKCS7);
-        }
-        catch (Exception ex) when (ex is CryptographicException or PlatformNotSupportedException)
-        {
-            // The real read reports a cipher that cannot work; the warm-up only wanted the library loaded.
-        }
+        // The preferences' own cipher library, with a throwaway key.
+        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new DesEngine()), new Pkcs7Padding());
+        cipher.Init(true, new ParametersWithIV(new DesParameters("warm-up!"u8.ToArray()), new byte[8]));
+        cipher.DoFinal(new byte[8]);
     }
 
     private static void Dates()

@@ -25,22 +25,33 @@ internal static class TileArt
     public static readonly Color SlabColor = new(0.60f, 0.52f, 0.42f);
 
     /// <summary>The body's size in atlas pixels: the slab, with the face inside it.</summary>
-    public static float Width => Size * (1f + (2f * Edge));
+    public static float Width => WidthFor(Size);
 
-    public static float Height => (Size * (1f + Thickness + Edge));
+    public static float Height => HeightFor(Size);
+
+    /// <summary>The body's width for a face <paramref name="size"/> pixels across.</summary>
+    public static float WidthFor(float size) => size * (1f + (2f * Edge));
+
+    /// <summary>The body's height for a face <paramref name="size"/> pixels across.</summary>
+    public static float HeightFor(float size) => size * (1f + Thickness + Edge);
 
     /// <summary>The pixels of a part, RGBA rows of <paramref name="stride"/> bytes from the cell's top-left.</summary>
-    public static void Paint(TileArtPart part, Span<byte> rgba, int stride)
+    public static void Paint(TileArtPart part, Span<byte> rgba, int stride) => Paint(part, rgba, stride, Size);
+
+    /// <summary>The pixels of a part with a face <paramref name="size"/> pixels across (the game's icon is one).</summary>
+    public static void Paint(TileArtPart part, Span<byte> rgba, int stride, float size)
     {
-        var edge = Size * Edge;
-        for (var y = 0; y < (int)MathF.Ceiling(Height); y++)
+        var edge = size * Edge;
+        var width = WidthFor(size);
+        var height = HeightFor(size);
+        for (var y = 0; y < (int)MathF.Ceiling(height); y++)
         {
-            for (var x = 0; x < (int)MathF.Ceiling(Width); x++)
+            for (var x = 0; x < (int)MathF.Ceiling(width); x++)
             {
                 var px = x + 0.5f;
                 var py = y + 0.5f;
-                var slab = Coverage(px, py, 0f, 0f, Width, Height);
-                var face = Coverage(px, py, edge, edge, Size, Size);
+                var slab = Coverage(px, py, 0f, 0f, width, height);
+                var face = Coverage(px, py, edge, edge, size, size);
                 var (color, alpha) = part switch
                 {
                     TileArtPart.Body => Over(FaceColor, face, SlabColor, slab),
@@ -72,8 +83,8 @@ internal static class TileArt
             ((top.B * topAlpha) + (bottom.B * b)) / alpha), alpha);
     }
 
-    // The part of a pixel inside the rounded rectangle, from its signed distance to the edge.
-    private static float Coverage(float px, float py, float x, float y, float width, float height)
+    /// <summary>The part of a pixel inside a tile's rounded rectangle, from its signed distance to the edge.</summary>
+    public static float Coverage(float px, float py, float x, float y, float width, float height)
     {
         var radius = Radius * MathF.Min(width, height);
         var qx = MathF.Abs(px - (x + (width / 2f))) - ((width / 2f) - radius);

@@ -452,7 +452,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
     }
 
     // Dark ink on a light face, white ink on a dark one, so every class reads.
-    private static Platform.Color InkFor(Platform.Color face) =>
+    internal static Platform.Color InkFor(Platform.Color face) =>
         (0.2126f * face.R) + (0.7152f * face.G) + (0.0722f * face.B) < 0.42f ? Platform.Color.White : IconColor;
 
     // A glyph is one colour, so greying its tint greys it; a picture needs the shader (and its own batch).

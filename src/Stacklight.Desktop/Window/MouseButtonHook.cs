@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ELFSharp.ELF;
@@ -16,7 +17,8 @@ namespace Stacklight.Desktop.Window;
 /// into raylib's library without exports, so its setter is found through the library's symbol table; where
 /// that table is missing (a stripped or non-ELF build) the window falls back to raylib's per-frame state.
 /// Reading the table takes tens of milliseconds, so it runs beside start-up (<see cref="FindSetter"/>) and
-/// the window installs the hook once the address is known.
+/// the window installs the hook once the address is known. On Windows the window's own mouse messages are
+/// read instead (<see cref="WindowMessageHook"/>).
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -29,11 +31,16 @@ internal static unsafe class MouseButtonHook
     public static Task<nint> FindSetter() =>
         OperatingSystem.IsLinux() ? Task.Run(() => TryFindSetter(out var setter) ? setter : 0) : Task.FromResult<nint>(0);
 
-    /// <summary>Installs the hook on the open window with the setter found; false when there is none.</summary>
+    /// <summary>Installs the hook on the open window with the setter found (on Windows, on its window procedure); false when there is none.</summary>
     public static bool TryInstall(nint setter)
     {
         head = 0;
         count = 0;
+        if (OperatingSystem.IsWindows())
+        {
+            return WindowMessageHook.TryInstall((nint)Raylib.GetWindowHandle());
+        }
+
         if (setter == 0)
         {
             GameLog.Info("Mouse clicks are read once a frame: raylib's mouse callback could not be reached.");
@@ -60,15 +67,21 @@ internal static unsafe class MouseButtonHook
         return true;
     }
 
+    /// <summary>Queues a press or release (button 0 left, 1 right) at a point in window units; called during event polling.</summary>
+    public static void Enqueue(int button, bool down, Vector2 windowPoint)
+    {
+        if (count < Queue.Length)
+        {
+            Queue[(head + count) % Queue.Length] = new MouseButtonEvent(button, down, windowPoint);
+            count++;
+        }
+    }
+
     // Runs inside raylib's event polling, on the window's thread.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        if (count < Queue.Length)
-        {
-            Queue[(head + count) % Queue.Length] = new MouseButtonEvent(button, action != 0, Raylib.GetMousePosition());
-            count++;
-        }
+        Enqueue(button, action != 0, Raylib.GetMousePosition());
 
         if (previous != null)
         {

@@ -28,6 +28,12 @@ public sealed class Button : Component
     /// <summary>The ring drawn around the target graphic while the button has the keyboard focus.</summary>
     public Color FocusColor { get; set; } = new(1f, 0.84f, 0.25f, 1f);
 
+    /// <summary>The text on the button, when the builder gave it one.</summary>
+    public RichText? Label { get; set; }
+
+    /// <summary>The picture on the button, when the builder gave it one.</summary>
+    public Image? Icon { get; set; }
+
     /// <summary>A keyboard key that clicks the button too (shown on the button by the game).</summary>
     public Key? Shortcut { get; set; }
 

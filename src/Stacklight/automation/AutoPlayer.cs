@@ -117,7 +117,7 @@ public sealed class AutoPlayer : Component
         while (true)
         {
             (best, bestScore) = Best(room);
-            if (best is null || PlayState.TapReaches(Scene, best))
+            if (best is null || TileReach.TapReaches(Scene, best))
             {
                 break;
             }
@@ -176,7 +176,7 @@ public sealed class AutoPlayer : Component
         {
             foreach (var tile in layer)
             {
-                if (PlayState.IsUncovered(tile))
+                if (TileReach.IsUncovered(tile))
                 {
                     free.Add(tile);
                 }

@@ -61,7 +61,7 @@ public static class GameStateSnapshot
         if (stage is not null && scene.FindObjectOfType<TileBoard>() is { } board)
         {
             tiles = board.TileCount;
-            foreach (var tile in PlayState.RealTiles(board))
+            foreach (var tile in TileReach.RealTiles(board))
             {
                 if (!tile.IsFinish())
                 {
@@ -69,7 +69,7 @@ public static class GameStateSnapshot
                 }
             }
 
-            foreach (var tile in PlayState.FreeTiles(scene))
+            foreach (var tile in TileReach.FreeTiles(scene))
             {
                 // The centre in the host's window, letterbox included, for tools that click the real window.
                 var window = scene.Input.ToWindow(scene.MainCamera!.WorldToScreen(tile.Transform.Position));

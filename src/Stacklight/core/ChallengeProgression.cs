@@ -11,7 +11,7 @@ public static class ChallengeProgression
 
     public static void OnBoardCleared()
     {
-        ChallengeMode.Reward();
+        PuzzleLinks.Current.RewardChallengeTime();
         ChallengeMode.stage++;
         PuzzleLinks.Current.LoadLevel(NextBoard(ChallengeMode.stage, GameRandom.Range(1, 11)));
     }

@@ -27,12 +27,15 @@ public interface IPuzzleLinks
     /// <summary>Opens the result menu in its challenge form.</summary>
     void ShowChallengeResult();
 
+    /// <summary>Takes the challenge's price of a second chance off its clock (and shows it).</summary>
+    void TakeChallengePenalty();
+
+    /// <summary>Adds the challenge's time for a cleared board to its clock (and shows it).</summary>
+    void RewardChallengeTime();
+
     /// <summary>Reports the challenge score to the weekly leaderboard; runs exactly one of the two actions when it is done.</summary>
     void ReportChallengeScore(Action onSuccess, Action onFailure);
 
     /// <summary>Shows the result menu's next (back) button.</summary>
     void ShowNextButton();
-
-    /// <summary>Shows a gain (positive) or loss (negative) of challenge seconds.</summary>
-    void PlayRPEffect(int seconds);
 }

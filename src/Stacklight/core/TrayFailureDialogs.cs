@@ -51,7 +51,7 @@ internal static class TrayFailureDialogs
 
     private static void TakePenalty(Buffer tray)
     {
-        ChallengeMode.Penalty();
+        PuzzleLinks.Current.TakeChallengePenalty();
         SkillManager.Instance.Cast(new RollbackSkill());
         tray.isFailed = false;
     }

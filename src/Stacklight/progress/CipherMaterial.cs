@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Stacklight.Platform;
 
@@ -38,8 +39,22 @@ internal static class CipherMaterial
 
     private static Settings? Settings => Scene.Current?.Services.Settings;
 
-    /// <summary>The DES key: one ASCII byte per character of the 8-character text.</summary>
-    public static byte[] Key => AsciiBlock(KeySetting, DefaultKey);
+    /// <summary>The DES key: one ASCII byte per character of the 8-character text, never a weak DES key.</summary>
+    public static byte[] Key
+    {
+        get
+        {
+            var key = AsciiBlock(KeySetting, DefaultKey);
+            if (!DES.IsWeakKey(key) && !DES.IsSemiWeakKey(key))
+            {
+                return key;
+            }
+
+            // DES refuses these keys, so every enciphered read and write would fail.
+            Report(KeySetting, "must not be a weak DES key");
+            return Encoding.ASCII.GetBytes(DefaultKey);
+        }
+    }
 
     /// <summary>The DES initialisation vector, the same for every call so that names can be found again.</summary>
     public static byte[] Iv => AsciiBlock(IvSetting, DefaultIv);

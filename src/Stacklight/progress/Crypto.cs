@@ -1,12 +1,19 @@
 using System.Security.Cryptography;
 using System.Text;
+using Org.BouncyCastle.Crypto;
+using Org.BouncyCastle.Crypto.Engines;
+using Org.BouncyCastle.Crypto.Modes;
+using Org.BouncyCastle.Crypto.Paddings;
+using Org.BouncyCastle.Crypto.Parameters;
 
 namespace Stacklight.Progress;
 
 /// <summary>
 /// The ciphers of the enciphered preferences: DES-CBC with PKCS#7 and Base64 for texts, an exclusive-or mask
 /// for integers. Deterministic on purpose: the same text always enciphers the same way, so an entry can be
-/// found again by its enciphered name.
+/// found again by its enciphered name. DES comes from a managed library, not the system's: some systems
+/// (Wine, OpenSSL builds without the legacy provider) have no single DES, and the stored bytes must not
+/// depend on where the game runs.
 /// </summary>
 public static class Crypto
 {
@@ -19,19 +26,14 @@ public static class Crypto
     public static int De(int value) => value ^ CipherMaterial.Mask;
 
     /// <summary>Enciphers the UTF-8 bytes of a text into Base64.</summary>
-    public static string En(string value)
-    {
-        using var cipher = CreateCipher();
-        return Convert.ToBase64String(cipher.EncryptCbc(StrictUtf8.GetBytes(value), CipherMaterial.Iv, PaddingMode.PKCS7));
-    }
+    public static string En(string value) => Convert.ToBase64String(Run(encrypt: true, StrictUtf8.GetBytes(value)));
 
     /// <summary>Deciphers a Base64 text made by <see cref="En(string)"/>.</summary>
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="CryptographicException">The bytes do not decipher to valid padding and UTF-8.</exception>
     public static string De(string value)
     {
-        using var cipher = CreateCipher();
-        var plain = cipher.DecryptCbc(Convert.FromBase64String(value), CipherMaterial.Iv, PaddingMode.PKCS7);
+        var plain = Run(encrypt: false, Convert.FromBase64String(value));
         try
         {
             return StrictUtf8.GetString(plain);
@@ -44,12 +46,24 @@ public static class Crypto
     }
 
     // A fresh context per call: nothing is cached between calls.
-    private static DES CreateCipher()
+    private static byte[] Run(bool encrypt, byte[] input)
     {
-#pragma warning disable CA5351 // The stored form of existing preference data is DES; changing it would lose every player's entries.
-        var cipher = DES.Create();
-#pragma warning restore CA5351
-        cipher.Key = CipherMaterial.Key;
-        return cipher;
+        // Padding always adds a block, so no cipher text of ours is empty.
+        if (!encrypt && input.Length == 0)
+        {
+            throw new CryptographicException("An empty text is not enciphered data.");
+        }
+
+        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new DesEngine()), new Pkcs7Padding());
+        cipher.Init(encrypt, new ParametersWithIV(new DesParameters(CipherMaterial.Key), CipherMaterial.Iv));
+        try
+        {
+            return cipher.DoFinal(input);
+        }
+        catch (CryptoException ex)
+        {
+            // A length that is not whole blocks, or padding that does not check: not our cipher text.
+            throw new CryptographicException(ex.Message, ex);
+        }
     }
 }

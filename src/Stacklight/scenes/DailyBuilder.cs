@@ -16,8 +16,9 @@ public static class DailyBuilder
     private const float RowSpacing = 70f;
     private static readonly Vector2 ButtonSize = new(84f);
 
-    public static void Build(Scene scene, UiBuilder ui, UiIcons icons, StartStage title, WinMenu winMenu, ItemResultDialog itemResult)
+    public static void Build(Scene scene, UiBuilder ui, UiIcons icons, TitleScreen titleScreen, WinMenu winMenu, ItemResultDialog itemResult)
     {
+        var title = titleScreen.Stage;
         var canvas = ui.Canvas("DailyUI", Theme.Sort.Daily);
         var missions = DailyMissionBuilder.Build(ui, icons, canvas.Transform, itemResult);
         winMenu.missionUI = missions.Owner;
@@ -31,8 +32,8 @@ public static class DailyBuilder
         var tileSkins = scene.FindObjectOfType<TileSkins>()!;
         var skins = SkinPanelBuilder.Build(ui, icons, canvas.Transform, tileSkins);
 
-        var titleCanvas = title.stageRoot!.Transform.Find("StartUI")!;
-        TitleDecorBuilder.Build(ui, titleCanvas, tileSkins);
+        var titleCanvas = titleScreen.Canvas;
+        TitleDecorBuilder.Build(ui, titleScreen, tileSkins);
         var row = ui.Row(Place.Bottom(0f, 84f), RowSpacing);
         var gift = row.Add(Round(ui, icons, titleCanvas, "DailyRewardButton", "TitleDailyReward", "gift", () => reward.Owner.SetActive(true), Theme.Colors.Accent));
         var mission = row.Add(Round(ui, icons, titleCanvas, "MissionsButton", "TitleMissions", "missions", () => missions.Owner.SetActive(true), Theme.Colors.Mint));

@@ -41,31 +41,32 @@ public static class DailyMissionBuilder
 
         var rows = ui.Column(Place.Top(0f, -166f), Theme.Space.Snug, StackAlign.Start);
         var adTexts = new List<RichText>();
+        var names = new List<RichText>();
         for (var i = 0; i < DailyMission.Count; i++)
         {
             var k = i + 1;
             var row = rows.Add(ui.Panel(card, "Mission" + k.ToString(CultureInfo.InvariantCulture), RowSize, Theme.Colors.Inset, Theme.Radius.Row));
             missions.missions[i] = row.Owner;
-            BuildRow(ui, icons, row.Transform, missions, i, adTexts);
+            names.Add(BuildRow(ui, icons, row.Transform, missions, i, adTexts));
         }
 
         missions.adButtonTexts = [.. adTexts];
 
         // The six names share one size, the largest at which the longest fits.
-        var names = panel.Root.AddComponent<TextAutoSizeGroup>();
-        names.texts = [.. missions.missions.Select(row => row!.Find("Text")!.GetComponent<RichText>()!)];
-        names.dynamicTMP = true;
+        var group = panel.Root.AddComponent<TextAutoSizeGroup>();
+        group.texts = [.. names];
+        group.dynamicTMP = true;
         return missions;
     }
 
-    private static void BuildRow(UiBuilder ui, UiIcons icons, Transform row, DailyMission missions, int i, List<RichText> adTexts)
+    private static RichText BuildRow(UiBuilder ui, UiIcons icons, Transform row, DailyMission missions, int i, List<RichText> adTexts)
     {
         var k = i + 1;
         var levels = i < 3;
         ui.Badge(row, "Icon", 60f, levels ? Theme.Colors.Accent : Theme.Colors.Violet, Place.At(-196f, 0f), icons[levels ? "star" : "bolt"], 30f);
         var left = TextStyle.Bold(Theme.TextSize.Body).Aligned(TextAlignment.Left);
         var nameSize = new Vector2(ButtonsRight - TextLeft, 34f);
-        ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), nameSize, left, Place.At(TextLeft + (nameSize.X / 2f), 22f));
+        var name = ui.KeyLabel(row, "Text", "Mission" + k.ToString(CultureInfo.InvariantCulture), nameSize, left, Place.At(TextLeft + (nameSize.X / 2f), 22f));
         var remainSize = new Vector2(ClaimLeft - Gap - TextLeft, 32f);
         missions.remains[i] = ui.Label(row, "Remain", string.Empty, remainSize, TextStyle.Regular(Theme.TextSize.Small, Theme.Colors.Muted).Aligned(TextAlignment.Left), Place.At(TextLeft + (remainSize.X / 2f), LowerY));
 
@@ -78,7 +79,7 @@ public static class DailyMissionBuilder
         ui.LeadingIcon(ad, "AdIcon", icons["play"], 18f, 20f);
 
         // Shrunk to one line from the start, as it is once an ad has come and gone.
-        var adText = UiBuilder.LabelOf(ad);
+        var adText = ad.Label!;
         adText.WordWrap = false;
         adTexts.Add(adText);
         missions.adButtons[i] = ad;
@@ -87,6 +88,7 @@ public static class DailyMissionBuilder
         var mask = ui.Panel(row, "Mask", new Vector2(ButtonsRight - ClaimLeft + 8f, ButtonHeight + 8f), Theme.Colors.LockShade, Theme.Radius.Small, Place.At((ButtonsRight + ClaimLeft) / 2f, LowerY));
         ui.Icon(mask.Transform, "Lock", icons["lock"], new Vector2(30f), Theme.Colors.OnAccent);
         missions.masks[i] = mask.Owner;
+        return name;
     }
 
     private static Action Free(DailyMission missions, int k) => k switch

@@ -49,7 +49,7 @@ public static class DailyRewardBuilder
         buttons.Add(ui.Button(take.Transform, "TakeButton", "DailyRewardClaim", new Vector2(170f, 80f), reward.OnTakeClicked, Theme.Colors.Mint, Theme.TextSize.Reading));
         var doubled = buttons.Add(ui.Button(take.Transform, "DoubleButton", "Downloading", new Vector2(240f, 80f), reward.OnTakeDoubleClicked, Theme.Colors.Accent, Theme.TextSize.Compact));
         ui.LeadingIcon(doubled, "AdIcon", icons["play"], 26f, 26f);
-        reward.adButtonText = UiBuilder.LabelOf(doubled);
+        reward.adButtonText = doubled.Label!;
 
         var next = ui.Label(card, "NextGift", string.Empty, new Vector2(420f, 70f), TextStyle.Bold(Theme.TextSize.Reading, Theme.Colors.AccentDark), Place.Bottom(0f, 70f));
         next.WordWrap = true;

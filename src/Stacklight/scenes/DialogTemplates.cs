@@ -13,7 +13,7 @@ public sealed class DialogTemplates(UiBuilder ui)
 
     public Template Default => parent => Build("Dialog", Theme.Colors.Paper, Theme.Colors.Ink);
 
-    public Template Failure => parent => MenuBuilders.AddGameoverDialog(ui, Build("FailureDialog", Theme.Colors.FailurePaper, Theme.Colors.FailureInk));
+    public Template Failure => parent => Build("FailureDialog", Theme.Colors.FailurePaper, Theme.Colors.FailureInk, revive: true);
 
     public Template Advertisement => parent => Build("AdvertisementDialog", Theme.Colors.Paper, Theme.Colors.Ink);
 
@@ -30,7 +30,7 @@ public sealed class DialogTemplates(UiBuilder ui)
     ];
 
     // Texts come from the caller, so the buttons' labels are plain texts, not keys.
-    private SceneObject Build(string name, Color paper, Color ink)
+    private SceneObject Build(string name, Color paper, Color ink, bool revive = false)
     {
         var root = ui.Overlay(null, name, Theme.Sort.Dialogs);
         var body = ui.Panel(root.Transform, "Body", new Vector2(460f, 330f), paper, Theme.Radius.Sheet, Place.At(0f, 20f));
@@ -48,9 +48,13 @@ public sealed class DialogTemplates(UiBuilder ui)
         var ok2 = ui.Button(okCancelGroup.Transform, "OK", string.Empty, PairButton, dialog.OnClickOK, Theme.Colors.Accent, at: Place.At(108f, 0f), localized: false);
         var cancel = ui.Button(okCancelGroup.Transform, "Cancel", string.Empty, PairButton, dialog.OnClickCancel, Theme.Colors.Calm, at: Place.At(-108f, 0f), localized: false);
         okCancelGroup.SetActive(false);
+        if (revive)
+        {
+            MenuBuilders.AddReviveMark(ui, ok2);
+        }
 
-        dialog.okTexts = [UiBuilder.LabelOf(ok), UiBuilder.LabelOf(ok2)];
-        dialog.cancelText = UiBuilder.LabelOf(cancel);
+        dialog.okTexts = [ok.Label!, ok2.Label!];
+        dialog.cancelText = cancel.Label!;
         dialog.buttons = [ok.Owner, ok2.Owner, cancel.Owner];
         foreach (var button in dialog.buttons)
         {

@@ -26,7 +26,7 @@ public static class EditorScene
     {
         var args = argument as EditorSceneArgs;
         var path = args?.FilePath ?? Path.Combine(Application.DataPath, DefaultFileName);
-        var ui = new UiBuilder(scene, GameFonts.Load(Application.AssetsPath));
+        var ui = UiBuilder.For(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 1000f, 0f);
@@ -127,7 +127,7 @@ public static class EditorScene
     private static Button BarButtonOf(UiBuilder ui, Transform bar, string name, string key, Action onClick, Color color)
     {
         var button = ui.Button(bar, name, key, BarButton, onClick, color, Theme.TextSize.Compact);
-        UiBuilder.LabelOf(button).WordWrap = false;
+        button.Label!.WordWrap = false;
         return button;
     }
 

@@ -20,8 +20,7 @@ public static class GameScene
     /// </summary>
     public static void Build(Scene scene, EditorPlayRequest? fromEditor = null)
     {
-        var fonts = GameFonts.Load(Application.AssetsPath);
-        var ui = new UiBuilder(scene, fonts);
+        var ui = UiBuilder.For(scene);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 1000f, 0f);
@@ -59,10 +58,13 @@ public static class GameScene
         dialogs.dialogTemplate = templates.Default;
         dialogs.customDialogs = templates.Custom;
 
-        var icons = UiIcons.Load(Application.AssetsPath);
-        var startStage = TitleBuilder.Build(scene, ui, icons);
+        var icons = ui.Icons;
+        var title = TitleBuilder.Build(scene, ui, icons);
+        var startStage = title.Stage;
         var play = TileStageBuilder.Build(scene, ui, icons, managers);
         var tileStage = play.Stage;
+        tileStage.secondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent);
+        tileStage.secondsEffectOffset = new Vector3((TileStageBuilder.TimeBarWidth / 2f) + 0.1f, 0f, 0f);
         var storeCanvas = ui.Canvas("StoreUI", Theme.Sort.Panels);
         var store = StoreMenuBuilder.Build(ui, icons, storeCanvas.Transform);
         store.Owner.AddComponent<UiPanel>();
@@ -70,15 +72,13 @@ public static class GameScene
         startStage.storeMenu = store;
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
-        DailyBuilder.Build(scene, ui, icons, startStage, play.WinMenu, itemResult);
+        DailyBuilder.Build(scene, ui, icons, title, play.WinMenu, itemResult);
         DebugLogBuilder.Build(ui, managers);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {
             Tutorial = tutorial,
-            Stage = tileStage,
             WinMenu = play.WinMenu,
             TimesUpTip = play.TimesUpTip,
-            SecondsEffect = parent => ChallengeEffectBuilder.Build(scene, ui, parent),
         });
 
         var stageManager = managers.AddComponent<StageManager>();

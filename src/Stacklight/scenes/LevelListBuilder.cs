@@ -52,7 +52,7 @@ public static class LevelListBuilder
         var left = paging.Add(ui.IconButton(card, "PreviousPage", icons["back"], PageButton, list.OnLeftClicked, Theme.Colors.Accent, Theme.Radius.Small));
         list.pageNumberText = paging.Add(ui.Label(card, "Page", string.Empty, new Vector2(120f, 44f), TextStyle.Bold(Theme.TextSize.Text)));
         var right = paging.Add(ui.IconButton(card, "NextPage", icons["back"], PageButton, list.OnRightClicked, Theme.Colors.Accent, Theme.Radius.Small));
-        right.Owner.Find("Icon")!.GetComponent<Image>()!.Rotation = 180f;
+        right.Icon!.Rotation = 180f;
         left.Shortcut = Key.Left;
         right.Shortcut = Key.Right;
         list.leftButton = left.Owner;
@@ -72,7 +72,7 @@ public static class LevelListBuilder
         icon.unlockColor = Theme.Colors.LevelCleared;
         icon.nextColor = Theme.Colors.LevelNext;
         icon.lockColor = Theme.Colors.LevelLocked;
-        icon.levelText = UiBuilder.LabelOf(button);
+        icon.levelText = button.Label!;
         icon.levelText.RectTransform!.SizeDelta = new Vector2(IconSize.X - 16f, 32f);
         icon.levelText.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
         icon.lockIcon = ui.Icon(button.Transform, "Lock", icons["lock"], new Vector2(28f), Theme.Colors.OnAccent);

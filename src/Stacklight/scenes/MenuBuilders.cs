@@ -23,7 +23,7 @@ public static class MenuBuilders
     /// <summary>The result menu: heading, three stars, PERFECT, three record lines and the closing buttons.</summary>
     public static WinMenu BuildWinMenu(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "WinMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<WinMenu>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(460f, 600f), Place.At(0f, 20f));
@@ -73,7 +73,7 @@ public static class MenuBuilders
     /// <summary>The pause menu: resume (also on Escape), go to the title, restart the level.</summary>
     public static PauseMenu BuildPauseMenu(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "PauseMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<PauseMenu>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(400f, 520f), Place.At(0f, 10f));
@@ -110,7 +110,7 @@ public static class MenuBuilders
     /// <summary>The reward window: a gift badge, one row per item (icon, name, amount) and OK.</summary>
     public static ItemResultDialog BuildItemResultDialog(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var root = ui.Overlay(parent, "ItemResultDialog", Theme.Sort.Reward);
         var dialog = root.AddComponent<ItemResultDialog>();
         var card = ui.Card(root.Transform, "Panel", new Vector2(420f, 620f), Place.At(0f, 10f));
@@ -137,15 +137,9 @@ public static class MenuBuilders
     }
 
     /// <summary>Puts the revive mark on the failure dialog's OK button (the revive costs no advertisement).</summary>
-    public static SceneObject AddGameoverDialog(UiBuilder ui, SceneObject dialogRoot)
+    public static void AddReviveMark(UiBuilder ui, Button ok)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
-        var ok = dialogRoot.GetComponentInChildren<Dialog>(includeInactive: true)?.okCancelGroup?.Find("OK")?.GetComponent<Button>();
-        if (ok is null)
-        {
-            return dialogRoot;
-        }
-
+        var icons = ui.Icons;
         // The mark's object stays off until its fields are set, so its switch-on sees them.
         var image = ui.LeadingIcon(ok, "AdImage", icons["play"], 30f, 34f);
         image.Owner.SetActive(false);
@@ -153,7 +147,6 @@ public static class MenuBuilders
         marker.adImage = image;
         marker.hasNoAd = icons["undo"];
         image.Owner.SetActive(true);
-        return dialogRoot;
     }
 
     /// <summary>The title screen's label of the next level to play.</summary>

@@ -12,7 +12,7 @@ public static class OptionsPanelBuilder
 
     public static OptionUI Build(UiBuilder ui, Transform parent)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var panel = ui.Modal(parent, "Options", new Vector2(480f, 640f));
         var options = panel.Root.AddComponent<OptionUI>();
         options.dynamicPanel = panel.Card;
@@ -36,7 +36,7 @@ public static class OptionsPanelBuilder
         options.musicMuteIcon = Mute(ui, icons, card, "MusicMute", options.OnMusicMuteClicked, -70f);
 
         var fullscreen = ui.Button(card, "Fullscreen", "OptionsFullscreenOff", new Vector2(320f, 64f), options.OnFullscreenClicked, Theme.Colors.Mint, Theme.TextSize.Body, Place.At(0f, -160f));
-        options.fullscreenLabel = fullscreen.Owner.Find("Label")!.GetComponent<LocalizationItem>();
+        options.fullscreenLabel = fullscreen.Label!.GetComponent<LocalizationItem>();
 
         ui.Button(card, "Close", "OptionsClose", new Vector2(200f, 64f), () => panel.Root.SetActive(false), Theme.Colors.Plum, Theme.TextSize.Text, Place.At(0f, -250f)).Shortcut = Key.Escape;
         panel.Root.SetActive(false);
@@ -54,6 +54,6 @@ public static class OptionsPanelBuilder
     private static Image Mute(UiBuilder ui, UiIcons icons, Transform card, string name, Action onClick, float y)
     {
         var button = ui.IconButton(card, name, icons["volume"], new Vector2(52f, 52f), onClick, Theme.Colors.Plum, Theme.Radius.Small, 26f, Place.At(200f, y));
-        return button.Owner.Find("Icon")!.GetComponent<Image>()!;
+        return button.Icon!;
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Services;
@@ -15,23 +13,15 @@ public sealed class PuzzleWiring : IPuzzleLinks
 {
     public required ITutorialGuide Tutorial { get; init; }
 
-    /// <summary>The play stage; the seconds effect shows under the right end of its time bar.</summary>
-    public required TileStage Stage { get; init; }
-
     public required WinMenu WinMenu { get; init; }
 
     public required TimesUpTip TimesUpTip { get; init; }
 
-    /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
-    public required Template SecondsEffect { get; init; }
-
-    /// <summary>Sets the links of <paramref name="scene"/>, and the automation's reach into the board.</summary>
+    /// <summary>Sets the links of <paramref name="scene"/>.</summary>
     public static void Wire(Scene scene, PuzzleWiring links)
     {
         PuzzleLinks.Set(links);
         ChallengeMode.leaderboardId = scene.Services.Settings.GetString("leaderboardId", string.Empty);
-        GameAutomation.TilePosition = (layer, x, y) => Scene.Current is { } current ? PlayState.TilePosition(current, layer, x, y) : null;
-        GameAutomation.Autoplay = AutoPlayer.Start;
     }
 
     public void Log(string eventName, string? paramName, int paramValue)
@@ -58,17 +48,12 @@ public sealed class PuzzleWiring : IPuzzleLinks
 
     public void ShowChallengeResult() => WinMenu.Owner.SetActive(true);
 
+    public void TakeChallengePenalty() => ChallengeMode.Penalty();
+
+    public void RewardChallengeTime() => ChallengeMode.Reward();
+
     public void ReportChallengeScore(Action onSuccess, Action onFailure) =>
         ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, onSuccess, onFailure);
 
     public void ShowNextButton() => WinMenu.ShowNextButton();
-
-    public void PlayRPEffect(int seconds)
-    {
-        // Beside the running score, under the end of the bar where the seconds run out: clear of every text.
-        var effect = SecondsEffect(Stage.stageRoot?.Transform);
-        var bar = Stage.scoreBar?.Transform.Position ?? Stage.stars[1].Transform.Position;
-        effect.Transform.Position = bar + new Vector3((TileStageBuilder.TimeBarWidth / 2f) + 0.1f, 0f, 0f);
-        effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
-    }
 }

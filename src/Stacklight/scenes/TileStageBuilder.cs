@@ -42,7 +42,7 @@ public static class TileStageBuilder
         stage.stageName = "Tile";
         stage.bgms = GameScene.Music(stageObject, "bgm_stage_0.wav", "bgm_stage_1.wav", "bgm_stage_2.wav");
 
-        Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
+        var backdrop = Quad(scene, root.Transform, "Backdrop", new Vector3(0f, -2f, 0f), new Vector2(12f, 18f), Theme.Colors.Backdrop, null);
 
         var skins = managers.AddComponent<TileSkins>();
         managers.AddComponent<MaterialManager>().materialItems =
@@ -64,21 +64,21 @@ public static class TileStageBuilder
         board.tileTemplate = TileTemplate.Build;
         board.tileSkins = skins;
 
-        BuildTray(scene, ui, root.Transform);
-        BuildTimeBar(scene, icons, root.Transform, stage);
-        BuildSkillBar(scene, ui, icons, root.Transform, stage);
-        BuildHud(ui, icons, root.Transform, stage);
+        var tray = BuildTray(scene, ui, root.Transform);
+        var timeBar = BuildTimeBar(scene, icons, root.Transform, stage);
+        var skillBar = BuildSkillBar(scene, ui, icons, root.Transform, stage);
+        var hud = BuildHud(ui, icons, root.Transform, stage);
 
         // A window taller than 2:1 shows more of the world above and below: the bars keep to its edges.
         var shape = root.AddComponent<TileStageUIResolutionHandler>();
-        shape.TileStageBg = root.Transform.Find("Backdrop");
-        shape.UpBar = root.Transform.Find("TimeBar");
-        shape.DownBar = root.Transform.Find("SkillBar");
-        shape.buffer = root.Transform.Find("Buffer");
+        shape.TileStageBg = backdrop.Transform;
+        shape.UpBar = timeBar;
+        shape.DownBar = skillBar;
+        shape.buffer = tray;
 
         var fieldCanvas = ui.Canvas("FieldSkillUI", Theme.Sort.Panels, root.Transform);
         var fieldSkill = FieldSkillPanelBuilder.Build(ui, icons, fieldCanvas.Transform);
-        ui.IconButton(root.Transform.Find("TileUI")!, "BoostButton", icons["bolt"], HudButton, () => fieldSkill.Owner.SetActive(true), Theme.Colors.Mint, Theme.Radius.Small, HudButtonGlyph, Place.TopRight(-124f, -42f));
+        ui.IconButton(hud, "BoostButton", icons["bolt"], HudButton, () => fieldSkill.Owner.SetActive(true), Theme.Colors.Mint, Theme.Radius.Small, HudButtonGlyph, Place.TopRight(-124f, -42f));
         BuildFieldSkillIcon(scene, icons, root.Transform);
 
         var pause = MenuBuilders.BuildPauseMenu(ui, root.Transform);
@@ -92,7 +92,7 @@ public static class TileStageBuilder
         return new PlayScreen(stage, win, timesUp);
     }
 
-    private static void BuildTray(Scene scene, UiBuilder ui, Transform parent)
+    private static Transform BuildTray(Scene scene, UiBuilder ui, Transform parent)
     {
         var trayObject = scene.CreateObject("Buffer", parent);
         trayObject.Transform.LocalPosition = new Vector3(0f, 0f, TrayZ);
@@ -109,6 +109,8 @@ public static class TileStageBuilder
 
         // Score texts stand on the tray's top edge and rise over the board, never over the tiles in the tray.
         tray.scoreEffectLift = (TrayHeight / 2f) + 0.06f;
+
+        return trayObject.Transform;
     }
 
     private static SceneObject ScoreEffectTemplate(Scene scene, UiBuilder ui, Transform? parent)
@@ -128,7 +130,7 @@ public static class TileStageBuilder
         return obj;
     }
 
-    private static void BuildTimeBar(Scene scene, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildTimeBar(Scene scene, UiIcons icons, Transform parent, TileStage stage)
     {
         var bar = scene.CreateObject("TimeBar", parent);
         bar.Transform.LocalPosition = new Vector3(0f, 2f, TimeBarZ);
@@ -158,9 +160,11 @@ public static class TileStageBuilder
         }
 
         stage.stars = stars;
+
+        return bar.Transform;
     }
 
-    private static void BuildSkillBar(Scene scene, UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildSkillBar(Scene scene, UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
     {
         var barObject = scene.CreateObject("SkillBar", parent);
         var bar = barObject.AddComponent<SkillBar>();
@@ -211,9 +215,11 @@ public static class TileStageBuilder
         }
 
         barObject.AddComponent<SkillKeys>().stage = stage;
+
+        return barObject.Transform;
     }
 
-    private static void BuildHud(UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
+    private static Transform BuildHud(UiBuilder ui, UiIcons icons, Transform parent, TileStage stage)
     {
         var canvas = ui.Canvas("TileUI", Theme.Sort.Hud, parent).Transform;
         stage.levelBar = ui.Label(canvas, "LevelLabel", string.Empty, new Vector2(260f, 52f), TextStyle.Bold(Theme.TextSize.Strong), Place.Top(0f, -42f));
@@ -227,6 +233,8 @@ public static class TileStageBuilder
         var tip = ui.Badge(store.Transform, "Tip", 18f, Theme.Colors.Alert, Place.At(26f, 26f));
         stage.storeButton = store.Owner;
         stage.storeButtonTip = tip.Owner;
+
+        return canvas;
     }
 
     // The chosen boost, shown at the left end of the time bar.

@@ -21,7 +21,7 @@ public static class TitleBuilder
     private static readonly Vector2 CornerSize = new(156f, 56f);
     private static readonly Vector2 TileSize = new(56f);
 
-    public static StartStage Build(Scene scene, UiBuilder ui, UiIcons icons)
+    public static TitleScreen Build(Scene scene, UiBuilder ui, UiIcons icons)
     {
         var stageObject = scene.CreateObject("Start");
         var stage = stageObject.AddComponent<StartStage>();
@@ -80,14 +80,14 @@ public static class TitleBuilder
         Corner(ui, icons, c, "OptionsButton", "TitleOptions", "settings", Place.TopRight(-Theme.Space.Cell - (CornerSize.X / 2f), -42f), () => options.Owner.SetActive(true));
 
         root.SetActive(false);
-        return stage;
+        return new TitleScreen(stage, canvas.Transform, sky.Transform);
     }
 
     // A feature button: its icon above its label, and a badge in the corner for something waiting.
     private static (Button Button, SceneObject Badge) Feature(UiBuilder ui, UiIcons icons, Transform parent, string name, string labelKey, string icon, Action onClick, Color color)
     {
         var button = ui.Button(parent, name, labelKey, FeatureSize, onClick, color, Theme.TextSize.Compact);
-        var label = button.Owner.Find("Label")!.RectTransform!;
+        var label = button.Label!.RectTransform!;
         label.SizeDelta = new Vector2(FeatureSize.X - 14f, 34f);
         label.AnchoredPosition = new Vector2(0f, -30f);
         ui.Icon(button.Transform, "Icon", icons[icon], new Vector2(44f), Theme.Colors.OnAccent, Place.At(0f, 14f));

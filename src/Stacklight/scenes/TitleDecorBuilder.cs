@@ -17,10 +17,11 @@ public static class TitleDecorBuilder
     private const int CloudGlyph = 0xf0c2;
     private const int MountainGlyph = 0xf6fc;
 
-    public static void Build(UiBuilder ui, Transform titleCanvas, TileSkins skins)
+    public static void Build(UiBuilder ui, TitleScreen title, TileSkins skins)
     {
         // Under the background's own rectangle, so all of it draws behind the hill and the buttons.
-        var sky = titleCanvas.Find("Background")!;
+        var sky = title.Sky;
+        var titleCanvas = title.Canvas;
 
         var peaks = ui.Icon(sky, "Peaks", Sprite.Icon(IconFont, MountainGlyph), new Vector2(520f, 300f), Theme.Colors.OnAccent, Place.Bottom(0f, 330f));
         var sun = ui.Badge(sky, "Sun", 150f, Theme.Colors.SunGlow, Place.Bottom(180f, 0f));

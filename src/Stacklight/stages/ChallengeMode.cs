@@ -1,4 +1,3 @@
-using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Services;
 
@@ -23,12 +22,16 @@ public static class ChallengeMode
     /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
     public static string leaderboardId = string.Empty;
 
+    /// <summary>Shows a gain (positive) or loss (negative) of seconds; set once by the play stage.</summary>
+    public static Action<int>? playRPEffect;
+
     static ChallengeMode()
     {
         StaticReset.Register(() =>
         {
             isModeOn = false;
             leaderboardId = string.Empty;
+            playRPEffect = null;
             Reset();
         });
     }
@@ -49,14 +52,14 @@ public static class ChallengeMode
     public static void Penalty()
     {
         elapse += penalty;
-        PuzzleLinks.Current.PlayRPEffect(-(int)penalty);
+        playRPEffect?.Invoke(-(int)penalty);
     }
 
     /// <summary>The time won by clearing a board.</summary>
     public static void Reward()
     {
         gameTime += reward;
-        PuzzleLinks.Current.PlayRPEffect((int)reward);
+        playRPEffect?.Invoke((int)reward);
     }
 
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>

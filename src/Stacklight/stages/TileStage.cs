@@ -28,6 +28,12 @@ public sealed class TileStage : Stage
     public Star[] stars = [];
     public RichText? magnifierNumber;
 
+    /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
+    public Template? secondsEffect;
+
+    /// <summary>Where a seconds effect shows, from the score bar: under the end of the time bar.</summary>
+    public Vector3 secondsEffectOffset;
+
     public bool startTimeUp;
     public float timeUp;
     public float elapse;
@@ -87,6 +93,7 @@ public sealed class TileStage : Stage
 
     public override void OnEnter()
     {
+        ChallengeMode.playRPEffect ??= PlaySecondsEffect;
         var board = TileBoard.Instance;
         board.magnifier = true;
         var data = GetStageData<TileStageData>();
@@ -552,5 +559,19 @@ public sealed class TileStage : Stage
         {
             text.Text = value;
         }
+    }
+
+    // Beside the running score, under the end of the bar where the seconds run out: clear of every text.
+    private void PlaySecondsEffect(int seconds)
+    {
+        if (secondsEffect is null)
+        {
+            return;
+        }
+
+        var effect = secondsEffect(stageRoot?.Transform);
+        var bar = scoreBar?.Transform.Position ?? stars[1].Transform.Position;
+        effect.Transform.Position = bar + secondsEffectOffset;
+        effect.GetComponentInChildren<ChallengeRPEffect>(includeInactive: true)!.SetRP(seconds);
     }
 }

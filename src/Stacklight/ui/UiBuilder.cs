@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stacklight.Platform;
 using Stacklight.Progress;
 
@@ -9,15 +10,26 @@ namespace Stacklight.Ui;
 /// description of the screen. Widgets are placed by a <see cref="Place"/> in their parent, or by a
 /// <see cref="Stack"/> or <see cref="Grid"/> they are added to.
 /// </summary>
-public sealed class UiBuilder(Scene scene, GameFonts fonts)
+public sealed class UiBuilder(Scene scene, GameFonts fonts, UiIcons icons)
 {
     private const float CheckSize = 26f;
     private const float CheckRadius = 6f;
     private const float RaisedLip = 6f;
 
+    private static readonly ConditionalWeakTable<Scene, UiBuilder> Kits = new();
+
     public Scene Scene { get; } = scene;
 
     public GameFonts Fonts { get; } = fonts;
+
+    public UiIcons Icons { get; } = icons;
+
+    /// <summary>
+    /// The kit of a scene, with the game's fonts and icons: made on the first ask (when the scene is built)
+    /// and handed to every later builder of that scene, the services' stand-ins included.
+    /// </summary>
+    public static UiBuilder For(Scene scene) =>
+        Kits.GetValue(scene, static s => new UiBuilder(s, GameFonts.Load(Application.AssetsPath), UiIcons.Load(Application.AssetsPath)));
 
     /// <summary>A canvas stretched over its parent: the screen, or the rectangle under <paramref name="parent"/>.</summary>
     public SceneObject Canvas(string name, int sortOrder, Transform? parent = null)
@@ -152,20 +164,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         var button = Pressable(Panel(parent, name, size, color, Math.Min(size.Y / 2f, Theme.Radius.Button), at), onClick);
         var labelSize = size - new Vector2(20f, 8f);
         var style = TextStyle.Bold(fontSize, Theme.Colors.OnAccent);
-        if (localized)
-        {
-            KeyLabel(button.Transform, "Label", label, labelSize, style);
-        }
-        else
-        {
-            Label(button.Transform, "Label", label, labelSize, style);
-        }
-
+        button.Label = localized
+            ? KeyLabel(button.Transform, "Label", label, labelSize, style)
+            : Label(button.Transform, "Label", label, labelSize, style);
         return button;
     }
-
-    /// <summary>The label of a button made by <see cref="Button"/> with a label key.</summary>
-    public static RichText LabelOf(Button button) => button.Owner.Find("Label")!.GetComponent<RichText>()!;
 
     /// <summary>
     /// A button whose darker base shows as a lip under its face, with an icon before its label: the look of
@@ -176,7 +179,7 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
         var button = Button(parent, name, labelKey, size, onClick, Color.Lerp(color, Theme.Colors.Ink, 0.35f), Theme.TextSize.Strong, at);
         var radius = Math.Min(size.Y / 2f, Theme.Radius.Button);
         Panel(button.Transform, "Face", size - new Vector2(0f, RaisedLip), color, radius, Place.At(0f, RaisedLip / 2f)).RaycastTarget = false;
-        button.Owner.Find("Label")?.Transform.SetAsLastSibling();
+        button.Label?.Transform.SetAsLastSibling();
         LeadingIcon(button, "Icon", glyph, size.Y * 0.42f, size.Y * 0.5f, RaisedLip / 2f);
         return button;
     }
@@ -189,7 +192,7 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     {
         var box = button.RectTransform!.SizeDelta;
         var icon = Icon(button.Transform, name, glyph, new Vector2(size), Theme.Colors.OnAccent, Place.At((-box.X / 2f) + inset, lift));
-        if (button.Owner.Find("Label")?.RectTransform is { } label)
+        if (button.Label?.RectTransform is { } label)
         {
             var iconSpace = box.Y * 0.8f;
             label.SizeDelta = new Vector2(box.X - iconSpace - 24f, box.Y - 12f);
@@ -203,7 +206,7 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts)
     public Button IconButton(Transform parent, string name, Sprite? glyph, Vector2 size, Action onClick, Color color, float? radius = null, float? glyphSize = null, Place? at = null)
     {
         var button = Pressable(Panel(parent, name, size, color, radius ?? size.Y / 2f, at), onClick);
-        Icon(button.Transform, "Icon", glyph, glyphSize is { } s ? new Vector2(s) : size * 0.5f, Theme.Colors.OnAccent);
+        button.Icon = Icon(button.Transform, "Icon", glyph, glyphSize is { } s ? new Vector2(s) : size * 0.5f, Theme.Colors.OnAccent);
         return button;
     }
 

@@ -51,6 +51,17 @@ public sealed class ExitCodeTests : IDisposable
     };
 
     [Fact]
+    public void HelpNamesTheGameAndTheLauncherAPlayerStarts()
+    {
+        var code = run.Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Stacklight, a tile-matching puzzle game.", run.Console, StringComparison.Ordinal);
+        Assert.Contains("Usage:" + Environment.NewLine + "  stacklight [options]", run.Console, StringComparison.Ordinal);
+        Assert.DoesNotContain("Stacklight.Desktop", run.Console, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AHeadlessRunThatEndsIs0AndADumpMakesItsFolders()
     {
         var code = run.Run("--headless", "--script", run.Script("frames 30", "dump out/state/now.json"), "--dump-state", run.Path("end.json"));

@@ -3,7 +3,6 @@ using Stacklight.Core;
 using Stacklight.Desktop.Window;
 using Stacklight.Platform;
 using Stacklight.Progress;
-using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Desktop.Window;
 using Stacklight.Stages;
@@ -32,7 +31,7 @@ public sealed class RealClickTests
             }
             while (!window!.QueuesEveryClick && hooking.Elapsed < TimeSpan.FromSeconds(5));
 
-            var tiles = PlayState.FreeTiles(game.Scene).Take(3).ToList();
+            var tiles = TileReach.FreeTiles(game.Scene).Take(3).ToList();
             foreach (var tile in tiles)
             {
                 Frame(game, window!);

@@ -1,4 +1,5 @@
 using System.Text;
+using Stacklight.Automation;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Scenes;
@@ -16,6 +17,8 @@ public sealed class SettingsFileTests
         { "decoys that are no list", """{ "cipherDecoys": "many" }""", "cipherDecoys" },
         { "a repeated decoy", """{ "cipherDecoys": [1, 2, 3, 4, 5, 6, 7, 8, 8] }""", "cipherDecoys" },
         { "a short key", """{ "cipherKey": "short" }""", "cipherKey" },
+        { "a weak DES key", """{ "cipherKey": "\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001" }""", "cipherKey" },
+        { "a semi-weak DES key", """{ "cipherKey": "\u0001\u001f\u0001\u001f\u0001\u000e\u0001\u000e" }""", "cipherKey" },
         { "an IV that is not ASCII", """{ "cipherIv": "ünicode!" }""", "cipherIv" },
         { "not JSON at all", "{ cipherKey: ", "settings.json" },
         { "over a megabyte", "{ \"pad\": \"" + new string('x', Settings.MaxFileBytes) + "\" }", "settings.json" },
@@ -47,6 +50,32 @@ public sealed class SettingsFileTests
 
         Directory.Delete(folder, recursive: true);
         Assert.False(string.IsNullOrEmpty(what));
+    }
+
+    [Fact]
+    public void AKeyTheCipherRefusesIsOneLogLineForAWholePlayedLevelNotOnePerFrame()
+    {
+        var folder = Directory.CreateTempSubdirectory("stacklight-settings-").FullName;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "cipherKey": "\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001" }""");
+        using var log = new LogCapture();
+        using (var game = new SceneFixture(folder))
+        {
+            game.Prefs.SetInt("TileMatch", 1);
+            game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
+            game.Until(() => StageManager.Instance?.CurrentStage is not null);
+            PlayerPrefsEx.SetInt("MagnifierCount", 7);
+
+            LevelFileLoader.Instance!.Load(5, null, null);
+            game.Until(() => StageManager.Instance!.CurrentStage is TileStage);
+            game.Frames(120);
+
+            Assert.Equal(7, ((TileStage)StageManager.Instance!.CurrentStage!).MagnifierCount);
+            Assert.NotNull(GameStateSnapshot.Capture(game.Scene)["dailyReward"]);
+        }
+
+        Assert.Single(log.AtLeast(LogLevel.Warning));
+        Assert.DoesNotContain(log.Messages, m => m.Exception is not null);
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal sealed class MenuScene : IDisposable
         }
 
         var scene = Fixture.Scene;
-        var ui = new UiBuilder(scene, GameFonts.Load(Fixture.AssetsDir));
+        var ui = new UiBuilder(scene, GameFonts.Load(Fixture.AssetsDir), UiIcons.Load(Fixture.AssetsDir));
         var managers = scene.CreateObject("Managers");
         Ads = managers.AddComponent<AdvertisementManager>();
         managers.AddComponent<NTPManager>().isDebug = true;

@@ -31,7 +31,7 @@ public sealed class SmallPanelTests
     {
         using var fixture = new SceneFixture();
         fixture.Prefs.SetInt("LevelClear", cleared);
-        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir), UiIcons.Load(fixture.AssetsDir));
         var canvas = ui.Canvas("Title", Theme.Sort.Hud);
         var label = MenuBuilders.BuildTitleLevelNumber(ui, canvas.Transform, new(240f, 60f), Place.At(0f, 100f));
         label.maxLevel = maxLevel;
@@ -59,7 +59,7 @@ public sealed class SmallPanelTests
     public void ATextGroupGivesItsActiveLabelsTheSizeTheWidestFitsAndLeavesInactiveOnesAlone(bool active)
     {
         using var fixture = new SceneFixture();
-        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        var ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir), UiIcons.Load(fixture.AssetsDir));
         var canvas = ui.Canvas("Group", Theme.Sort.Hud);
         var box = new System.Numerics.Vector2(200f, 50f);
         var labels = new[] { "Short", "A much longer line of text", "Mid length" }

@@ -68,6 +68,38 @@ public sealed class CryptoTests
         Assert.Equal(CipherMaterial.DefaultDecoys, settings[CipherMaterial.DecoysSetting]!.AsArray().Select(node => (int)node!));
     }
 
+    public static TheoryData<string, string> KeysAndIvs => new()
+    {
+        { CipherMaterial.DefaultKey, CipherMaterial.DefaultIv },
+        { "Other#K1", "00000000" },
+        { "~~~~~~~~", " !\"#$%&'" },
+        { "\u007f\u0000\u0010abc{}", "zzzzzzzz" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysAndIvs))]
+    public void TheStringCipherGivesTheSameBytesAsTheSystemsDes(string key, string iv)
+    {
+        using var fixture = new SceneFixture();
+        fixture.Settings.Set(CipherMaterial.KeySetting, key);
+        fixture.Settings.Set(CipherMaterial.IvSetting, iv);
+#pragma warning disable CA5351 // the system's DES, as the reference the stored format was made with
+        using var des = DES.Create();
+#pragma warning restore CA5351
+        des.Key = System.Text.Encoding.ASCII.GetBytes(key);
+        var ivBytes = System.Text.Encoding.ASCII.GetBytes(iv);
+        var random = new Random(40);
+
+        for (var length = 0; length <= 40; length++)
+        {
+            var plain = string.Concat(Enumerable.Range(0, length).Select(_ => (char)random.Next(32, 127))) + (length % 5 == 0 ? "日本語😀" : string.Empty);
+            var system = Convert.ToBase64String(des.EncryptCbc(System.Text.Encoding.UTF8.GetBytes(plain), ivBytes, PaddingMode.PKCS7));
+
+            Assert.Equal(system, Crypto.En(plain));
+            Assert.Equal(plain, Crypto.De(system));
+        }
+    }
+
     [Fact]
     public void WithoutASceneTheDefaultsAreUsed()
     {
@@ -94,6 +126,8 @@ public sealed class CryptoTests
     {
         { CipherMaterial.KeySetting, JsonValue.Create("short")! },
         { CipherMaterial.KeySetting, JsonValue.Create("nine char")! },
+        { CipherMaterial.KeySetting, JsonValue.Create("\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001")! },
+        { CipherMaterial.KeySetting, JsonValue.Create("\u001f\u001f\u001f\u001f\u000e\u000e\u000e\u000e")! },
         { CipherMaterial.IvSetting, JsonValue.Create("ünicode!")! },
         { CipherMaterial.DecoysSetting, new JsonArray(1, 2, 3) },
         { CipherMaterial.DecoysSetting, new JsonArray(1, 2, 3, 4, 5, 6, 7, 8, 8) },

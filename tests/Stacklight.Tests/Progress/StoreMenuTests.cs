@@ -448,7 +448,7 @@ public sealed class StoreMenuTests
             Fixture.Scene.Start();
             Fixture.Frames(2);
 
-            var ui = new UiBuilder(Fixture.Scene, GameFonts.Load(Fixture.AssetsDir));
+            var ui = new UiBuilder(Fixture.Scene, GameFonts.Load(Fixture.AssetsDir), UiIcons.Load(Fixture.AssetsDir));
             var canvas = ui.Canvas("StoreUI", 100);
             Menu = StoreMenuBuilder.Build(ui, UiIcons.Load(Fixture.AssetsDir), canvas.Transform);
             Menu.showItemResult = (rb, autoSolve, rc, ce, su, cr, m) => Results.Add((rb, autoSolve, rc, ce, su, cr, m));

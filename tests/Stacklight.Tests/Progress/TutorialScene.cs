@@ -31,7 +31,7 @@ internal sealed class TutorialScene : IDisposable
 
         // The tray below the board, as on the play screen, so flying tiles leave the board's cells.
         Puzzle.Tray.Transform.LocalPosition = new Vector3(0f, 0f, -5.5f);
-        Ui = new UiBuilder(scene, GameFonts.Load(Fixture.AssetsDir));
+        Ui = new UiBuilder(scene, GameFonts.Load(Fixture.AssetsDir), UiIcons.Load(Fixture.AssetsDir));
         Manager = TutorialManager.Instance!;
         Manager.tutorialTemplate = parent => TutorialBuilder.Build(Ui, parent);
         Puzzle.Links.Tutorial = Manager;

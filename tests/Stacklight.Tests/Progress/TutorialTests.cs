@@ -427,7 +427,7 @@ public sealed class TutorialTests
     {
         using var game = new SceneFixture();
         game.Scene.Start();
-        var ui = new UiBuilder(game.Scene, GameFonts.Load(game.AssetsDir));
+        var ui = new UiBuilder(game.Scene, GameFonts.Load(game.AssetsDir), UiIcons.Load(game.AssetsDir));
         var tip = TutorialBuilder.Build(ui, null).GetComponent<TutorialUI>()!.tip!;
 
         tip.Text = text;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
-using Stacklight.Scenes;
 using Stacklight.Stages;
 using Stacklight.Tests.Support;
 using Buffer = Stacklight.Core.Buffer;
@@ -174,7 +172,7 @@ public sealed class KeyboardNavigationTests
         return (TileStage)StageManager.Instance.CurrentStage!;
     }
 
-    private static List<Tile> Free(SceneFixture game) => PlayState.FreeTiles(game.Scene);
+    private static List<Tile> Free(SceneFixture game) => TileReach.FreeTiles(game.Scene);
 
     private static Tile? Highlighted(SceneFixture game) => game.Scene.FindObjectOfType<KeyboardNavigation>()!.Highlighted;
 

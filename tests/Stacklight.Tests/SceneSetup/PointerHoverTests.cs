@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -17,9 +16,9 @@ public sealed class PointerHoverTests
 
         // Cell (0,0) of layer 1 lies over cells (0,0), (1,0), (0,1) and (1,1) of layer 0.
         Enter(game, """{"layer":0,"x":0,"y":0},{"layer":0,"x":1,"y":0},{"layer":0,"x":0,"y":1},{"layer":0,"x":1,"y":1},{"layer":1,"x":0,"y":0},{"layer":0,"x":5,"y":5}""");
-        var free = PlayState.FreeTiles(game.Scene);
+        var free = TileReach.FreeTiles(game.Scene);
         var top = free.Single(t => t.layer == 1);
-        var covered = PlayState.RealTiles(TileBoard.Instance!).First(t => t.layer == 0 && t.x == 0 && t.y == 0);
+        var covered = TileReach.RealTiles(TileBoard.Instance!).First(t => t.layer == 0 && t.x == 0 && t.y == 0);
         var input = game.Scene.Input;
         var face = top.Owner.Transform.Find("Face")!;
         var rest = face.LocalPosition;

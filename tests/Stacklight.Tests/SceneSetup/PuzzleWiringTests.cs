@@ -1,4 +1,3 @@
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -23,16 +22,13 @@ public sealed class PuzzleWiringTests
         var links = Assert.IsType<PuzzleWiring>(PuzzleLinks.Current);
         var play = game.Scene.FindObjectOfType<TileStage>(includeInactive: true)!;
         Assert.Same(TutorialManager.Instance, links.Tutorial);
-        Assert.Same(play, links.Stage);
         Assert.Same(play.winMenu, links.WinMenu);
         Assert.Same(game.Scene.FindObjectOfType<TimesUpTip>(includeInactive: true), links.TimesUpTip);
         Assert.Equal(game.Settings.GetString("leaderboardId", "-"), ChallengeMode.leaderboardId);
         Assert.NotEmpty(ChallengeMode.leaderboardId);
 
-        // Nothing slipped in as null past the required members, and the automation reaches the board.
+        // Nothing slipped in as null past the required members.
         Assert.All(typeof(PuzzleWiring).GetProperties(), p => Assert.True(p.GetValue(links) is not null, p.Name + " is not set"));
-        Assert.NotNull(GameAutomation.TilePosition);
-        Assert.NotNull(GameAutomation.Autoplay);
     }
 
     [Fact]

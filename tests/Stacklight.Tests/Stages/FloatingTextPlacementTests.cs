@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -23,7 +22,7 @@ public sealed class FloatingTextPlacementTests
         GameRandom.Seed(seed);
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        var kinds = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).Take(3).ToList();
+        var kinds = TileReach.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).Take(3).ToList();
         var slots = tray.bufferPlane!.Owner.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Owner.Name.StartsWith("Slot", StringComparison.Ordinal)).ToList();
         var buttons = game.Scene.FindByPath("Tile/Root/SkillBar")!.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Owner.Name.EndsWith("Button", StringComparison.Ordinal)).ToList();
         Assert.Equal(7, slots.Count);
@@ -85,12 +84,12 @@ public sealed class FloatingTextPlacementTests
         using var game = SceneFixture.Game();
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        var kind = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => g.Count() >= 3).Key;
+        var kind = TileReach.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => g.Count() >= 3).Key;
         TapLowestFirst(game, kind);
         game.Until(() => tray.combo == 1);
         game.Frames(30);
         var plate = Assert.Single(Plates(game)).Rect;
-        var under = PlayState.FreeTiles(game.Scene).FirstOrDefault(t => plate.Contains(Canvas(game, t.Transform.Position)));
+        var under = TileReach.FreeTiles(game.Scene).FirstOrDefault(t => plate.Contains(Canvas(game, t.Transform.Position)));
         Assert.NotNull(under);
 
         TapTile(game, under);
@@ -129,7 +128,7 @@ public sealed class FloatingTextPlacementTests
 
     private static void TapLowestFirst(SceneFixture game, params int[] kinds)
     {
-        var tiles = kinds.SelectMany(kind => PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == kind).Take(3)).OrderBy(t => t.Transform.Position.Z).ToList();
+        var tiles = kinds.SelectMany(kind => TileReach.FreeTiles(game.Scene).Where(t => t.tileClassIndex == kind).Take(3)).OrderBy(t => t.Transform.Position.Z).ToList();
         foreach (var tile in tiles)
         {
             game.Until(() => !Buffer.Instance!.buffer.Any(t => t.tileStateInternal == TileState.MOVE && Vector3.Distance(t.Transform.Position with { Y = 0f }, tile.Transform.Position with { Y = 0f }) < 1f));

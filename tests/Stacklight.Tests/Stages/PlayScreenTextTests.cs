@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -97,7 +96,7 @@ public sealed class PlayScreenTextTests
 
     private static void TapAll(SceneFixture game)
     {
-        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        foreach (var tile in TileReach.FreeTiles(game.Scene))
         {
             game.Scene.Input.EnqueueTap(game.Scene.MainCamera!.WorldToScreen(tile.Transform.Position));
             game.Frames(1);

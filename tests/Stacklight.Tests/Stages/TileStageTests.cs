@@ -246,7 +246,7 @@ public sealed class TileStageTests
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(3));
-        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        foreach (var tile in TileReach.FreeTiles(game.Scene))
         {
             TapTile(game, tile);
         }
@@ -310,7 +310,7 @@ public sealed class TileStageTests
         Assert.Equal("1", label.Text);
         if (skill == "Rollback")
         {
-            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
             game.Until(() => Buffer.Instance!.movingTiles == 0);
         }
 
@@ -379,7 +379,7 @@ public sealed class TileStageTests
         var stage = Enter(game, 5, OneLayer(30));
         if (skill == "Rollback")
         {
-            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
             game.Until(() => Buffer.Instance!.movingTiles == 0);
         }
 
@@ -442,7 +442,7 @@ public sealed class TileStageTests
             // The roll-back tip waits for the first tile taken; till then the padlock shows.
             Assert.False(tutorials.IsPlaying);
             Assert.True(lockMark.Owner.ActiveSelf);
-            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
             game.Until(() => Buffer.Instance!.movingTiles == 0);
         }
 
@@ -468,7 +468,7 @@ public sealed class TileStageTests
         Assert.Equal(stock, Stock(stage, skill));
 
         // A second press while the cheer shows does nothing: no tile moves, no new deal slides in.
-        int OnBoard() => PlayState.RealTiles(TileBoard.Instance!).Count(t => !t.isBuffered && !t.IsEliminated());
+        int OnBoard() => TileReach.RealTiles(TileBoard.Instance!).Count(t => !t.isBuffered && !t.IsEliminated());
         var onBoard = OnBoard();
         PressSkill(game, skill);
         game.Frames(5);
@@ -490,7 +490,7 @@ public sealed class TileStageTests
         // On the same board the tip does not come back, and the skill now costs one.
         if (skill == "Rollback")
         {
-            TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+            TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
             game.Until(() => Buffer.Instance!.movingTiles == 0);
             Assert.False(tutorials.IsPlaying);
         }
@@ -535,7 +535,7 @@ public sealed class TileStageTests
     {
         using var game = SceneFixture.Game();
         var stage = Enter(game, 5, OneLayer(30));
-        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
         game.Until(() => Buffer.Instance!.movingTiles == 0);
         Assert.True(SkillBar.Instance!.rollbackButtonLock!.Owner.ActiveSelf);
         var keyOf = new Dictionary<string, Key> { ["Rollback"] = Key.Z, ["AutoSolve"] = Key.X, ["ResetClass"] = Key.C };
@@ -793,11 +793,11 @@ public sealed class TileStageTests
         Assert.True(stage.startTimeUp);
         Assert.Equal(2, stage.RollbackCount);
         Assert.Empty(Dialogs(game));
-        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+        Assert.NotEmpty(TileReach.FreeTiles(game.Scene));
 
         // Nothing of the last board is left in the tray: two tiles of a class it held wait for a third,
         // and a roll-back takes the last of them back.
-        var pair = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => held.Contains(g.Key) && g.Count() >= 2).Take(2).ToList();
+        var pair = TileReach.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).First(g => held.Contains(g.Key) && g.Count() >= 2).Take(2).ToList();
         foreach (var tile in pair)
         {
             TapTile(game, tile);
@@ -867,7 +867,7 @@ public sealed class TileStageTests
         var shipped = File.ReadAllText(Path.Combine(game.AssetsDir, "levels", "00005.json"));
         Assert.Equal(LevelFileParser.Parse(shipped).levelFileTiles.Count, (int)board["tiles"]!);
         Assert.Equal((int)board["tiles"]!, (int)board["remaining"]!);
-        Assert.NotEmpty(PlayState.FreeTiles(game.Scene));
+        Assert.NotEmpty(TileReach.FreeTiles(game.Scene));
     }
 
     [Fact]
@@ -893,7 +893,7 @@ public sealed class TileStageTests
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !TileBoard.Instance!.fadeIn, 300);
         var stage = (TileStage)StageManager.Instance!.CurrentStage!;
 
-        var done = GameAutomation.Autoplay!(300f);
+        var done = AutoPlayer.Start(300f);
         game.Until(() => done(game.Scene), 300 * 60);
 
         Assert.True(stage.winMenu!.Owner.ActiveInHierarchy);
@@ -1022,7 +1022,7 @@ public sealed class TileStageTests
         var elapsed = ChallengeMode.elapse;
         Assert.True(elapsed > 0f);
 
-        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        foreach (var tile in TileReach.FreeTiles(game.Scene))
         {
             TapTile(game, tile);
         }
@@ -1048,7 +1048,7 @@ public sealed class TileStageTests
         StartChallenge();
         var stage = Enter(game, 3, OneLayer(30));
         ChallengeMode.score = 40;
-        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
         game.Until(() => Buffer.Instance!.movingTiles == 0);
         ChallengeMode.elapse = ChallengeMode.gameTime - 0.5f;
 
@@ -1130,7 +1130,7 @@ public sealed class TileStageTests
 
         Enter(game, 5, OneLayer(30));
         var tray = Buffer.Instance!;
-        var classes = PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).ToList();
+        var classes = TileReach.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key).ToList();
         TapClass(game, classes[0], 3);
         game.Until(() => tray.combo == 1);
 
@@ -1310,11 +1310,11 @@ public sealed class TileStageTests
 
     // The random deal need not give every class a triple: the classes that have at least three free tiles.
     private static List<int> ClassesOfThreeOrMore(SceneFixture game) =>
-        [.. PlayState.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key)];
+        [.. TileReach.FreeTiles(game.Scene).GroupBy(t => t.tileClassIndex).Where(g => g.Count() >= 3).Select(g => g.Key)];
 
     private static void TapClass(SceneFixture game, int cls, int count)
     {
-        foreach (var tile in PlayState.FreeTiles(game.Scene).Where(t => t.tileClassIndex == cls).Take(count).ToList())
+        foreach (var tile in TileReach.FreeTiles(game.Scene).Where(t => t.tileClassIndex == cls).Take(count).ToList())
         {
             TapTile(game, tile);
         }
@@ -1352,7 +1352,7 @@ public sealed class TileStageTests
     private static TileStage WinThreeTileBoard(SceneFixture game, int level)
     {
         var stage = Enter(game, level, OneLayer(3));
-        foreach (var tile in PlayState.FreeTiles(game.Scene))
+        foreach (var tile in TileReach.FreeTiles(game.Scene))
         {
             TapTile(game, tile);
         }
@@ -1376,7 +1376,7 @@ public sealed class TileStageTests
         var classes = new HashSet<int>();
         for (var k = 0; k < Buffer.maxBufferNumber; k++)
         {
-            var free = PlayState.FreeTiles(game.Scene);
+            var free = TileReach.FreeTiles(game.Scene);
             var tile = free.Find(t => !classes.Contains(t.tileClassIndex));
             Assert.True(tile is not null, $"no free tile of a new class after {classes.Count}");
             classes.Add(tile!.tileClassIndex);
@@ -1418,7 +1418,7 @@ public sealed class TileStageTests
     private static TileStage RunOutOfTime(SceneFixture game)
     {
         var stage = Enter(game, 5, OneLayer(30));
-        TapTile(game, PlayState.FreeTiles(game.Scene)[0]);
+        TapTile(game, TileReach.FreeTiles(game.Scene)[0]);
         game.Until(() => Buffer.Instance!.movingTiles == 0);
         stage.elapse = stage.timeUp - 0.01f;
         game.Frames(2);

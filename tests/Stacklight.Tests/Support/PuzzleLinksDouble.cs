@@ -1,5 +1,6 @@
 using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Support;
 
@@ -17,8 +18,6 @@ internal sealed class PuzzleLinksDouble : IPuzzleLinks
     public List<int> LoadedLevels { get; } = [];
 
     public List<string> Stages { get; } = [];
-
-    public List<int> RPEffects { get; } = [];
 
     public int Interstitials { get; private set; }
 
@@ -58,11 +57,13 @@ internal sealed class PuzzleLinksDouble : IPuzzleLinks
 
     public void ShowChallengeResult() => ChallengeResult?.Invoke();
 
+    public void TakeChallengePenalty() => ChallengeMode.Penalty();
+
+    public void RewardChallengeTime() => ChallengeMode.Reward();
+
     public void ReportChallengeScore(Action onSuccess, Action onFailure) => Report(onSuccess, onFailure);
 
     public void ShowNextButton() => NextButton?.Invoke();
-
-    public void PlayRPEffect(int seconds) => RPEffects.Add(seconds);
 
     /// <summary>A tutorial overlay with every tutorial passed and none open.</summary>
     private sealed class PassedTutorials : ITutorialGuide

@@ -1,4 +1,3 @@
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
@@ -67,7 +66,7 @@ public sealed class ChallengeRunTests
             game.Until(() =>
             {
                 // Tap whatever is free, as a player would, until the board is cleared.
-                if (ChallengeMode.stage == k && PlayState.FreeTiles(game.Scene) is [var tile, ..])
+                if (ChallengeMode.stage == k && TileReach.FreeTiles(game.Scene) is [var tile, ..])
                 {
                     Tap(game, tile);
                 }

@@ -12,7 +12,7 @@ public sealed class KeyLabelTests
     public void AKeyLabelMadeWhileTheGameRunsShowsItsTextAtOnceAndFollowsTheLanguage()
     {
         using var game = SceneFixture.Game();
-        var ui = new UiBuilder(game.Scene, GameFonts.Load(game.AssetsDir));
+        var ui = new UiBuilder(game.Scene, GameFonts.Load(game.AssetsDir), UiIcons.Load(game.AssetsDir));
         var canvas = ui.Canvas("Late", Theme.Sort.Hud);
 
         var label = ui.KeyLabel(canvas.Transform, "Title", "LeaderboardTitle", new(400f, 60f), TextStyle.Bold(Theme.TextSize.Title));

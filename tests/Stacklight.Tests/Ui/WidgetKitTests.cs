@@ -16,7 +16,7 @@ public sealed class WidgetKitTests : IDisposable
 
     public WidgetKitTests()
     {
-        ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir));
+        ui = new UiBuilder(fixture.Scene, GameFonts.Load(fixture.AssetsDir), UiIcons.Load(fixture.AssetsDir));
         canvas = ui.Canvas("Canvas", Theme.Sort.Hud);
     }
 

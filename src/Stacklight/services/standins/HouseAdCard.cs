@@ -36,7 +36,7 @@ internal sealed class HouseAdCard : Component
 
     public static HouseAdCard Open(Scene scene, string adUnitId, bool rewarded, float seconds)
     {
-        var ui = new UiBuilder(scene, GameFonts.Load(Application.AssetsPath));
+        var ui = UiBuilder.For(scene);
         var root = ui.Canvas("HouseAdCard", Theme.Sort.HouseAd);
         var card = root.AddComponent<HouseAdCard>();
         card.AdUnitId = adUnitId;
@@ -116,7 +116,7 @@ internal sealed class HouseAdCard : Component
 
     private static void BuildPicture(UiBuilder ui, Transform card)
     {
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var sky = ui.Panel(card, "Picture", new Vector2(420f, 260f), Theme.Colors.Sky, Theme.Radius.Button, Place.At(0f, 210f));
         sky.RaycastTarget = false;
         var hill = ui.Panel(sky.Transform, "Hill", new Vector2(420f, 70f), Theme.Colors.Hill, Theme.Radius.Button, Place.Bottom(0f, 35f));

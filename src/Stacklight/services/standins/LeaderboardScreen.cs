@@ -110,7 +110,7 @@ internal sealed class LeaderboardScreen : Component
         limit.scrollViewViewport = viewport.RectTransform;
         limit.scrollViewContent = list;
         limit.childNode = list;
-        var icons = UiIcons.Load(Application.AssetsPath);
+        var icons = ui.Icons;
         var up = ui.Icon(frame, "MoreAbove", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - 12f));
         up.Rotation = -90f;
         var down = ui.Icon(frame, "MoreBelow", icons["back"], new Vector2(24f), Theme.Colors.Muted, Place.At(232f, RowsTop - viewHeight + 12f));

@@ -116,8 +116,8 @@ internal sealed class LocalGamesServices : Component
             return;
         }
 
-        // Off the game scene (tests) there is no shared builder, so the fonts are read here.
-        ui ??= new UiBuilder(Scene, GameFonts.Load(Application.AssetsPath));
+        // Off the game scene (tests) no builder was handed over: the scene's own kit serves.
+        ui ??= UiBuilder.For(Scene);
         Screen = LeaderboardScreen.Open(ui, this, board, time);
         Screen.Closed += () =>
         {

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Stacklight.Automation;
 using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
-using Stacklight.Stages;
 
-namespace Stacklight.Scenes;
+namespace Stacklight.Stages;
 
 /// <summary>
 /// Plays the game from the keyboard (and the gamepad, whose buttons arrive as keys). On the board, the arrow
@@ -160,7 +158,7 @@ public sealed class KeyboardNavigation : Component
         }
 
         freeTiles.Clear();
-        freeTiles.AddRange(PlayState.FreeTiles(Scene));
+        freeTiles.AddRange(TileReach.FreeTiles(Scene));
         points.Clear();
         foreach (var tile in freeTiles)
         {
@@ -211,7 +209,7 @@ public sealed class KeyboardNavigation : Component
         }
 
         // Taken as a tap on its centre, so it does exactly what a click would.
-        if (Highlighted is { } tile && PlayState.IsFree(Scene, tile))
+        if (Highlighted is { } tile && TileReach.IsFree(Scene, tile))
         {
             TapFor(input, camera.WorldToScreen(tile.Transform.Position));
         }
