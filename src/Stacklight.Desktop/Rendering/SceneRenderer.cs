@@ -35,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>World renderers drawn in the last frame.</summary>
     public int WorldCount => world.DrawnCount;
 
+    /// <summary>World renderers drawn one by one in the last frame, over the picture of what is at rest.</summary>
+    public int WorldOnTop => world.DrawnOnTop;
+
     /// <summary>
     /// Draws the scene into the current framebuffer (the window's, between raylib's begin and end of a frame),
     /// its virtual screen placed at <paramref name="offset"/> and scaled by <paramref name="scale"/>, clipped to

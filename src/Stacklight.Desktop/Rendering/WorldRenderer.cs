@@ -41,6 +41,9 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Renderers of the last frame drawn one by one, not from the picture of what is at rest.</summary>
+    public int DrawnOnTop { get; private set; }
+
     /// <summary>
     /// Collects this frame's renderers. Those that have not changed since the last frame are drawn once into a
     /// picture of their own, which the following frames copy while it holds; only what changed (and what lies
@@ -154,11 +157,18 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         return false;
     }
 
-    // Left, top, right, bottom on the screen, wide enough for any turn and a tile's slab.
+    // Left, top, right, bottom on the screen: the turned quad's box, with room for a tile's slab and edge. A
+    // box as wide as the quad is long in both directions made a thin bar's box cover the board's top rows,
+    // so a moving bar kept the whole board out of the picture.
     private static Vector4 Bounds(in WorldItem item)
     {
-        var reach = (MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) * 0.6f;
-        return new Vector4(item.Center.X - reach, item.Center.Y - reach, item.Center.X + reach, item.Center.Y + reach);
+        var width = MathF.Abs(item.Size.X);
+        var height = MathF.Abs(item.Size.Y);
+        var (sin, cos) = MathF.SinCos(item.Degrees * (MathF.PI / 180f));
+        var margin = (width + height) * 0.1f;
+        var halfX = ((MathF.Abs(width * cos) + MathF.Abs(height * sin)) * 0.5f) + margin;
+        var halfY = ((MathF.Abs(width * sin) + MathF.Abs(height * cos)) * 0.5f) + margin;
+        return new Vector4(item.Center.X - halfX, item.Center.Y - halfY, item.Center.X + halfX, item.Center.Y + halfY);
     }
 
     private void RenderPicture()
@@ -214,6 +224,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
         DrawItems(inPictureToo: false);
         DrawnCount = count;
+        DrawnOnTop = usePicture ? dynamicCount : count;
 
         // Drop the references so destroyed renderers are not kept alive by the buffer.
         Array.Clear(items, 0, count);

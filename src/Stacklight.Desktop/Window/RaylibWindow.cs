@@ -60,6 +60,9 @@ public sealed class RaylibWindow : IGameWindow
     /// <summary>World renderers drawn in the last frame.</summary>
     public int LastWorldCount => renderer?.WorldCount ?? 0;
 
+    /// <summary>World renderers drawn one by one in the last frame, not from the picture of what is at rest.</summary>
+    public int LastWorldOnTop => renderer?.WorldOnTop ?? 0;
+
     /// <summary>Where the virtual screen sits in the window now.</summary>
     public static Letterbox CurrentLetterbox => Letterbox.Fit(WindowSize);
 
