@@ -22,7 +22,9 @@ blank="$work/blank/Stacklight.BlankWindow"
 for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
-export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe
+# Four rasteriser threads rather than one a core: the machine is shared, and llvmpipe waits for its slowest
+# thread every frame, so on a loaded machine more threads mostly measure the other jobs.
+export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
 printf 'load 185\nwait 2\nframes 600\n' >"$work/play.txt"
