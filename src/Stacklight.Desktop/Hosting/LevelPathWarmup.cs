@@ -28,7 +28,7 @@ internal static class LevelPathWarmup
     {
         try
         {
-            var path = Path.Combine(assetsDir, "levels", LevelFileLoader.FileName(185, challenge: false));
+            var path = Path.Combine(assetsDir, "levels", LevelFileLoader.FileName(140, challenge: false));
             if (File.Exists(path))
             {
                 LevelFileParser.Parse(File.ReadAllText(path));

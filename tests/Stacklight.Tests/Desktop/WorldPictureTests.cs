@@ -15,7 +15,7 @@ public sealed class WorldPictureTests
         using var game = SceneFixture.Game();
         var loader = game.Scene.FindObjectOfType<LevelFileLoader>()!;
         var failed = false;
-        LevelEntry.Load(game.Scene, loader, 185, () => failed = true);
+        LevelEntry.Load(game.Scene, loader, 140, () => failed = true);
         game.Until(() => !loader.isDuringLoading);
         Assert.False(failed);
         game.Seconds(2);
