@@ -301,7 +301,8 @@ public sealed class TileStage : Stage
             storeMenu?.RandomFreeDraw(true, true);
         }
 
-        ShowStore();
+        // Opened by the revive, not by the player: it says why.
+        storeMenu?.OpenFor("StoreReasonNoRollback");
     }
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
@@ -414,8 +415,10 @@ public sealed class TileStage : Stage
         timeText.Text = SecondTexts[seconds];
     }
 
+    // A first-time player reads a tutorial bubble or tip without losing time or stars.
     private bool ClockRuns() =>
         startTimeUp
+        && !TutorialManager.Instance.IsPlaying
         && pauseMenu is not { ActiveSelf: true }
         && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance.isAllTileBuffered
@@ -477,6 +480,7 @@ public sealed class TileStage : Stage
             }
         }
 
+        ShowSeconds(ChallengeMode.gameTime - ChallengeMode.elapse);
         if (scoreBar is not null)
         {
             scoreBar.Value = ChallengeMode.gameTime <= 0f ? 0f : Math.Clamp((ChallengeMode.gameTime - ChallengeMode.elapse) / ChallengeMode.gameTime, 0f, 1f);
