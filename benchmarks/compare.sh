@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# The game against the floor: a blank raylib window of ours drawing 300 textured quads. Builds both (the
-# game as the release a player gets), runs them in pairs in turn under a virtual display with software GL
-# (Mesa llvmpipe), and prints the medians over the rounds and their ratios, then the headless speeds.
+# The game against the floors: a blank raylib window of ours drawing 300 textured quads straight to the
+# window (the direct floor), and the same drawn into a render target copied to the window. Builds them (the
+# game as the release a player gets), runs them in turn under a virtual display with software GL (Mesa
+# llvmpipe), and prints the medians over the rounds and their ratios, then the headless speeds and the
+# load average before and after.
 #   benchmarks/compare.sh [ROUNDS]      (default 5)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,7 +22,9 @@ blank="$work/blank/Stacklight.BlankWindow"
 for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || break; done
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
-export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe
+# Four rasteriser threads rather than one a core: the machine is shared, and llvmpipe waits for its slowest
+# thread every frame, so on a loaded machine more threads mostly measure the other jobs.
+export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
 printf 'load 140\nwait 2\nframes 600\n' >"$work/play.txt"
@@ -55,13 +59,24 @@ wall() {
   echo "scale=3; ($(now) - start) / 1000" | bc
 }
 
-fresh() { mktemp -d -p "$work"; }
+# A fresh data folder whose window comes back at the floor's size, 540×960.
+fresh() {
+  local dir
+  dir=$(mktemp -d -p "$work")
+  echo '{"x":0,"y":0,"width":540,"height":960}' >"$dir/window.json"
+  echo "$dir"
+}
+
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)" >"$work/loadavg.txt"
 
 for round in $(seq "$rounds"); do
   echo "round $round of $rounds" >&2
+  startup direct "$blank" --direct --frames 1
   startup blank "$blank" --frames 1
   startup game "$game" --data-dir "$(fresh)" --frames 1
 
+  frames "$work/direct.txt" "$blank" --direct --max-fps 0 --frames 660
+  echo "direct.frame $(tail -n 600 "$work/direct.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
   frames "$work/blank.txt" "$blank" --max-fps 0 --frames 660
   echo "blank.frame $(tail -n 600 "$work/blank.txt" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')" >>"$results"
   frames "$work/play.txt.ms" "$game" --data-dir "$(fresh)" --max-fps 0 --script "$work/play.txt"
@@ -84,6 +99,7 @@ for round in $(seq "$rounds"); do
   echo "headless.autoplay $(echo "scale=1; $seconds / ($played - $loaded)" | bc)" >>"$results"
 done
 
+echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/loadavg.txt"
 python3 - "$results" <<'PY'
 import statistics, sys
 values = {}
@@ -97,12 +113,13 @@ rows = [
     ("a frame of level 140 (189 tiles, 10 layers)", "frame", "ms", 1),
 ]
 print(f"medians of {len(values['game.startup'])} rounds\n")
-print("| figure | game | floor | ratio |\n|---|---:|---:|---:|")
+print("| figure | game | direct floor | ratio | floor with a copy | ratio |\n|---|---:|---:|---:|---:|---:|")
 for label, key, unit, scale in rows:
-    g, b = m["game." + key] * scale, m["blank." + key] * scale
-    print(f"| {label} | {g:.1f} {unit} | {b:.1f} {unit} | {g / b:.2f}× |")
+    g, d, b = (m[who + "." + key] * scale for who in ("game", "direct", "blank"))
+    print(f"| {label} | {g:.1f} {unit} | {d:.1f} {unit} | {g / d:.2f}× | {b:.1f} {unit} | {g / b:.2f}× |")
 cold, warm = m["game.coldload"], m["game.warmload"]
-print(f"| first load frame of level 140 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× |")
-print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | |")
-print(f"| headless `load 140` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | |")
+print(f"| first load frame of level 140 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× | | |")
+print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | | | |")
+print(f"| headless `load 140` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | | | |")
 PY
+cat "$work/loadavg.txt"

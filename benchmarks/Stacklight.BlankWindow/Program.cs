@@ -2,14 +2,23 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The floor the game is measured against: a raylib window of the game's size that draws 300 textured quads
-// a frame and nothing else. Same options as the game: --frames N, --max-fps N (0: no cap); with
-// STACKLIGHT_FRAME_TIMES set it writes when each frame was shown, as the game does.
+// The floors the game is measured against: a raylib window of the game's size that draws 300 textured quads
+// a frame and nothing else, straight to the window (--direct) or into a render target copied to the window.
+// Same options as the game: --frames N, --max-fps N (0: no cap); with STACKLIGHT_FRAME_TIMES set it writes
+// when each frame was shown, as the game does.
 var frames = int.MaxValue;
 var maxFps = 60;
-for (var i = 0; i + 1 < args.Length; i += 2)
+var direct = false;
+for (var i = 0; i < args.Length; i += 2)
 {
-    var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    if (args[i] == "--direct")
+    {
+        direct = true;
+        i--;
+        continue;
+    }
+
+    var value = i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : 0;
     switch (args[i])
     {
         case "--frames":
@@ -30,10 +39,10 @@ const int Quads = 300;
 var times = new double[Math.Min(frames, 1 << 16)];
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(Width, Height, "blank");
 Raylib.SetTargetFPS(maxFps);
-var target = Raylib.LoadRenderTexture(Width, Height);
+var target = direct ? default : Raylib.LoadRenderTexture(Width, Height);
 var image = Raylib.GenImageChecked(64, 64, 8, 8, Color.White, Color.SkyBlue);
 var texture = Raylib.LoadTextureFromImage(image);
 Raylib.UnloadImage(image);
@@ -42,21 +51,26 @@ Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 var shown = 0;
 while (shown < frames && !Raylib.WindowShouldClose())
 {
-    // Drawn into a virtual screen and shown letterboxed, as the game draws.
-    Raylib.BeginTextureMode(target);
-    Raylib.ClearBackground(Color.DarkBlue);
-    for (var q = 0; q < Quads; q++)
+    if (direct)
     {
-        var x = q % 15 * 36f;
-        var y = q / 15 * 48f;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 64, 64), new Rectangle(x, y, 34f, 46f), Vector2.Zero, 0f, Color.White);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        DrawQuads(texture);
+        Raylib.EndDrawing();
+    }
+    else
+    {
+        // Drawn into a virtual screen and shown letterboxed.
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.DarkBlue);
+        DrawQuads(texture);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
     }
 
-    Raylib.EndTextureMode();
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.Black);
-    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
-    Raylib.EndDrawing();
     if (shown < times.Length)
     {
         times[shown] = DateTime.UtcNow.Subtract(DateTime.UnixEpoch).TotalMilliseconds;
@@ -66,7 +80,11 @@ while (shown < frames && !Raylib.WindowShouldClose())
 }
 
 Raylib.UnloadTexture(texture);
-Raylib.UnloadRenderTexture(target);
+if (!direct)
+{
+    Raylib.UnloadRenderTexture(target);
+}
+
 Raylib.CloseWindow();
 if (Environment.GetEnvironmentVariable("STACKLIGHT_FRAME_TIMES") is { Length: > 0 } path)
 {
@@ -74,3 +92,13 @@ if (Environment.GetEnvironmentVariable("STACKLIGHT_FRAME_TIMES") is { Length: > 
 }
 
 return 0;
+
+static void DrawQuads(Texture2D texture)
+{
+    for (var q = 0; q < Quads; q++)
+    {
+        var x = q % 15 * 36f;
+        var y = q / 15 * 48f;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 64, 64), new Rectangle(x, y, 34f, 46f), Vector2.Zero, 0f, Color.White);
+    }
+}

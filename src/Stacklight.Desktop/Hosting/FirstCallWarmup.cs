@@ -1,9 +1,6 @@
 using System.Globalization;
-using Org.BouncyCastle.Crypto.Engines;
-using Org.BouncyCastle.Crypto.Modes;
-using Org.BouncyCastle.Crypto.Paddings;
-using Org.BouncyCastle.Crypto.Parameters;
 using Raylib_cs;
+using Stacklight.Progress;
 
 namespace Stacklight.Desktop;
 
@@ -25,13 +22,8 @@ internal static class FirstCallWarmup
         RaylibLogFormat();
     }
 
-    private static void Cipher()
-    {
-        // The preferences' own cipher library, with a throwaway key.
-        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new DesEngine()), new Pkcs7Padding());
-        cipher.Init(true, new ParametersWithIV(new DesParameters("warm-up!"u8.ToArray()), new byte[8]));
-        cipher.DoFinal(new byte[8]);
-    }
+    // The preferences' cipher: whether the system has DES is found out here, with a throwaway key.
+    private static void Cipher() => _ = Crypto.UsesSystemDes;
 
     private static void Dates()
     {

@@ -12,6 +12,9 @@ internal sealed class GameRunner(RunOptions options)
 {
     private const float FixedStep = 1f / 60f;
 
+    /// <summary>The exit code of a copy started on a data folder that another copy is using.</summary>
+    public const int AlreadyRunning = 4;
+
     private readonly Stopwatch startup = Stopwatch.StartNew();
     private readonly List<(string Phase, double Ms)> phases = [];
     private double firstStep;
@@ -27,6 +30,17 @@ internal sealed class GameRunner(RunOptions options)
         runStarted = DateTime.UtcNow;
         Phase(".NET and command line");
         var dataDir = options.ResolveDataDir();
+
+        // Before anything in the folder is opened: a second copy would share the store and the logs.
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            GameLog.Configure(null);
+            GameLog.Error($"Stacklight is already running on the data folder '{dataDir}'.");
+            GameLog.Close();
+            return AlreadyRunning;
+        }
+
         var assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
         LevelPathWarmup.Start(assetsDir);
         FirstCallWarmup.Start();
@@ -78,7 +92,7 @@ internal sealed class GameRunner(RunOptions options)
         IGameWindow? window = null;
         if (!options.Headless)
         {
-            window = WindowFactory.TryOpen(options, out var error);
+            window = WindowFactory.TryOpen(options, dataDir, out var error);
             if (window is null)
             {
                 GameLog.Error("Cannot open a window: " + error);

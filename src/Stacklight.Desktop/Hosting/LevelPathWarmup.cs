@@ -8,13 +8,18 @@ namespace Stacklight.Desktop;
 /// The first board the player sees is built a few frames after start, and doing everything for the first
 /// time (compiling the play stage's code, the level file's JSON reader) made that one frame several times
 /// as long as a reload. While the window opens, which mostly waits on the display, a spare core parses the
-/// largest shipped level and compiles the game's methods, so the first load costs what a reload costs.
+/// largest shipped level and compiles the board's and the play stage's methods, so the first load costs what a reload costs.
 /// Nothing here runs game code or touches the scene.
 /// </summary>
 internal static class LevelPathWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
+
+    // The board's and the play stage's code. The rest of the game (menus, services, the editor, the managed
+    // DES of systems without one) is left to compile when used: compiling it all here held some 4 MiB more
+    // at start-up for no faster first board.
+    private static readonly string[] BoardNamespaces = [typeof(LevelFileLoader).Namespace!, typeof(Stacklight.Core.TileBoard).Namespace!];
 
     /// <summary>Starts the warm-up beside start-up; it ends on its own.</summary>
     public static Task Start(string assetsDir) => Task.Run(() => Run(assetsDir));
@@ -23,7 +28,7 @@ internal static class LevelPathWarmup
     {
         try
         {
-            var path = Path.Combine(assetsDir, "levels", LevelFileLoader.FileName(185, challenge: false));
+            var path = Path.Combine(assetsDir, "levels", LevelFileLoader.FileName(140, challenge: false));
             if (File.Exists(path))
             {
                 LevelFileParser.Parse(File.ReadAllText(path));
@@ -36,7 +41,7 @@ internal static class LevelPathWarmup
 
         foreach (var type in typeof(LevelFileLoader).Assembly.GetTypes())
         {
-            if (!type.ContainsGenericParameters)
+            if (!type.ContainsGenericParameters && BoardNamespaces.Contains(type.Namespace, StringComparer.Ordinal))
             {
                 Compile(type);
             }

@@ -5,9 +5,14 @@ namespace Stacklight.Desktop;
 /// <summary>Opens the native window.</summary>
 internal static class WindowFactory
 {
-    public static IGameWindow? TryOpen(RunOptions options, out string error)
+    public static IGameWindow? TryOpen(RunOptions options, string dataDir, out string error)
     {
-        if (RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen }, out var window, out var message))
+        var windowOptions = new WindowOptions
+        {
+            Fullscreen = options.Fullscreen,
+            PlacementFile = Path.Combine(dataDir, WindowPlacementFile.FileName),
+        };
+        if (RaylibWindow.TryOpen(windowOptions, out var window, out var message))
         {
             error = string.Empty;
             return window;

@@ -9,7 +9,7 @@ namespace Stacklight.Desktop.Rendering;
 /// Draws the interface canvases over the world, lowest sort order first; within a canvas, children after
 /// (over) their parents. Masks clip their descendants to the intersection of every enclosing mask.
 /// </summary>
-internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, ShaderLibrary shaders)
+internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, ShaderLibrary shaders, ScreenClip clip)
 {
     private Rectangle[] clips = new Rectangle[8];
     private int clipDepth;
@@ -237,18 +237,11 @@ internal sealed class CanvasRenderer(SpriteDrawer sprites, FontCache fonts, Shad
         }
         else
         {
-            Raylib.EndScissorMode();
+            clip.Reset();
         }
     }
 
-    private static void ApplyClip(Rectangle rect)
-    {
-        var x0 = (int)MathF.Floor(rect.X);
-        var y0 = (int)MathF.Floor(rect.Y);
-        var x1 = (int)MathF.Ceiling(rect.X + rect.Width);
-        var y1 = (int)MathF.Ceiling(rect.Y + rect.Height);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    private void ApplyClip(Rectangle rect) => clip.Set(rect);
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {

@@ -10,7 +10,7 @@ namespace Stacklight.Desktop.Rendering;
 /// Draws the world seen from above: every active, visible renderer as a quad lying on the x–z plane, lower ones
 /// first, by material ("Sprite", "Tile", "Dissolve…", "Shade"; anything else draws as "Sprite").
 /// </summary>
-internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders) : IDisposable
+internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, ShaderLibrary shaders, ScreenClip clip) : IDisposable
 {
     // How far the slab under a tile's face shows, and how far the face picture sits inside the face.
     public const float TileThickness = TileArt.Thickness;
@@ -40,6 +40,9 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Renderers of the last frame drawn one by one, not from the picture of what is at rest.</summary>
+    public int DrawnOnTop { get; private set; }
 
     /// <summary>
     /// Collects this frame's renderers. Those that have not changed since the last frame are drawn once into a
@@ -154,11 +157,18 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         return false;
     }
 
-    // Left, top, right, bottom on the screen, wide enough for any turn and a tile's slab.
+    // Left, top, right, bottom on the screen: the turned quad's box, with room for a tile's slab and edge. A
+    // box as wide as the quad is long in both directions made a thin bar's box cover the board's top rows,
+    // so a moving bar kept the whole board out of the picture.
     private static Vector4 Bounds(in WorldItem item)
     {
-        var reach = (MathF.Abs(item.Size.X) + MathF.Abs(item.Size.Y)) * 0.6f;
-        return new Vector4(item.Center.X - reach, item.Center.Y - reach, item.Center.X + reach, item.Center.Y + reach);
+        var width = MathF.Abs(item.Size.X);
+        var height = MathF.Abs(item.Size.Y);
+        var (sin, cos) = MathF.SinCos(item.Degrees * (MathF.PI / 180f));
+        var margin = (width + height) * 0.1f;
+        var halfX = ((MathF.Abs(width * cos) + MathF.Abs(height * sin)) * 0.5f) + margin;
+        var halfY = ((MathF.Abs(width * sin) + MathF.Abs(height * cos)) * 0.5f) + margin;
+        return new Vector4(item.Center.X - halfX, item.Center.Y - halfY, item.Center.X + halfX, item.Center.Y + halfY);
     }
 
     private void RenderPicture()
@@ -172,13 +182,18 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         if (picture.Id == 0)
         {
             picture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+
+            // Drawn scaled into the window's letterbox.
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         }
 
         Raylib.BeginTextureMode(picture);
+        clip.Begin(Vector2.Zero, 1f, Screen.Size, Screen.Height);
         FrameBlend.Begin();
         Raylib.ClearBackground(background);
         DrawItems(inPictureToo: true);
         FrameBlend.End();
+        clip.End();
         Raylib.EndTextureMode();
         pictured.Clear();
         for (var i = 0; i < count; i++)
@@ -209,6 +224,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
         DrawItems(inPictureToo: false);
         DrawnCount = count;
+        DrawnOnTop = usePicture ? dynamicCount : count;
 
         // Drop the references so destroyed renderers are not kept alive by the buffer.
         Array.Clear(items, 0, count);
@@ -381,7 +397,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
 
         if (masked)
         {
-            Raylib.EndScissorMode();
+            clip.Reset();
         }
     }
 
@@ -504,11 +520,7 @@ internal sealed class WorldRenderer(SpriteDrawer sprites, IconAtlas icons, Shade
         var scale = transform.LossyScale;
         var size = Vector2.Abs(mask.Size * new Vector2(scale.X, scale.Z) * pixelsPerUnit);
         var centre = ToScreen(transform.Position);
-        Raylib.BeginScissorMode(
-            (int)MathF.Round(centre.X - (size.X / 2f)),
-            (int)MathF.Round(centre.Y - (size.Y / 2f)),
-            (int)MathF.Round(size.X),
-            (int)MathF.Round(size.Y));
+        clip.Set(new Rectangle(MathF.Round(centre.X - (size.X / 2f)), MathF.Round(centre.Y - (size.Y / 2f)), MathF.Round(size.X), MathF.Round(size.Y)));
         return true;
     }
 

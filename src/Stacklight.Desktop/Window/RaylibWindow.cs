@@ -7,8 +7,8 @@ using Stacklight.Platform;
 namespace Stacklight.Desktop.Window;
 
 /// <summary>
-/// The game window: draws a scene each frame into the virtual screen (540×960, taller in a window taller
-/// than 2:1) and shows it letterboxed in a resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
+/// The game window: draws a scene each frame as a virtual screen (540×960, taller in a window taller
+/// than 2:1) scaled into its letterbox in a resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
 /// must come from the thread that opened the window. The host calls, once a frame, <see cref="PollInput"/>,
 /// steps the scene, <see cref="IAudioBackend.Update"/> on <see cref="Audio"/> and <see cref="Draw"/>.
 /// </summary>
@@ -16,7 +16,8 @@ public sealed class RaylibWindow : IGameWindow
 {
     private static bool isOpen;
 
-    private RenderTexture2D target;
+    private RenderTexture2D shotTarget;
+    private Scene? lastScene;
     private readonly RaylibAudio? raylibAudio;
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
@@ -26,11 +27,16 @@ public sealed class RaylibWindow : IGameWindow
     private bool mouseHooked;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointingCursor;
+    private readonly WindowPlacementFile? placements;
+    private readonly WindowPlacement opened;
+    private WindowPlacement windowed;
     private bool disposed;
 
-    private RaylibWindow(RenderTexture2D target, IAudioBackend audio)
+    private RaylibWindow(IAudioBackend audio, WindowPlacementFile? placements, WindowPlacement placement)
     {
-        this.target = target;
+        this.placements = placements;
+        opened = placement;
+        windowed = placement;
         Audio = audio;
         raylibAudio = audio as RaylibAudio;
         mouseSetter = MouseButtonHook.FindSetter();
@@ -53,6 +59,9 @@ public sealed class RaylibWindow : IGameWindow
 
     /// <summary>World renderers drawn in the last frame.</summary>
     public int LastWorldCount => renderer?.WorldCount ?? 0;
+
+    /// <summary>World renderers drawn one by one in the last frame, not from the picture of what is at rest.</summary>
+    public int LastWorldOnTop => renderer?.WorldOnTop ?? 0;
 
     /// <summary>Where the virtual screen sits in the window now.</summary>
     public static Letterbox CurrentLetterbox => Letterbox.Fit(WindowSize);
@@ -82,22 +91,21 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // Sized in pixels by the game itself: raylib's high-DPI mode would scale the window by the display's
+        // factor after the size is chosen, past the screen's edge, and draw squashed into what the system
+        // then allows. The window opens hidden and shows once it has its size and place.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Screen.Width, Screen.DefaultHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened; the log has raylib's reason.";
             return false;
         }
 
-        // Raylib keeps the flags of a window opened earlier in the process: a visible one must not stay hidden.
-        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
+        var placement = Place(placements?.Load());
+        if (!options.Hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
@@ -108,7 +116,6 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetTargetFPS(60);
 
         Screen.SetHeight(Screen.HeightFor(WindowSize));
-        var target = LoadTarget();
 
         Raylib.InitAudioDevice();
         IAudioBackend audio;
@@ -123,7 +130,7 @@ public sealed class RaylibWindow : IGameWindow
         }
 
         isOpen = true;
-        window = new RaylibWindow(target, audio);
+        window = new RaylibWindow(audio, placements, placement);
         if (options.Fullscreen)
         {
             window.SetFullscreen(true);
@@ -131,6 +138,21 @@ public sealed class RaylibWindow : IGameWindow
 
         error = null;
         return true;
+    }
+
+    /// <summary>Where the window is on the desktop now, in pixels, while it is a window rather than fullscreen.</summary>
+    public WindowPlacement Placement => windowed;
+
+    // The last size and place when they still fit a monitor, else the largest 9:16 window on the current one.
+    private static WindowPlacement Place(WindowPlacement? saved)
+    {
+        var scale = Raylib.GetWindowScaleDPI().Y;
+        var placement = saved is { } last && WorkArea.MonitorHolding(last) is { } monitor
+            ? last.FitInto(WorkArea.Of(monitor), scale)
+            : WindowPlacement.Largest(WorkArea.Of(Raylib.GetCurrentMonitor()), scale);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        return placement;
     }
 
     /// <summary>
@@ -142,6 +164,7 @@ public sealed class RaylibWindow : IGameWindow
     public void PollInput(InputRouter input)
     {
         FitScreen();
+        NotePlacement();
         var letterbox = CurrentLetterbox;
         input.SetWindowMapping(letterbox.Offset, letterbox.Scale);
         if (mouseSetter is { IsCompleted: true } found)
@@ -192,31 +215,46 @@ public sealed class RaylibWindow : IGameWindow
         }
     }
 
-    private static RenderTexture2D LoadTarget()
+    // Kept while the window is a window, so a game closed in fullscreen comes back at its windowed size.
+    private void NotePlacement()
     {
-        var texture = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        return texture;
-    }
-
-    // A window resized across 2:1 changes the virtual height: the screen follows and gets a new target.
-    private void FitScreen()
-    {
-        var height = Screen.HeightFor(WindowSize);
-        if (height == Screen.Height && target.Texture.Height == height)
+        if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.HiddenWindow))
         {
             return;
         }
 
-        Screen.SetHeight(height);
-        Raylib.UnloadRenderTexture(target);
-        target = LoadTarget();
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Draws the scene into the virtual screen and shows it letterboxed; waits for the frame rate.</summary>
+    // A window resized across 2:1 changes the virtual height: the screen follows.
+    private static void FitScreen() => Screen.SetHeight(Screen.HeightFor(WindowSize));
+
+    /// <summary>
+    /// Draws the scene straight into the window, scaled into its letterbox and clipped to it; waits for the
+    /// frame rate. No picture of the whole screen is drawn and copied: that copy cost as much as the board.
+    /// </summary>
     public void Draw(Scene scene)
     {
         FitScreen();
+        var drawer = RendererFor(scene);
+        lastScene = scene;
+        Raylib.BeginDrawing();
+        var letterbox = CurrentLetterbox;
+        var dest = letterbox.Destination;
+        var window = WindowSize;
+        if (dest.X > 0.5f || dest.Y > 0.5f || dest.X + dest.Z < window.X - 0.5f || dest.Y + dest.W < window.Y - 0.5f)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        drawer.Draw(scene, letterbox.Offset, letterbox.Scale, Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        frameTimes?.Shown();
+    }
+
+    private SceneRenderer RendererFor(Scene scene)
+    {
         var assets = scene.Services.Host.AssetsPath;
         if (renderer is null || renderer.AssetsPath != assets)
         {
@@ -224,34 +262,13 @@ public sealed class RaylibWindow : IGameWindow
             renderer = new SceneRenderer(assets);
         }
 
-        renderer.Render(scene, target);
-
-        Raylib.BeginDrawing();
-
-        // Screen units, not framebuffer pixels: raylib scales drawing to the framebuffer on high-DPI screens.
-        // The opaque copy paints every pixel it covers, so only bars beside it need clearing.
-        var dest = CurrentLetterbox.Destination;
-        var window = WindowSize;
-        if (dest.X > 0f || dest.Y > 0f || dest.X + dest.Z < window.X || dest.Y + dest.W < window.Y)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        }
-
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0f, 0f, Screen.Width, -Screen.Height),
-            new Rectangle(dest.X, dest.Y, dest.Z, dest.W),
-            Vector2.Zero,
-            0f,
-            Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
-        frameTimes?.Shown();
+        return renderer;
     }
 
-    /// <summary>Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder.</summary>
+    /// <summary>
+    /// Writes the last drawn frame, at the virtual 540×960 size, as a PNG; creates the folder. The scene has
+    /// not moved since it was drawn, so it is drawn again, at that size, into a texture kept for screenshots.
+    /// </summary>
     public unsafe void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
@@ -260,7 +277,23 @@ public sealed class RaylibWindow : IGameWindow
             Directory.CreateDirectory(folder);
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (shotTarget.Id != 0 && shotTarget.Texture.Height != Screen.Height)
+        {
+            Raylib.UnloadRenderTexture(shotTarget);
+            shotTarget = default;
+        }
+
+        if (shotTarget.Id == 0)
+        {
+            shotTarget = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        }
+
+        if (lastScene is { } scene)
+        {
+            RendererFor(scene).Render(scene, shotTarget);
+        }
+
+        var image = Raylib.LoadImageFromTexture(shotTarget.Texture);
         try
         {
             // Render textures are stored bottom-up; the frame is opaque, so the alpha channel is dropped.
@@ -311,8 +344,17 @@ public sealed class RaylibWindow : IGameWindow
 
         disposed = true;
         frameTimes?.Write();
+        if (placements is not null && windowed != opened)
+        {
+            placements.Save(windowed);
+        }
+
         renderer?.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (shotTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(shotTarget);
+        }
+
         if (raylibAudio is not null)
         {
             raylibAudio.Dispose();

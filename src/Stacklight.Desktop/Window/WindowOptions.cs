@@ -1,15 +1,14 @@
 namespace Stacklight.Desktop.Window;
 
-/// <summary>How the game window opens: its size in window pixels, fullscreen, hidden (for tests) and title.</summary>
+/// <summary>How the game window opens: fullscreen, hidden (for tests), title, and the file that keeps its last size and place.</summary>
 public sealed record WindowOptions
 {
-    public int Width { get; init; } = 540;
-
-    public int Height { get; init; } = 960;
-
     public bool Fullscreen { get; init; }
 
     public bool Hidden { get; init; }
 
     public string Title { get; init; } = "Stacklight";
+
+    /// <summary>Where the window's last size and place are kept; null: it always opens at the size that fits the monitor.</summary>
+    public string? PlacementFile { get; init; }
 }

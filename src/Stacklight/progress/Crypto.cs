@@ -1,22 +1,19 @@
 using System.Security.Cryptography;
 using System.Text;
-using Org.BouncyCastle.Crypto;
-using Org.BouncyCastle.Crypto.Engines;
-using Org.BouncyCastle.Crypto.Modes;
-using Org.BouncyCastle.Crypto.Paddings;
-using Org.BouncyCastle.Crypto.Parameters;
+using Stacklight.Platform;
 
 namespace Stacklight.Progress;
 
 /// <summary>
 /// The ciphers of the enciphered preferences: DES-CBC with PKCS#7 and Base64 for texts, an exclusive-or mask
 /// for integers. Deterministic on purpose: the same text always enciphers the same way, so an entry can be
-/// found again by its enciphered name. DES comes from a managed library, not the system's: some systems
-/// (Wine, OpenSSL builds without the legacy provider) have no single DES, and the stored bytes must not
-/// depend on where the game runs.
+/// found again by its enciphered name. DES is the system's where it has one; some systems (Wine, OpenSSL
+/// builds without the legacy provider) do not, and there a managed library gives the same bytes. The
+/// library is loaded only then: it weighs some 5 MiB of memory at start-up.
 /// </summary>
 public static class Crypto
 {
+    private static readonly Lazy<bool> SystemDes = new(HasSystemDes);
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Masks an integer.</summary>
@@ -45,7 +42,7 @@ public static class Crypto
         }
     }
 
-    // A fresh context per call: nothing is cached between calls.
+    // A fresh context per call: nothing is cached between calls but whether the system has DES.
     private static byte[] Run(bool encrypt, byte[] input)
     {
         // Padding always adds a block, so no cipher text of ours is empty.
@@ -54,16 +51,37 @@ public static class Crypto
             throw new CryptographicException("An empty text is not enciphered data.");
         }
 
-        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new DesEngine()), new Pkcs7Padding());
-        cipher.Init(encrypt, new ParametersWithIV(new DesParameters(CipherMaterial.Key), CipherMaterial.Iv));
+        return SystemDes.Value ? RunSystem(encrypt, input) : ManagedDes.Run(encrypt, input, CipherMaterial.Key, CipherMaterial.Iv);
+    }
+
+    private static byte[] RunSystem(bool encrypt, byte[] input)
+    {
+#pragma warning disable CA5351 // The stored form of existing preference data is DES; changing it would lose every player's entries.
+        using var des = DES.Create();
+#pragma warning restore CA5351
+        des.Key = CipherMaterial.Key;
+        return encrypt
+            ? des.EncryptCbc(input, CipherMaterial.Iv, PaddingMode.PKCS7)
+            : des.DecryptCbc(input, CipherMaterial.Iv, PaddingMode.PKCS7);
+    }
+
+    /// <summary>Whether the system's DES is used (it works here); tried once, with a throwaway key.</summary>
+    public static bool UsesSystemDes => SystemDes.Value;
+
+    private static bool HasSystemDes()
+    {
         try
         {
-            return cipher.DoFinal(input);
+#pragma warning disable CA5351 // a trial of the system's DES, with a throwaway key
+            using var des = DES.Create();
+#pragma warning restore CA5351
+            des.Key = "trial-k!"u8.ToArray();
+            return des.EncryptCbc(new byte[8], new byte[8], PaddingMode.PKCS7).Length == 16;
         }
-        catch (CryptoException ex)
+        catch (Exception ex) when (ex is CryptographicException or PlatformNotSupportedException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
         {
-            // A length that is not whole blocks, or padding that does not check: not our cipher text.
-            throw new CryptographicException(ex.Message, ex);
+            GameLog.Info($"The system has no DES ({ex.Message}); the preferences use a managed one.");
+            return false;
         }
     }
 }

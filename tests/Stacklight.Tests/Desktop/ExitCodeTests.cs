@@ -2,7 +2,7 @@ using Stacklight.Platform;
 
 namespace Stacklight.Tests.Desktop;
 
-/// <summary>The desktop binary's exit codes, through its entry point: 0 done, 1 no window, 2 bad arguments, 3 a script action failed.</summary>
+/// <summary>The desktop binary's exit codes, through its entry point: 0 done, 1 no window, 2 bad arguments, 3 a script action failed (4, a second copy, in <see cref="SecondCopyTests"/>).</summary>
 public sealed class ExitCodeTests : IDisposable
 {
     // Placeholders in the cases: {run} the run's folder, {file} a file in it, {long} a 300-character name.

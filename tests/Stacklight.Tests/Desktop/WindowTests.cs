@@ -107,6 +107,51 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void TheWindowShowsTheFrameScaledIntoItsLetterboxWithBlackBars()
+    {
+        using var display = PrivateDisplay.Start(1366, 768);
+        Skip.If(display is null, "No Xvfb or xprop to make a screen of its own.");
+        WindowSceneBuilder.Build(fixture);
+        Assert.True(RaylibWindow.TryOpen(new WindowOptions { Title = "Stacklight letterbox test" }, out var window, out var error), error);
+        using (window)
+        {
+            // A wide window: bars left and right, the frame at 0.625.
+            Raylib.SetWindowSize(800, 600);
+            for (var i = 0; i < 3; i++)
+            {
+                fixture.Frames(1);
+                window!.PollInput(fixture.Scene.Input);
+                window.Draw(fixture.Scene);
+            }
+
+            var path = Path.Combine(fixture.DataDir, "frame.png");
+            window!.SaveScreenshot(path);
+            var frame = Raylib.LoadImageFromMemory(".png", File.ReadAllBytes(path));
+            var shown = Raylib.LoadImageFromScreen();
+            try
+            {
+                Assert.Equal((800, 600), (shown.Width, shown.Height));
+                var box = RaylibWindow.CurrentLetterbox;
+                Assert.Equal(0.625f, box.Scale, 3);
+                AssertColor(RlColor.Black, shown, 50, 300);
+                AssertColor(RlColor.Black, shown, 750, 300);
+
+                // The world, a mask clipping its child near the bar, a plain image: as in the screenshot.
+                foreach (var (x, y) in new[] { (126, 192), (126, 576), (270, 480), (70, 890), (275, 890), (350, 890), (8, 8), (530, 950) })
+                {
+                    var at = box.Offset + (new System.Numerics.Vector2(x, y) * box.Scale);
+                    AssertColor(Raylib.GetImageColor(frame, x, y), shown, (int)at.X, (int)at.Y);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(shown);
+                Raylib.UnloadImage(frame);
+            }
+        }
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowRefusesWithAReason()
     {

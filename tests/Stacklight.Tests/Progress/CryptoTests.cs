@@ -100,6 +100,31 @@ public sealed class CryptoTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(KeysAndIvs))]
+    public void TheManagedDesForSystemsWithoutOneGivesTheSameBytesAsTheSystemsDes(string key, string iv)
+    {
+#pragma warning disable CA5351 // the system's DES, as the reference the stored format was made with
+        using var des = DES.Create();
+#pragma warning restore CA5351
+        var keyBytes = System.Text.Encoding.ASCII.GetBytes(key);
+        var ivBytes = System.Text.Encoding.ASCII.GetBytes(iv);
+        des.Key = keyBytes;
+        var random = new Random(41);
+
+        for (var length = 0; length <= 40; length++)
+        {
+            var plain = new byte[length];
+            random.NextBytes(plain);
+            var system = des.EncryptCbc(plain, ivBytes, PaddingMode.PKCS7);
+
+            Assert.Equal(system, ManagedDes.Run(encrypt: true, plain, keyBytes, ivBytes));
+            Assert.Equal(plain, ManagedDes.Run(encrypt: false, system, keyBytes, ivBytes));
+        }
+
+        Assert.Throws<CryptographicException>(() => ManagedDes.Run(encrypt: false, new byte[12], keyBytes, ivBytes));
+    }
+
     [Fact]
     public void WithoutASceneTheDefaultsAreUsed()
     {
