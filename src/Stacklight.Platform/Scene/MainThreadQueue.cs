@@ -13,12 +13,16 @@ public sealed class MainThreadQueue
     /// <summary>Number of actions waiting.</summary>
     public int Pending => queue.Count;
 
+    /// <summary>Number of actions run so far, so a caller can tell a frame that ran outside work from one that did not.</summary>
+    public long Ran { get; private set; }
+
     internal void Drain()
     {
         // Only what was queued before this frame's drain runs now; later posts wait a frame.
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
         {
+            Ran++;
             try
             {
                 action();

@@ -1203,28 +1203,38 @@ public sealed class TileStageTests
         var score = ScoreController.Instance!;
         var glyphsOfZero = label.Glyphs.Count;
 
-        // Many digits and then fewer: the reused characters must not keep a longer total's tail. The second
-        // round shows the same totals again, with every buffer already grown to size.
+        // Many digits and then fewer: the reused characters must not keep a longer total's tail. Later rounds
+        // show the same totals again, with every buffer already grown to size. A frame that also ran work handed
+        // over from a worker thread (the services answer in real time, so on a busy machine they can land
+        // here) measures that work, not the score: such a round is played again.
         var allocating = new List<string>();
-        for (var round = 0; round < 2; round++)
+        var queue = game.Scene.MainThread;
+        var cleanRound = false;
+        for (var round = 0; round < 6 && !cleanRound; round++)
         {
+            var outsideWork = false;
             foreach (var points in new[] { 300, int.MaxValue, 2400, 123456789, 0 })
             {
                 score.score = points;
+                var ran = queue.Ran;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 game.SceneHost.Frame(SceneFixture.Step);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                outsideWork |= queue.Ran != ran;
 
                 var digits = points.ToString(CultureInfo.InvariantCulture);
                 Assert.Equal(Loc.LabelAndValue("Score", digits), label.Text);
                 Assert.Equal(glyphsOfZero + digits.Length - 1, label.Glyphs.Count);
-                if (round == 1 && bytes != 0)
+                if (round > 0 && queue.Ran == ran && bytes != 0)
                 {
                     allocating.Add($"{bytes} B showing {points}");
                 }
             }
+
+            cleanRound = round > 0 && !outsideWork;
         }
 
+        Assert.True(cleanRound, "every round ran work from other threads");
         Assert.Empty(allocating);
     }
 
