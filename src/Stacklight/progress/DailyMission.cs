@@ -73,6 +73,24 @@ public sealed class DailyMission : Component
 
     public static bool IsUnlocked(int mission) => Counter(mission) >= Targets[mission - 1];
 
+    /// <summary>Whole seconds of network time until the missions start again, or null while network time is unknown.</summary>
+    public static long? ResetsIn(NTPManager? clock)
+    {
+        if (clock is not { IsInitialized: true } ntp)
+        {
+            return null;
+        }
+
+        var now = ntp.DateTimeNow;
+        var last = DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString));
+        if (DailyMissionDay.IsNewDay(last, now))
+        {
+            last = now;
+        }
+
+        return Math.Max(0L, (long)(last.Date.AddDays(1) - now).TotalSeconds);
+    }
+
     public static bool IsClaimed(int mission) => PlayerPrefs.GetInt(ClaimedKey(mission), 0) == 1;
 
     /// <summary>Runs the day check; opens the panel and answers true when a mission waits to be claimed.</summary>
@@ -102,8 +120,8 @@ public sealed class DailyMission : Component
         }
 
         var last = DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString));
-        ShowCountdown(last);
         var now = ntp.DateTimeNow;
+        ShowCountdown(last, now);
         if (DailyMissionDay.IsNewDay(last, now))
         {
             PlayerPrefs.SetString(TimeKey, DailyMissionDay.Format(now));
@@ -116,7 +134,7 @@ public sealed class DailyMission : Component
             }
 
             PlayerPrefs.Save();
-            ShowCountdown(DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)));
+            ShowCountdown(DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)), now);
         }
 
         for (var i = 0; i < Count; i++)
@@ -239,9 +257,9 @@ public sealed class DailyMission : Component
         PlayerPrefs.Save();
     }
 
-    private void ShowCountdown(DateTime last)
+    // Network time on both sides: the device clock may be years away from it.
+    private void ShowCountdown(DateTime last, DateTime now)
     {
-        var now = Application.UtcNow;
         var second = (long)(last.Date.AddDays(1) - now).TotalSeconds;
         if (second == shownCountdown || remainTimeText is null)
         {

@@ -12,7 +12,8 @@ namespace Stacklight.Progress;
 /// <summary>
 /// The store panel and its free draw: a prize of two skill items is drawn in advance and shown, handed
 /// out after a rewarded ad, and the draw then cools down for "free_draw_interval" minutes. The times are
-/// device-clock times kept in the enciphered store, so they survive restarts.
+/// kept in the enciphered store, so they survive restarts; they are network times once the network has
+/// told the time (the device clock may be years off), the device's only until then.
 /// </summary>
 public sealed class StoreMenu : Component
 {
@@ -96,10 +97,10 @@ public sealed class StoreMenu : Component
         {
             if (!freeDrawTimeInited)
             {
-                freeDrawTime = ReadTime(FreeDrawTimeKey);
                 freeDrawTimeInited = true;
             }
 
+            freeDrawTime = ReadTime(FreeDrawTimeKey);
             return CoolDownPassed(freeDrawTime);
         }
     }
@@ -140,7 +141,7 @@ public sealed class StoreMenu : Component
             drawn = 0;
         }
 
-        PlayerPrefsEx.SetString(RandomFreeDrawTimeKey, FormatTime(Application.UtcNow));
+        PlayerPrefsEx.SetString(RandomFreeDrawTimeKey, FormatTime(Now));
         PlayerPrefsEx.SetInt(RandomFreeDrawRBKey, drawn == 0 ? PrizeAmount : 0);
         PlayerPrefsEx.SetInt(RandomFreeDrawASKey, drawn == 1 ? PrizeAmount : 0);
         PlayerPrefsEx.SetInt(RandomFreeDrawRCKey, drawn == 2 ? PrizeAmount : 0);
@@ -225,7 +226,7 @@ public sealed class StoreMenu : Component
             Skills.Magnifier.AddToStock(prize.Magnifier);
         }
 
-        PlayerPrefsEx.SetString(FreeDrawTimeKey, FormatTime(Application.UtcNow));
+        PlayerPrefsEx.SetString(FreeDrawTimeKey, FormatTime(Now));
         CloseFreeDraw();
         ShowResult(prize.Rollback, prize.AutoSolve, prize.ResetClass, prize.Magnifier);
         RandomFreeDraw(true, false);
@@ -296,7 +297,8 @@ public sealed class StoreMenu : Component
     {
         if (freeDrawCountdown is not null && freeDrawButton is { Interactable: false })
         {
-            var elapsed = (Application.UtcNow - freeDrawTime).TotalSeconds;
+            freeDrawTime = NotAhead(freeDrawTime, FreeDrawTimeKey);
+            var elapsed = (Now - freeDrawTime).TotalSeconds;
             var coolDown = freeDrawMinuteCD * 60.0;
             if (elapsed >= coolDown)
             {
@@ -333,20 +335,37 @@ public sealed class StoreMenu : Component
 
     private static string FormatTime(DateTime utc) => utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
+    private static DateTime Now =>
+        NTPManager.InstanceOrNull is { HasServerTime: true } ntp ? ntp.DateTimeNow : Application.UtcNow;
+
+    // A time ahead of the clock (the clock went back, or the network's differs from the device's that
+    // wrote it) starts the wait again from now: never more than one cool-down, never stuck.
+    private static DateTime NotAhead(DateTime time, string key)
+    {
+        var now = Now;
+        if (time <= now)
+        {
+            return time;
+        }
+
+        PlayerPrefsEx.SetString(key, FormatTime(now));
+        return now;
+    }
+
     // A stored time that is not a time at all counts as long past.
     private static DateTime ReadTime(string key)
     {
         var text = PlayerPrefsEx.GetString(key, NTPService.UnixTimeString);
         if (DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time))
         {
-            return time;
+            return NotAhead(time, key);
         }
 
         GameLog.Warning("[StoreMenu][ReadTime]: " + key + " holds no time: " + text);
         return NTPService.UnixTime;
     }
 
-    private bool CoolDownPassed(DateTime since) => (Application.UtcNow - since).TotalMinutes >= freeDrawMinuteCD;
+    private bool CoolDownPassed(DateTime since) => (Now - since).TotalMinutes >= freeDrawMinuteCD;
 
     // Writes the text only when the shown second changes, so the countdown allocates once a second at most.
     private void ShowCountdown(double remainingSeconds)

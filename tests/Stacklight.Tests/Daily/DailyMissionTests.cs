@@ -124,6 +124,27 @@ public sealed class DailyMissionTests
         Assert.Equal(1, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, -1));
     }
 
+    [Theory]
+    [InlineData("2031-05-05 20:00:00")]
+    [InlineData("2024-02-29 00:30:00")]
+    public void TheCountdownCountsByNetworkTimeAloneHoweverFarTheDeviceClockIs(string network)
+    {
+        var time = DailyMissionDay.Parse(network);
+        using var game = DailyGame.Fresh(time);
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+
+        var expected = (long)(time.Date.AddDays(1) - time).TotalSeconds;
+        var rows = GameStateSnapshot.Capture(game.Scene)["missions"]!.AsArray();
+        var shared = rows.Select(r => r!["resetsIn"]!.GetValue<long>()).Distinct().ToArray();
+        var resetsIn = Assert.Single(shared);
+        Assert.InRange(resetsIn, expected - 5, expected);
+        Assert.InRange(resetsIn, 0, 86_400);
+        var parts = game.Missions.remainTimeText!.Text.Split(':').Select(int.Parse).ToArray();
+        Assert.InRange((parts[0] * 3600L) + (parts[1] * 60L) + parts[2], expected - 5, expected);
+    }
+
     [Fact]
     public void WithoutNetworkTimeTheLabelsStayEmptyAndNoDayChanges()
     {

@@ -246,12 +246,13 @@ public sealed class StoreMenuTests
     [InlineData(55, "2:04")]
     [InlineData(120, "0:59")]
     [InlineData(179, "0:00")]
-    [InlineData(-420, "9:59")]
-    public void TheCountdownShowsMinutesAndTwoDigitSeconds(int secondsSinceClaim, string expected)
+    [InlineData(-420, "3:00")]
+    public void TheCountdownShowsMinutesAndTwoDigitSecondsAndNeverMoreThanOneCoolDown(int secondsSinceClaim, string expected)
     {
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
         PlayerPrefsEx.SetString(StoreMenu.FreeDrawTimeKey, StoreScene.Format(claim));
+        store.SetDeviceClock(claim);
         store.Open();
 
         store.SetDeviceClock(claim.AddSeconds(secondsSinceClaim + 0.5));
@@ -267,6 +268,7 @@ public sealed class StoreMenuTests
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
         PlayerPrefsEx.SetString(StoreMenu.FreeDrawTimeKey, StoreScene.Format(claim));
+        store.SetDeviceClock(claim);
         store.Open();
         store.SetDeviceClock(claim.AddSeconds(10.1));
         store.Fixture.Frames(1);
@@ -314,6 +316,8 @@ public sealed class StoreMenuTests
             string claimed;
             using (var first = new StoreScene(dataDir: dataDir))
             {
+                // An hour before the next run's clock starts: a stamp ahead of the clock would start afresh.
+                first.SetDeviceClock(first.Fixture.Host.UtcNow.AddHours(-1));
                 first.Open();
                 first.ClaimThroughTheButton();
                 claimed = PlayerPrefsEx.GetString(StoreMenu.FreeDrawTimeKey, string.Empty);
