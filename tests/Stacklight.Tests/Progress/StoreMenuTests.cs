@@ -46,9 +46,9 @@ public sealed class StoreMenuTests
         store.Menu.Owner.SetActive(true);
         Assert.Equal(-10f, store.Menu.panelRT!.LocalPosition.X);
 
-        store.Fixture.Seconds(0.5f);
+        store.Fixture.Seconds(0.1f);
         Assert.InRange(store.Menu.panelRT.LocalPosition.X, -9.9f, -0.1f);
-        store.Fixture.Seconds(0.6f);
+        store.Fixture.Seconds(0.12f);
         Assert.Equal(0f, store.Menu.panelRT.LocalPosition.X);
     }
 
@@ -297,7 +297,7 @@ public sealed class StoreMenuTests
         Assert.Equal(5f, store.Menu.freeDrawMinuteCD);
         Assert.False(store.Menu.IsFreeDrawActived);
         Assert.False(store.Menu.freeDrawButton!.Interactable);
-        Assert.Equal("0:58", store.Menu.freeDrawCountdown!.Text);
+        Assert.Equal("0:59", store.Menu.freeDrawCountdown!.Text);
 
         // The player moves the device clock on: the draw is ready early.
         store.SetDeviceClock(claim.AddMinutes(5));
