@@ -110,6 +110,7 @@ public sealed class RaylibWindow : IGameWindow
         Screen.SetHeight(Screen.HeightFor(WindowSize));
         var target = LoadTarget();
 
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         IAudioBackend audio;
         if (Raylib.IsAudioDeviceReady())
