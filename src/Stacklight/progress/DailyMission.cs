@@ -224,7 +224,7 @@ public sealed class DailyMission : Component
         hasAd = ready;
         foreach (var label in adButtonTexts)
         {
-            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Get" : "Loading ad...");
+            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Watch ad" : "Loading ad...");
         }
     }
 

@@ -317,7 +317,7 @@ public sealed class StoreMenu : Component
         {
             shownAdReady = adReady;
             freeDrawButtonText.Text = adReady == 1
-                ? LocalizationManager.Instance.GetString("FreeDraw", "Get")
+                ? LocalizationManager.Instance.GetString("FreeDraw", "Watch ad")
                 : LocalizationManager.Instance.GetString("Downloading", "Loading ad...");
         }
     }

@@ -145,6 +145,27 @@ public sealed class DailyMissionTests
         Assert.InRange((parts[0] * 3600L) + (parts[1] * 60L) + parts[2], expected - 5, expected);
     }
 
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void ThePlainClaimAndTheAdvertisementClaimReadDifferentlyInEveryLanguage(LocalizationManager.Language language)
+    {
+        using var game = DailyGame.Fresh(Day1, f => f.Prefs.SetInt("__Language__", (int)language));
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Until(() => AdvertisementManager.Instance.IsReady(AdvertisementManager.AdType.REWARD));
+        game.Fixture.Frames(2);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var plain = game.Missions.buttons[i]!.Owner.GetComponentInChildren<RichText>()!.Text;
+            var ad = game.Missions.adButtons[i]!.Owner.GetComponentInChildren<RichText>()!.Text;
+            Assert.NotEqual(plain, ad);
+        }
+    }
+
     [Fact]
     public void WithoutNetworkTimeTheLabelsStayEmptyAndNoDayChanges()
     {

@@ -238,7 +238,7 @@ public sealed class StoreMenuTests
 
         store.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdType.REWARD));
         store.Fixture.Frames(1);
-        Assert.Equal("Get", store.Menu.freeDrawButtonText.Text);
+        Assert.Equal("Watch ad", store.Menu.freeDrawButtonText.Text);
     }
 
     [Theory]
