@@ -126,6 +126,7 @@ public sealed class ShippedAssetTests
     [InlineData("fonts/NotoSans-Regular.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
     [InlineData("fonts/NotoSans-Bold.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
     [InlineData("fonts/DroidSansFallbackFull.ttf", "fonts/DroidSansFallback-Apache-2.0.txt", "Apache License")]
+    [InlineData("fonts/NotoSansCJKsc-Bold-Subset.otf", "fonts/NotoSansCJK-OFL.txt", "SIL OPEN FONT LICENSE")]
     [InlineData("art/fa-solid-900.ttf", "art/fa-solid-900.LICENSE.txt", "SIL OFL")]
     public void FontsShipWithTheirLicences(string font, string licence, string licenceName)
     {
