@@ -82,6 +82,7 @@ public sealed class StoreMenu : Component
     // What the frame loop last wrote, so labels change only when what they show changes.
     private int shownCountdownSeconds = -1;
     private int shownAdReady = -1;
+    private bool freeDrawTimeByNetwork;
 
     public StoreMenu()
     {
@@ -95,12 +96,7 @@ public sealed class StoreMenu : Component
     {
         get
         {
-            if (!freeDrawTimeInited)
-            {
-                freeDrawTimeInited = true;
-            }
-
-            freeDrawTime = ReadTime(FreeDrawTimeKey);
+            RefreshFreeDrawTime();
             return CoolDownPassed(freeDrawTime);
         }
     }
@@ -243,8 +239,7 @@ public sealed class StoreMenu : Component
 
         freeDrawCountdown?.Owner.SetActive(true);
         shownCountdownSeconds = -1;
-        freeDrawTime = ReadTime(FreeDrawTimeKey);
-        freeDrawTimeInited = true;
+        ReadFreeDrawTime();
         freeDrawTip?.SetActive(false);
     }
 
@@ -278,8 +273,7 @@ public sealed class StoreMenu : Component
 
         if (freeDrawButton is not null)
         {
-            freeDrawTime = ReadTime(FreeDrawTimeKey);
-            freeDrawTimeInited = true;
+            ReadFreeDrawTime();
             var ready = CoolDownPassed(freeDrawTime);
             freeDrawButton.Interactable = ready;
             freeDrawCountdown?.Owner.SetActive(!ready);
@@ -297,7 +291,7 @@ public sealed class StoreMenu : Component
     {
         if (freeDrawCountdown is not null && freeDrawButton is { Interactable: false })
         {
-            freeDrawTime = NotAhead(freeDrawTime, FreeDrawTimeKey);
+            RefreshFreeDrawTime();
             var elapsed = (Now - freeDrawTime).TotalSeconds;
             var coolDown = freeDrawMinuteCD * 60.0;
             if (elapsed >= coolDown)
@@ -335,11 +329,14 @@ public sealed class StoreMenu : Component
 
     private static string FormatTime(DateTime utc) => utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
+    private static bool ByNetwork => NTPManager.InstanceOrNull is { HasServerTime: true };
+
     private static DateTime Now =>
         NTPManager.InstanceOrNull is { HasServerTime: true } ntp ? ntp.DateTimeNow : Application.UtcNow;
 
-    // A time ahead of the clock (the clock went back, or the network's differs from the device's that
-    // wrote it) starts the wait again from now: never more than one cool-down, never stuck.
+    // A time ahead of the clock (the clock went back, or another clock wrote it) starts the wait again
+    // from now: never more than one cool-down, never stuck. Only the network's clock rewrites the store:
+    // the device's may be the one that is wrong, and the network's answer may still come.
     private static DateTime NotAhead(DateTime time, string key)
     {
         var now = Now;
@@ -348,8 +345,31 @@ public sealed class StoreMenu : Component
             return time;
         }
 
-        PlayerPrefsEx.SetString(key, FormatTime(now));
+        if (ByNetwork)
+        {
+            PlayerPrefsEx.SetString(key, FormatTime(now));
+        }
+
         return now;
+    }
+
+    private void ReadFreeDrawTime()
+    {
+        freeDrawTime = ReadTime(FreeDrawTimeKey);
+        freeDrawTimeInited = true;
+        freeDrawTimeByNetwork = ByNetwork;
+    }
+
+    // Asked every frame: the stored time is read again only when the clock changes (the network's answer
+    // came), and is checked against the clock without a read.
+    private void RefreshFreeDrawTime()
+    {
+        if (!freeDrawTimeInited || freeDrawTimeByNetwork != ByNetwork)
+        {
+            ReadFreeDrawTime();
+        }
+
+        freeDrawTime = NotAhead(freeDrawTime, FreeDrawTimeKey);
     }
 
     // A stored time that is not a time at all counts as long past.
