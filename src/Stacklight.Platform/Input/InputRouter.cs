@@ -189,7 +189,7 @@ public sealed class InputRouter
 
         foreach (var collider in colliders)
         {
-            if (collider.ContainsXz(world, out var top) && top > bestTop)
+            if (collider.ContainsXz(world, out var top) && top > bestTop && (collider.TakesPresses?.Invoke() ?? true))
             {
                 best = collider;
                 bestTop = top;

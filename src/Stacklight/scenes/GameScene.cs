@@ -73,6 +73,7 @@ public static class GameScene
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         DailyBuilder.Build(scene, ui, icons, title, play.WinMenu, itemResult);
+        play.WinMenu.startChallenge = startStage.OnChallengeClicked;
         DebugLogBuilder.Build(ui, managers);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {

@@ -19,6 +19,9 @@ public static class ChallengeMode
     public static int score;
     public static int stage;
 
+    /// <summary>The ended run's score beat the stored best; set when the run ends.</summary>
+    public static bool isNewBest;
+
     /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
     public static string leaderboardId = string.Empty;
 
@@ -46,6 +49,7 @@ public static class ChallengeMode
         gameTime = defaultTime;
         score = 0;
         stage = 0;
+        isNewBest = false;
     }
 
     /// <summary>The price of a second chance after a full tray.</summary>
@@ -61,6 +65,10 @@ public static class ChallengeMode
         gameTime += reward;
         playRPEffect?.Invoke((int)reward);
     }
+
+    /// <summary>The player's place on the challenge board this week, or null when the service cannot say.</summary>
+    public static void LoadWeeklyPlace(Action<int?> onComplete) =>
+        SocialManager.Instance.LoadPlayerRank(Native, leaderboardId, LeaderboardTime.WEEKLY, onComplete);
 
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
     public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>

@@ -97,7 +97,19 @@ public sealed class StartStage : Stage
 
     public void OnLeaderboardButtonClicked() => ChallengeMode.ShowLeaderboard(LeaderboardTime.ALLTIME, null);
 
-    public void OnQuitClicked() => Application.Quit();
+    /// <summary>The open "quit?" question, or null.</summary>
+    public Dialog? QuitDialog { get; private set; }
+
+    /// <summary>Asks before quitting, as Esc does: a stray click on the corner must not close the game.</summary>
+    public void OnQuitClicked()
+    {
+        if (QuitDialog is { IsAlive: true })
+        {
+            return;
+        }
+
+        QuitDialog = DialogManager.Instance.ShowDialogLocalization("Simple", ["QuitAsk"], "QuitYes", Application.Quit, false, "QuitNo", static () => { });
+    }
 
     public void OnDailyRewardOK() => OnDailyRewardReceived(false);
 
@@ -131,7 +143,9 @@ public sealed class StartStage : Stage
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
         PlayerPrefsEx.SetInt(DailyReward.TimesKey, d + 1);
         var now = NTPManager.Instance.DateTimeNow;
-        PlayerPrefsEx.SetString(DailyReward.TimeKey, now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+
+        // Saved at once, with the stocks above in the same transaction: the player has seen the gift.
+        GiftClaim.Record(now);
         dailyRewardTime = now;
     }
 

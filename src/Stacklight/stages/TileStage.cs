@@ -28,6 +28,9 @@ public sealed class TileStage : Stage
     public Star[] stars = [];
     public RichText? magnifierNumber;
 
+    /// <summary>The "Hard" tag under the title, shown while a level marked hard is played.</summary>
+    public SceneObject? hardTag;
+
     /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
     public Template? secondsEffect;
 
@@ -120,10 +123,12 @@ public sealed class TileStage : Stage
                 ? Loc.String("Challenge")
                 : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
             score.curMaxScore = PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(data.level), 0);
+            hardTag?.SetActive(file.hard && !ChallengeMode.isModeOn);
         }
         else
         {
             Level = 0;
+            hardTag?.SetActive(false);
             board.SetBoard(-1, null);
             SetText(levelBar, LocalizationManager.Instance.GetString("Level", "Level") + " 0");
             score.curMaxScore = 0;
@@ -296,7 +301,8 @@ public sealed class TileStage : Stage
             storeMenu?.RandomFreeDraw(true, true);
         }
 
-        ShowStore();
+        // Opened by the revive, not by the player: it says why.
+        storeMenu?.OpenFor("StoreReasonNoRollback");
     }
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
@@ -409,8 +415,10 @@ public sealed class TileStage : Stage
         timeText.Text = SecondTexts[seconds];
     }
 
+    // A first-time player reads a tutorial bubble or tip without losing time or stars.
     private bool ClockRuns() =>
         startTimeUp
+        && !TutorialManager.Instance.IsPlaying
         && pauseMenu is not { ActiveSelf: true }
         && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance.isAllTileBuffered
@@ -472,6 +480,7 @@ public sealed class TileStage : Stage
             }
         }
 
+        ShowSeconds(ChallengeMode.gameTime - ChallengeMode.elapse);
         if (scoreBar is not null)
         {
             scoreBar.Value = ChallengeMode.gameTime <= 0f ? 0f : Math.Clamp((ChallengeMode.gameTime - ChallengeMode.elapse) / ChallengeMode.gameTime, 0f, 1f);
