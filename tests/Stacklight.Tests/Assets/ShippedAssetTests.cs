@@ -89,12 +89,16 @@ public sealed class ShippedAssetTests
         foreach (var skin in file.Skins)
         {
             var faces = skin.Classes.Select(face => WholeFace(face, GlyphSilhouette.Of(font, face.Codepoint).Coverage)).ToArray();
+
+            // The tile's face colour alone as well: white ink on one blue and dark ink on another are still two blue tiles.
+            var plain = skin.Classes.Select(face => WholeFace(face, 0)).ToArray();
             for (var i = 0; i < faces.Length; i++)
             {
                 for (var j = i + 1; j < faces.Length; j++)
                 {
+                    // Blues look closer than their distance says: the tile colours alone keep further apart.
                     var distance = kind == ColourVision.Kind.Normal
-                        ? ColourVision.LightnessAndHueDistance(faces[i], faces[j], kind)
+                        ? Math.Min(ColourVision.LightnessAndHueDistance(faces[i], faces[j], kind), ColourVision.LightnessAndHueDistance(plain[i], plain[j], kind) * 10 / 15)
                         : ColourVision.Distance(faces[i], faces[j], kind);
                     if (distance < minimumDistance)
                     {
