@@ -291,6 +291,7 @@ public sealed class InputRouter
 
         while (queue.TryDequeue(out var e))
         {
+            scene.Recorder?.OnInput(e);
             Handle(e);
         }
 

@@ -52,6 +52,7 @@ public static class GameStateSnapshot
             ["missions"] = Missions(scene),
             ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
+            ["leaderboard"] = LeaderboardState.Capture(scene),
         };
     }
 

@@ -30,6 +30,8 @@ internal static class ChallengeRunEnd
             PlayerPrefs.Save();
         }
 
+        ChallengeRunRecorder.Current?.Finish(ChallengeMode.score);
+
         var links = PuzzleLinks.Current;
         links.ShowChallengeResult();
         links.ReportChallengeScore(links.ShowNextButton, links.ShowNextButton);

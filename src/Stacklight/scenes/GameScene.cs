@@ -48,6 +48,7 @@ public static class GameScene
         var social = managers.AddComponent<SocialManager>();
         social.loadingScreen = BuildSignInScreen(ui);
         scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
+        managers.AddComponent<OnlineLeaderboard>().ui = ui;
         managers.AddComponent<LocalPushManager>();
         var push = managers.AddComponent<PushServiceManager>();
         push.pushAppId = "stacklight-desktop";

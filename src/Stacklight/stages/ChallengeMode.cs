@@ -71,17 +71,48 @@ public static class ChallengeMode
         SocialManager.Instance.LoadPlayerRank(Native, leaderboardId, LeaderboardTime.WEEKLY, onComplete);
 
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
-    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
+    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete)
+    {
+        if (OnlineLeaderboard.Instance is { IsOn: true } online)
+        {
+            online.ShowBoard(leaderboardId, leaderboardTime, onComplete);
+            return;
+        }
+
         SocialManager.Instance.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
+    }
 
     /// <summary>
-    /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
+    /// Reports the run's score (with the game's own server, the run's log); once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
     /// opens and <paramref name="onSuccess"/> runs when it reports back. A refused report, a failed sign-in or a
     /// sign-in that is already running (the games service would drop the request) runs <paramref name="onFailure"/>,
     /// so the caller always hears back.
     /// </summary>
     public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
     {
+        // With the game's own server the run goes with its log, for the server to replay; its board opens once taken.
+        if (OnlineLeaderboard.Instance is { IsOn: true } online)
+        {
+            if (ChallengeRunRecorder.Last is not { } finished)
+            {
+                onFailure?.Invoke();
+                return;
+            }
+
+            online.Report(finished, taken =>
+            {
+                if (taken)
+                {
+                    online.ShowBoard(leaderboardId, leaderboardTime, onSuccess);
+                }
+                else
+                {
+                    onFailure?.Invoke();
+                }
+            });
+            return;
+        }
+
         var social = SocialManager.Instance;
         if (social.isDuringInit)
         {

@@ -134,12 +134,20 @@ internal sealed class LocalGamesServices : Component
 
         // Off the game scene (tests) no builder was handed over: the scene's own kit serves.
         ui ??= UiBuilder.For(Scene);
-        Screen = LeaderboardScreen.Open(ui, this, board, time);
+        Screen = LeaderboardScreen.Open(ui, (tab, done) => Top(board, tab, done), board, time);
         Screen.Closed += () =>
         {
             Screen = null;
             onClosed?.Invoke(UIStatus.Valid);
         };
+    }
+
+    // The local board: every player's best in the span, the signed-in one marked.
+    private void Top(string board, LeaderboardTime time, Action<LeaderboardPage?> done)
+    {
+        var you = LocalUser?.Id;
+        Store.Top(board, LeaderboardWindow.Start(time, Application.UtcNow), LeaderboardScreen.RowCount, entries =>
+            done(new LeaderboardPage([.. (entries ?? []).Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == you))], [])));
     }
 
     public void ReportProgress(string achievementID, double value, Action<bool> onComplete)
