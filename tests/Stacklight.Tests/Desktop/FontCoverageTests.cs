@@ -55,7 +55,7 @@ public class FontCoverageTests
 
         Assert.Equal(1, bold.FontIndexOf('確'));
         Assert.Equal(1, bold.FontIndexOf('絵'));
-        Assert.True(notBold.Count == 0, "drawn regular in bold text: " + string.Concat(notBold));
+        Assert.True(notBold.Count == 0, "drawn regular in bold text (run tools/fonts/cjk-bold-subset.sh): " + string.Concat(notBold));
     }
 
     // Printable ASCII and every codepoint of every string in the localisation table.
