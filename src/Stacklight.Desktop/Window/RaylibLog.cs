@@ -11,6 +11,9 @@ internal static unsafe class RaylibLog
     // Raylib reports a glyph that did not fit the font atlas only as a warning; the text would silently lose it.
     private const string AtlasOverflow = "FONT: Failed to package character";
 
+    // The game says it runs silent in its own words; raylib's line would say it twice.
+    private const string NoAudioDevice = "AUDIO: Failed to initialize";
+
     public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -24,6 +27,9 @@ internal static unsafe class RaylibLog
                 break;
             case TraceLogLevel.Warning when text.Contains(AtlasOverflow, StringComparison.Ordinal):
                 GameLog.Error(text);
+                break;
+            case TraceLogLevel.Warning when text.Contains(NoAudioDevice, StringComparison.Ordinal):
+                GameLog.Debug(text);
                 break;
             case TraceLogLevel.Warning:
                 GameLog.Warning(text);

@@ -117,6 +117,7 @@ public sealed class RaylibWindow : IGameWindow
 
         Screen.SetHeight(Screen.HeightFor(WindowSize));
 
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         IAudioBackend audio;
         if (Raylib.IsAudioDeviceReady())

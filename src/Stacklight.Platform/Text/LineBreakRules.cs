@@ -23,6 +23,15 @@ internal static class LineBreakRules
         return IsWide(before) || IsWide(after);
     }
 
+    /// <summary>
+    /// Whether a break there would cut a Japanese word written in kanji (絵|柄): allowed, but taken only
+    /// when no break between words fits. Chinese, written in characters alone, breaks between any two.
+    /// </summary>
+    public static bool SplitsWord(int before, int after) => IsHan(before) && IsHan(after);
+
+    /// <summary>Kana only appear in Japanese: in such a text a run of kanji is a word.</summary>
+    public static bool IsKana(int codepoint) => codepoint is (>= 0x3041 and <= 0x309F) || IsKatakana(codepoint);
+
     /// <summary>Punctuation a break is best placed after: it ends a clause.</summary>
     public static bool EndsClause(int codepoint) => codepoint is '、' or '。' or '，' or '．' or '！' or '？' or '；' or '：' or '」' or '』' or '）' or ',' or '.' or '!' or '?' or ';' or ':';
 
@@ -43,6 +52,8 @@ internal static class LineBreakRules
 
     private static bool IsLetterOrDigit(int codepoint) => codepoint is (>= '0' and <= '9') or (>= 'A' and <= 'Z') or (>= 'a' and <= 'z')
         or (>= 0xC0 and <= 0x24F) or (>= 0xFF10 and <= 0xFF19) or (>= 0xFF21 and <= 0xFF3A) or (>= 0xFF41 and <= 0xFF5A);
+
+    private static bool IsHan(int codepoint) => codepoint is (>= 0x4E00 and <= 0x9FFF) or (>= 0x3400 and <= 0x4DBF) or (>= 0xF900 and <= 0xFAFF) or 0x3005;
 
     private static bool IsWide(int codepoint) => codepoint >= 0x2E80;
 }

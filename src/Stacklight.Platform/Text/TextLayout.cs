@@ -115,6 +115,14 @@ internal sealed class TextLayout
         float widthAtBreak = 0f;
         var clauseBreak = -1;
         float widthAtClause = 0f;
+        var wordBreak = -1;
+        float widthAtWord = 0f;
+        var japanese = false;
+        foreach (var c in chars)
+        {
+            japanese |= LineBreakRules.IsKana(c.Codepoint);
+        }
+
         for (var i = 0; i < chars.Count; i++)
         {
             var c = chars[i];
@@ -123,7 +131,7 @@ internal sealed class TextLayout
                 lines.Add(new Line(start, i, width));
                 start = i + 1;
                 width = 0f;
-                lastBreak = clauseBreak = -1;
+                lastBreak = clauseBreak = wordBreak = -1;
                 continue;
             }
 
@@ -131,6 +139,12 @@ internal sealed class TextLayout
             {
                 lastBreak = i;
                 widthAtBreak = width;
+                if (!japanese || !LineBreakRules.SplitsWord(chars[i - 1].Codepoint, c.Codepoint))
+                {
+                    wordBreak = i;
+                    widthAtWord = width;
+                }
+
                 if (LineBreakRules.EndsClause(chars[i - 1].Codepoint))
                 {
                     clauseBreak = i;
@@ -141,14 +155,17 @@ internal sealed class TextLayout
             var advance = AdvanceOf(font, c, size);
             if (wrap && width + advance > maxWidth + 0.01f && i > start)
             {
-                // A break after a clause's punctuation reads better, unless it leaves the line two-thirds empty.
-                var (at, atWidth) = clauseBreak >= start && widthAtClause >= maxWidth / 3f ? (clauseBreak, widthAtClause) : (lastBreak, widthAtBreak);
+                // A break after a clause's punctuation reads better, then one between words, unless it
+                // leaves the line two-thirds empty.
+                var (at, atWidth) = clauseBreak >= start && widthAtClause >= maxWidth / 3f ? (clauseBreak, widthAtClause)
+                    : wordBreak >= start && widthAtWord >= maxWidth / 3f ? (wordBreak, widthAtWord)
+                    : (lastBreak, widthAtBreak);
                 if (at > start)
                 {
                     lines.Add(new Line(start, at, atWidth));
                     start = chars[at].Codepoint == ' ' ? at + 1 : at;
                     width = 0f;
-                    lastBreak = clauseBreak = -1;
+                    lastBreak = clauseBreak = wordBreak = -1;
                     i = start - 1;
                     continue;
                 }
@@ -159,7 +176,7 @@ internal sealed class TextLayout
                     lines.Add(new Line(start, i, width));
                     start = i;
                     width = 0f;
-                    lastBreak = clauseBreak = -1;
+                    lastBreak = clauseBreak = wordBreak = -1;
                 }
             }
 

@@ -49,7 +49,7 @@ public static class GameStateSnapshot
             ["challengeStage"] = ChallengeMode.stage,
             ["title"] = TitleState.Capture(stage as StartStage),
             ["levelList"] = TitleState.CaptureLevelList(scene.FindObjectOfType<LevelList>()),
-            ["missions"] = Missions(),
+            ["missions"] = Missions(scene),
             ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
             ["leaderboard"] = LeaderboardState.Capture(scene),
@@ -153,9 +153,10 @@ public static class GameStateSnapshot
         };
     }
 
-    private static JsonArray Missions()
+    private static JsonArray Missions(Scene scene)
     {
         var rows = new JsonArray();
+        var resetsIn = DailyMission.ResetsIn(scene.FindObjectOfType<NTPManager>());
         for (var k = 1; k <= DailyMission.Count; k++)
         {
             rows.Add(new JsonObject
@@ -164,6 +165,7 @@ public static class GameStateSnapshot
                 ["target"] = DailyMission.Targets[k - 1],
                 ["unlocked"] = DailyMission.IsUnlocked(k),
                 ["claimed"] = DailyMission.IsClaimed(k),
+                ["resetsIn"] = resetsIn,
             });
         }
 

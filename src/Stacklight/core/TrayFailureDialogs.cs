@@ -18,6 +18,7 @@ internal static class TrayFailureDialogs
         DialogClickCallback cancel = challenge ? () => TakePenalty(tray) : RestartLevel;
         var dialog = DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["Gameover"], "ReviveButtonNoAd", () => Revive(tray, rollbacks, takeTileBack: true), false, challenge ? "Second" : "Restart", cancel);
+        dialog.pressGuard = Dialog.DuringPlayGuard;
         if (challenge)
         {
             var seconds = ((int)ChallengeMode.penalty).ToString(CultureInfo.InvariantCulture);
@@ -33,6 +34,7 @@ internal static class TrayFailureDialogs
         var dialog = DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(tray, rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
         dialog.GetComponentInChildren<GameoverDialog>(includeInactive: true)?.Show(timesUp: true, rollbacks);
+        dialog.pressGuard = Dialog.DuringPlayGuard;
     }
 
     private static void Revive(Buffer tray, int rollbacks, bool takeTileBack)

@@ -73,6 +73,25 @@ public sealed class DailyMission : Component
 
     public static bool IsUnlocked(int mission) => Counter(mission) >= Targets[mission - 1];
 
+    /// <summary>Whole seconds of network time until the missions start again, or null while network time is unknown.</summary>
+    public static long? ResetsIn(NTPManager? clock)
+    {
+        if (clock is not { IsInitialized: true } ntp)
+        {
+            return null;
+        }
+
+        var now = ntp.DateTimeNow;
+        var last = DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString));
+        if (DailyMissionDay.IsFuture(last, now) || DailyMissionDay.IsNewDay(last, now))
+        {
+            last = now;
+        }
+
+        return Math.Max(0L, (long)(last.Date.AddDays(1) - now).TotalSeconds);
+    }
+
+
     /// <summary>Key of the claim's second record: the network date of the last claim of mission <paramref name="mission"/>.</summary>
     public static string ClaimDayKey(int mission) => "DailyMissionClaimDay" + mission.ToString(CultureInfo.InvariantCulture);
 
@@ -137,8 +156,8 @@ public sealed class DailyMission : Component
         }
 
         var last = DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString));
-        ShowCountdown(last);
         var now = ntp.DateTimeNow;
+        ShowCountdown(last, now);
         var future = DailyMissionDay.IsFuture(last, now);
         if (future)
         {
@@ -157,7 +176,7 @@ public sealed class DailyMission : Component
             }
 
             PlayerPrefs.Save();
-            ShowCountdown(DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)));
+            ShowCountdown(DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)), now);
         }
 
         RepairClaimDays(now);
@@ -249,7 +268,7 @@ public sealed class DailyMission : Component
         hasAd = ready;
         foreach (var label in adButtonTexts)
         {
-            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Get" : "Loading ad...");
+            AdLabel.Set(label, ready ? "FreeDraw" : "Downloading", ready ? "Watch ad" : "Loading ad...");
         }
     }
 
@@ -309,9 +328,9 @@ public sealed class DailyMission : Component
         PlayerPrefs.Save();
     }
 
-    private void ShowCountdown(DateTime last)
+    // Network time on both sides: the device clock may be years away from it.
+    private void ShowCountdown(DateTime last, DateTime now)
     {
-        var now = Application.UtcNow;
         var second = (long)(last.Date.AddDays(1) - now).TotalSeconds;
         if (second == shownCountdown || remainTimeText is null)
         {

@@ -47,6 +47,9 @@ public sealed class DailyReward : Component
     public LocalizationItem? todayCaption;
     public LocalizationItem? tomorrowCaption;
 
+    /// <summary>The seven days of the cycle, with the ones taken and today's.</summary>
+    public DailyRewardTrack? track;
+
     /// <summary>The title stage's plain and doubled hand-out, bound to the two take buttons.</summary>
     public Action? onTake;
     public Action? onTakeDouble;
@@ -254,7 +257,9 @@ public sealed class DailyReward : Component
     private void ShowOffer()
     {
         var offered = IsOffered;
-        ShowCaptions(offered, NTPManager.Instance is { IsInitialized: true });
+        var timeKnown = NTPManager.Instance is { IsInitialized: true };
+        ShowCaptions(offered, timeKnown);
+        track?.Show(PlayerPrefsEx.GetInt(TimesKey, 0), IsTakenToday, timeKnown);
         if (takeButtons is { } buttons && buttons.ActiveSelf != offered)
         {
             buttons.SetActive(offered);

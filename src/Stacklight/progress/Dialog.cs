@@ -6,8 +6,7 @@ namespace Stacklight.Progress;
 /// <summary>
 /// A modal window with a content text, an OK button and an optional Cancel button. It grows from 10 % to
 /// full size and switches its buttons on once it has and <see cref="pressGuard"/> has passed since it
-/// opened, so a tap the player was already making when it appeared cannot answer it; it destroys itself when
-/// a button is pressed.
+/// opened; it destroys itself when a button is pressed.
 /// </summary>
 public sealed class Dialog : Component
 {
@@ -24,8 +23,14 @@ public sealed class Dialog : Component
     public bool isInit;
     public float initElapse;
 
+    /// <summary>
+    /// The guard of a dialog that opens while the player taps the board: a tap already on its way cannot
+    /// answer it. Other dialogs answer as soon as they have grown.
+    /// </summary>
+    public const float DuringPlayGuard = 0.35f;
+
     /// <summary>Real seconds from opening before the buttons take a press.</summary>
-    public float pressGuard = 0.35f;
+    public float pressGuard;
 
     private float openElapse;
     private bool buttonsOn;

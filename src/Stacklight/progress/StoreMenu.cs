@@ -12,7 +12,8 @@ namespace Stacklight.Progress;
 /// <summary>
 /// The store panel and its free draw: a prize of two skill items is drawn in advance and shown, handed
 /// out after a rewarded ad, and the draw then cools down for "free_draw_interval" minutes. The times are
-/// device-clock times kept in the enciphered store, so they survive restarts.
+/// kept in the enciphered store, so they survive restarts; they are network times once the network has
+/// told the time (the device clock may be years off), the device's only until then.
 /// </summary>
 public sealed class StoreMenu : Component
 {
@@ -89,6 +90,7 @@ public sealed class StoreMenu : Component
     // What the frame loop last wrote, so labels change only when what they show changes.
     private int shownCountdownSeconds = -1;
     private int shownAdReady = -1;
+    private bool freeDrawTimeByNetwork;
 
     public StoreMenu()
     {
@@ -102,12 +104,7 @@ public sealed class StoreMenu : Component
     {
         get
         {
-            if (!freeDrawTimeInited)
-            {
-                freeDrawTime = ReadTime(FreeDrawTimeKey);
-                freeDrawTimeInited = true;
-            }
-
+            RefreshFreeDrawTime();
             return CoolDownPassed(freeDrawTime);
         }
     }
@@ -148,7 +145,7 @@ public sealed class StoreMenu : Component
             drawn = 0;
         }
 
-        PlayerPrefsEx.SetString(RandomFreeDrawTimeKey, FormatTime(Application.UtcNow));
+        PlayerPrefsEx.SetString(RandomFreeDrawTimeKey, FormatTime(Now));
         PlayerPrefsEx.SetInt(RandomFreeDrawRBKey, drawn == 0 ? PrizeAmount : 0);
         PlayerPrefsEx.SetInt(RandomFreeDrawASKey, drawn == 1 ? PrizeAmount : 0);
         PlayerPrefsEx.SetInt(RandomFreeDrawRCKey, drawn == 2 ? PrizeAmount : 0);
@@ -233,7 +230,7 @@ public sealed class StoreMenu : Component
             Skills.Magnifier.AddToStock(prize.Magnifier);
         }
 
-        PlayerPrefsEx.SetString(FreeDrawTimeKey, FormatTime(Application.UtcNow));
+        PlayerPrefsEx.SetString(FreeDrawTimeKey, FormatTime(Now));
         CloseFreeDraw();
         ShowResult(prize.Rollback, prize.AutoSolve, prize.ResetClass, prize.Magnifier);
         RandomFreeDraw(true, false);
@@ -253,8 +250,7 @@ public sealed class StoreMenu : Component
 
         freeDrawCountdown?.Owner.SetActive(true);
         shownCountdownSeconds = -1;
-        freeDrawTime = ReadTime(FreeDrawTimeKey);
-        freeDrawTimeInited = true;
+        ReadFreeDrawTime();
         freeDrawTip?.SetActive(false);
     }
 
@@ -304,8 +300,7 @@ public sealed class StoreMenu : Component
 
         if (freeDrawButton is not null)
         {
-            freeDrawTime = ReadTime(FreeDrawTimeKey);
-            freeDrawTimeInited = true;
+            ReadFreeDrawTime();
             var ready = CoolDownPassed(freeDrawTime);
             freeDrawButton.Interactable = ready;
             freeDrawCountdown?.Owner.SetActive(!ready);
@@ -323,7 +318,8 @@ public sealed class StoreMenu : Component
     {
         if (freeDrawCountdown is not null && freeDrawButton is { Interactable: false })
         {
-            var elapsed = (Application.UtcNow - freeDrawTime).TotalSeconds;
+            RefreshFreeDrawTime();
+            var elapsed = (Now - freeDrawTime).TotalSeconds;
             var coolDown = freeDrawMinuteCD * 60.0;
             if (elapsed >= coolDown)
             {
@@ -342,7 +338,7 @@ public sealed class StoreMenu : Component
         {
             shownAdReady = adReady;
             freeDrawButtonText.Text = adReady == 1
-                ? LocalizationManager.Instance.GetString("FreeDraw", "Get")
+                ? LocalizationManager.Instance.GetString("FreeDraw", "Watch ad")
                 : LocalizationManager.Instance.GetString("Downloading", "Loading ad...");
         }
     }
@@ -360,20 +356,63 @@ public sealed class StoreMenu : Component
 
     private static string FormatTime(DateTime utc) => utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
+    private static bool ByNetwork => NTPManager.InstanceOrNull is { HasServerTime: true };
+
+    private static DateTime Now =>
+        NTPManager.InstanceOrNull is { HasServerTime: true } ntp ? ntp.DateTimeNow : Application.UtcNow;
+
+    // A time ahead of the clock (the clock went back, or another clock wrote it) starts the wait again
+    // from now: never more than one cool-down, never stuck. Only the network's clock rewrites the store:
+    // the device's may be the one that is wrong, and the network's answer may still come.
+    private static DateTime NotAhead(DateTime time, string key)
+    {
+        var now = Now;
+        if (time <= now)
+        {
+            return time;
+        }
+
+        if (ByNetwork)
+        {
+            PlayerPrefsEx.SetString(key, FormatTime(now));
+        }
+
+        return now;
+    }
+
+    private void ReadFreeDrawTime()
+    {
+        freeDrawTime = ReadTime(FreeDrawTimeKey);
+        freeDrawTimeInited = true;
+        freeDrawTimeByNetwork = ByNetwork;
+    }
+
+    // Asked every frame: the stored time is read again only when the clock changes (the network's answer
+    // came), and is checked against the clock without a read.
+    private void RefreshFreeDrawTime()
+    {
+        if (!freeDrawTimeInited || freeDrawTimeByNetwork != ByNetwork)
+        {
+            ReadFreeDrawTime();
+        }
+
+        freeDrawTime = NotAhead(freeDrawTime, FreeDrawTimeKey);
+    }
+
     // A stored time that is not a time at all counts as long past.
     private static DateTime ReadTime(string key)
     {
         var text = PlayerPrefsEx.GetString(key, NTPService.UnixTimeString);
         if (DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time))
         {
-            return time;
+            return NotAhead(time, key);
         }
 
         GameLog.Warning("[StoreMenu][ReadTime]: " + key + " holds no time: " + text);
         return NTPService.UnixTime;
     }
 
-    private bool CoolDownPassed(DateTime since) => (Application.UtcNow - since).TotalMinutes >= freeDrawMinuteCD;
+    private bool CoolDownPassed(DateTime since) => (Now - since).TotalMinutes >= freeDrawMinuteCD;
 
     // Writes the text only when the shown second changes, so the countdown allocates once a second at most.
     private void ShowCountdown(double remainingSeconds)

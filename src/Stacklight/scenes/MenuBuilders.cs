@@ -101,6 +101,7 @@ public static class MenuBuilders
         var icons = ui.Icons;
         var root = ui.Overlay(parent, "PauseMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<PauseMenu>();
+        menu.fadeInTime = Theme.Motion.PanelOpen;
         var card = ui.Card(root.Transform, "Panel", new Vector2(400f, 520f), Place.At(0f, 10f));
         menu.panelRT = card.RectTransform;
 

@@ -26,6 +26,7 @@ public static class StoreMenuBuilder
         var root = ui.Overlay(parent, "StoreMenu");
         root.SetActive(false);
         var store = root.AddComponent<StoreMenu>();
+        store.fadeInTime = Theme.Motion.PanelOpen;
         store.itemColor = Theme.Colors.StoreItem;
         store.prizeItemColor = Theme.Colors.PrizeItem;
 

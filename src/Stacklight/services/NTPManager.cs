@@ -24,6 +24,9 @@ public sealed class NTPManager : Singleton<NTPManager>
     /// <summary>Whether the network time is known (always, with <see cref="isDebug"/>).</summary>
     public bool IsInitialized => isDebug || Volatile.Read(ref isInit);
 
+    /// <summary>Whether a time server has answered (the debug switch aside).</summary>
+    public bool HasServerTime => Volatile.Read(ref isInit);
+
     /// <summary>The network time in UTC.</summary>
     public DateTime DateTimeNow
     {

@@ -2,12 +2,17 @@ using Stacklight.Platform;
 
 namespace Stacklight.Ui;
 
-/// <summary>The fonts every text uses: a Latin font with a CJK fallback, regular and bold.</summary>
+/// <summary>
+/// The fonts every text uses: a Latin font with a CJK fallback, regular and bold. The bold CJK face holds
+/// only the characters of the game's texts (tools/fonts/cjk-bold-subset.sh); any other falls back to the
+/// regular one.
+/// </summary>
 public sealed class GameFonts
 {
     public const string RegularFile = "fonts/NotoSans-Regular.ttf";
     public const string BoldFile = "fonts/NotoSans-Bold.ttf";
     public const string CjkFile = "fonts/DroidSansFallbackFull.ttf";
+    public const string CjkBoldFile = "fonts/NotoSansCJKsc-Bold-Subset.otf";
 
     private GameFonts(FontAsset regular, FontAsset bold)
     {
@@ -31,7 +36,7 @@ public sealed class GameFonts
             {
                 fonts = new GameFonts(
                     FontAsset.Load("Regular", assetsPath, RegularFile, CjkFile),
-                    FontAsset.Load("Bold", assetsPath, BoldFile, CjkFile));
+                    FontAsset.Load("Bold", assetsPath, BoldFile, CjkBoldFile, CjkFile));
                 Loaded[assetsPath] = fonts;
             }
 

@@ -131,6 +131,13 @@ public static class Theme
         ];
     }
 
+    /// <summary>How long interface movements take, in seconds.</summary>
+    public static class Motion
+    {
+        /// <summary>Every panel slides in over the same short time, so none is caught half on screen.</summary>
+        public const float PanelOpen = 0.2f;
+    }
+
     /// <summary>Type sizes in canvas pixels, smallest first.</summary>
     public static class TextSize
     {

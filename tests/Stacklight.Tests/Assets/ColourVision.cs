@@ -22,19 +22,34 @@ public static class ColourVision
         [Kind.Tritan] = new[,] { { 1.255528, -0.076749, -0.178779 }, { -0.078411, 0.930809, 0.147602 }, { 0.004733, 0.691367, 0.303900 } },
     };
 
-    public static double Distance(string hexA, string hexB, Kind kind)
+    public static double Distance(string hexA, string hexB, Kind kind) => Distance(Linear(hexA), Linear(hexB), kind);
+
+    /// <summary>The CIE76 distance of two colours given in linear RGB.</summary>
+    public static double Distance(double[] linearA, double[] linearB, Kind kind)
     {
-        var a = Lab(Simulate(Linear(hexA), kind));
-        var b = Lab(Simulate(Linear(hexB), kind));
+        var a = Lab(Simulate(linearA, kind));
+        var b = Lab(Simulate(linearB, kind));
         return Math.Sqrt(Math.Pow(a.L - b.L, 2) + Math.Pow(a.A - b.A, 2) + Math.Pow(a.B - b.B, 2));
     }
 
-    private static double[] Linear(string hex) =>
-        [.. Enumerable.Range(0, 3).Select(i =>
-        {
-            var c = Convert.ToInt32(hex.Substring(1 + (2 * i), 2), 16) / 255.0;
-            return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-        })];
+    /// <summary>
+    /// How far apart two colours (linear RGB) look in lightness and hue alone: the CIE76 distance with the
+    /// difference in chroma left out, so a paler or greyer version of the same colour counts as alike.
+    /// </summary>
+    public static double LightnessAndHueDistance(double[] linearA, double[] linearB, Kind kind)
+    {
+        var a = Lab(Simulate(linearA, kind));
+        var b = Lab(Simulate(linearB, kind));
+        var dl = a.L - b.L;
+        var de2 = (dl * dl) + Math.Pow(a.A - b.A, 2) + Math.Pow(a.B - b.B, 2);
+        var dc = Math.Sqrt((a.A * a.A) + (a.B * a.B)) - Math.Sqrt((b.A * b.A) + (b.B * b.B));
+        return Math.Sqrt(Math.Max(0, de2 - (dc * dc)));
+    }
+
+    public static double[] Linear(string hex) =>
+        [.. Enumerable.Range(0, 3).Select(i => Linear(Convert.ToInt32(hex.Substring(1 + (2 * i), 2), 16) / 255.0))];
+
+    public static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
     private static double[] Simulate(double[] rgb, Kind kind)
     {

@@ -13,7 +13,14 @@ internal sealed class GlyphSilhouette
 
     private readonly bool[] ink;
 
-    private GlyphSilhouette(bool[] ink) => this.ink = ink;
+    private GlyphSilhouette(bool[] ink, double coverage)
+    {
+        this.ink = ink;
+        Coverage = coverage;
+    }
+
+    /// <summary>The share of the glyph's em square its ink covers (partly covered pixels in part).</summary>
+    public double Coverage { get; }
 
     /// <summary>How much two shapes differ: 0 when the same, 1 when they share no ink (one minus the overlap over the union).</summary>
     public double DifferenceFrom(GlyphSilhouette other)
@@ -40,6 +47,11 @@ internal sealed class GlyphSilhouette
         {
             var image = info->Image;
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            var inkSum = 0.0;
+            foreach (var p in pixels)
+            {
+                inkSum += p / 255.0;
+            }
             int left = image.Width, right = -1, top = image.Height, bottom = -1;
             for (var y = 0; y < image.Height; y++)
             {
@@ -67,7 +79,7 @@ internal sealed class GlyphSilhouette
                 }
             }
 
-            return new GlyphSilhouette(ink);
+            return new GlyphSilhouette(ink, inkSum / (DrawSize * DrawSize));
         }
         finally
         {

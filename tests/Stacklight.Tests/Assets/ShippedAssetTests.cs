@@ -1,3 +1,6 @@
+using Stacklight.Desktop.Rendering;
+using Stacklight.Platform;
+
 namespace Stacklight.Tests.Assets;
 
 public sealed class ShippedAssetTests
@@ -70,32 +73,63 @@ public sealed class ShippedAssetTests
         Assert.Equal(ui.Length, ui.Select(i => i.Name).Distinct().Count());
     }
 
+    // Sixteen faces a skin: a set of sixteen colours spread as far apart as they go keeps about 10 apart in
+    // lightness and hue to full colour vision, and about 5 in all to a dichromat, who has one hue axis
+    // left (the shapes, checked below, tell the faces apart as well).
     [Theory]
-    [InlineData(ColourVision.Kind.Normal, 20)]
-    [InlineData(ColourVision.Kind.Protan, 12)]
-    [InlineData(ColourVision.Kind.Deutan, 12)]
-    [InlineData(ColourVision.Kind.Tritan, 12)]
-    public void FaceColoursOfASkinStayApartForEveryKindOfColourVision(ColourVision.Kind kind, double minimumDistance)
+    [InlineData(ColourVision.Kind.Normal, 10)]
+    [InlineData(ColourVision.Kind.Protan, 4.5)]
+    [InlineData(ColourVision.Kind.Deutan, 4.5)]
+    [InlineData(ColourVision.Kind.Tritan, 4.5)]
+    public void WholeFacesOfASkinStayApartInLightnessAndHueForEveryKindOfColourVision(ColourVision.Kind kind, double minimumDistance)
     {
+        var file = SkinFile.Load();
+        var font = File.ReadAllBytes(ShippedAsset.Path("art", file.Font));
         var tooClose = new List<string>();
-        foreach (var skin in SkinFile.Load().Skins)
+        foreach (var skin in file.Skins)
         {
-            var faces = skin.Classes;
+            var faces = skin.Classes.Select(face => WholeFace(face, GlyphSilhouette.Of(font, face.Codepoint).Coverage)).ToArray();
+
+            // The tile's face colour alone as well: white ink on one blue and dark ink on another are still two blue tiles.
+            var plain = skin.Classes.Select(face => WholeFace(face, 0)).ToArray();
             for (var i = 0; i < faces.Length; i++)
             {
                 for (var j = i + 1; j < faces.Length; j++)
                 {
-                    var distance = ColourVision.Distance(faces[i].Color, faces[j].Color, kind);
+                    // Blues look closer than their distance says: the tile colours alone keep further apart.
+                    var distance = kind == ColourVision.Kind.Normal
+                        ? Math.Min(ColourVision.LightnessAndHueDistance(faces[i], faces[j], kind), ColourVision.LightnessAndHueDistance(plain[i], plain[j], kind) * 10 / 15)
+                        : ColourVision.Distance(faces[i], faces[j], kind);
                     if (distance < minimumDistance)
                     {
-                        tooClose.Add($"{skin.Type}: {faces[i].Name}/{faces[j].Name} ΔE {distance:0.0}");
+                        tooClose.Add($"{skin.Type}: {skin.Classes[i].Name}/{skin.Classes[j].Name} {distance:0.0}");
                     }
                 }
             }
         }
 
-        Assert.Empty(tooClose);
+        Assert.True(tooClose.Count == 0, string.Join(Environment.NewLine, tooClose));
     }
+
+    // The colour a face shows as a whole, shape apart: its tinted tile face with the glyph's ink mixed in by
+    // the share of the face the glyph covers, as the board draws it.
+    private static double[] WholeFace(SkinFile.Face face, double glyphCoverage)
+    {
+        var hex = face.Color;
+        var tint = new Color(
+            Convert.ToInt32(hex[1..3], 16) / 255f, Convert.ToInt32(hex[3..5], 16) / 255f, Convert.ToInt32(hex[5..7], 16) / 255f);
+        var body = TileArt.FaceColor * tint;
+        var ink = WorldRenderer.InkFor(tint);
+        var glyphSide = 1.0 - (2.0 * WorldRenderer.TileFaceInset);
+        var share = glyphCoverage * glyphSide * glyphSide;
+        return
+        [
+            Mix(body.R, ink.R, share), Mix(body.G, ink.G, share), Mix(body.B, ink.B, share),
+        ];
+    }
+
+    private static double Mix(float body, float ink, double share) =>
+        ((1 - share) * ColourVision.Linear(body)) + (share * ColourVision.Linear(ink));
 
     [Fact]
     public void FaceGlyphsOfASkinDifferInShape()
@@ -126,6 +160,7 @@ public sealed class ShippedAssetTests
     [InlineData("fonts/NotoSans-Regular.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
     [InlineData("fonts/NotoSans-Bold.ttf", "fonts/NotoSans-OFL.txt", "SIL Open Font License")]
     [InlineData("fonts/DroidSansFallbackFull.ttf", "fonts/DroidSansFallback-Apache-2.0.txt", "Apache License")]
+    [InlineData("fonts/NotoSansCJKsc-Bold-Subset.otf", "fonts/NotoSansCJK-OFL.txt", "SIL OPEN FONT LICENSE")]
     [InlineData("art/fa-solid-900.ttf", "art/fa-solid-900.LICENSE.txt", "SIL OFL")]
     public void FontsShipWithTheirLicences(string font, string licence, string licenceName)
     {

@@ -124,6 +124,48 @@ public sealed class DailyMissionTests
         Assert.Equal(1, PlayerPrefs.GetInt(DailyMission.ClearLevelKey, -1));
     }
 
+    [Theory]
+    [InlineData("2031-05-05 20:00:00")]
+    [InlineData("2024-02-29 00:30:00")]
+    public void TheCountdownCountsByNetworkTimeAloneHoweverFarTheDeviceClockIs(string network)
+    {
+        var time = DailyMissionDay.Parse(network);
+        using var game = DailyGame.Fresh(time);
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+
+        var expected = (long)(time.Date.AddDays(1) - time).TotalSeconds;
+        var rows = GameStateSnapshot.Capture(game.Scene)["missions"]!.AsArray();
+        var shared = rows.Select(r => r!["resetsIn"]!.GetValue<long>()).Distinct().ToArray();
+        var resetsIn = Assert.Single(shared);
+        Assert.InRange(resetsIn, expected - 5, expected);
+        Assert.InRange(resetsIn, 0, 86_400);
+        var parts = game.Missions.remainTimeText!.Text.Split(':').Select(int.Parse).ToArray();
+        Assert.InRange((parts[0] * 3600L) + (parts[1] * 60L) + parts[2], expected - 5, expected);
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.Language.English)]
+    [InlineData(LocalizationManager.Language.ChineseTradition)]
+    [InlineData(LocalizationManager.Language.ChineseSimplified)]
+    [InlineData(LocalizationManager.Language.Japanese)]
+    public void ThePlainClaimAndTheAdvertisementClaimReadDifferentlyInEveryLanguage(LocalizationManager.Language language)
+    {
+        using var game = DailyGame.Fresh(Day1, f => f.Prefs.SetInt("__Language__", (int)language));
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Until(() => AdvertisementManager.Instance.IsReady(AdvertisementManager.AdType.REWARD));
+        game.Fixture.Frames(2);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var plain = game.Missions.buttons[i]!.Owner.GetComponentInChildren<RichText>()!.Text;
+            var ad = game.Missions.adButtons[i]!.Owner.GetComponentInChildren<RichText>()!.Text;
+            Assert.NotEqual(plain, ad);
+        }
+    }
+
     [Fact]
     public void WithoutNetworkTimeTheLabelsStayEmptyAndNoDayChanges()
     {

@@ -157,6 +157,47 @@ public sealed class DailyRewardTests
 
     private static int[] Items(DailyGift gift) => [gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing];
 
+    [Fact]
+    public void TheTrackTicksTheDaysTakenInTheCycleAndLightsToday()
+    {
+        using var game = DailyGame.Fresh(Morning);
+        Assert.Equal((0, 1), TrackAfterOpening(game));
+
+        // Taken today: day 1 is ticked and still today's.
+        Take(game, doubled: false);
+        Assert.Equal((1, 1), TrackAfterOpening(game));
+
+        game.Relaunch(Morning.AddDays(1));
+        Assert.Equal((1, 2), TrackAfterOpening(game));
+
+        // The seventh take of a cycle ticks the whole row; the next date starts a fresh one.
+        PlayerPrefsEx.SetInt(DailyReward.TimesKey, 6);
+        Take(game, doubled: false);
+        Assert.Equal((7, 7), TrackAfterOpening(game));
+        var track = game.Reward.track!;
+        Assert.All(track.ticks, t => Assert.True(t!.ActiveSelf));
+        Assert.Equal(track.todayColor, track.backs[6]!.Color);
+
+        game.Relaunch(Morning.AddDays(2));
+        Assert.Equal((0, 1), TrackAfterOpening(game));
+        Assert.All(game.Reward.track!.ticks, t => Assert.False(t!.ActiveSelf));
+
+        // Without network time nothing is today's.
+        game.Relaunch(null);
+        Assert.Equal((0, 0), TrackAfterOpening(game));
+    }
+
+    private static (int Taken, int Today) TrackAfterOpening(DailyGame game)
+    {
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        var track = game.Reward.track!;
+        var shown = (track.TakenDays, track.Today);
+        game.Reward.Owner.SetActive(false);
+        game.Fixture.Frames(1);
+        return shown;
+    }
+
     private static IEnumerable<int> Read() => Stocks.Select((s, i) => PlayerPrefsEx.GetInt(s, Defaults[i]));
 
     private static IEnumerable<int> Stock(params int[] added) => added.Select((n, i) => Defaults[i] + n);

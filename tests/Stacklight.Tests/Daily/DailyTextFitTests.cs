@@ -50,7 +50,7 @@ public sealed class DailyTextFitTests
         foreach (var label in missions.adButtonTexts)
         {
             var button = label.Owner.Transform.Parent!.Owner;
-            foreach (var (key, english) in new[] { ("Downloading", "Loading ad..."), ("FreeDraw", "Get") })
+            foreach (var (key, english) in new[] { ("Downloading", "Loading ad..."), ("FreeDraw", "Watch ad") })
             {
                 AdLabel.Set(label, key, english);
                 Assert.Equal(table[key], label.Text);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Stacklight.Platform;
+using Stacklight.Ui;
 
 namespace Stacklight.Tests.Desktop;
 
@@ -40,6 +41,21 @@ public class FontCoverageTests
         Assert.Equal(0, chain.FontIndexOf('S'));
         Assert.Equal(1, chain.FontIndexOf('確'));
         Assert.Equal(1, chain.FontIndexOf('キ'));
+    }
+
+    [Fact]
+    public void EveryCjkCharacterOfTheTextsIsDrawnFromTheBoldCjkFaceInBoldText()
+    {
+        var bold = GameFonts.Load(Assets).Bold;
+        Assert.Equal(GameFonts.CjkBoldFile, bold.Files[1]);
+
+        // Whatever the Latin bold face lacks comes from the bold CJK face, not the regular fallback.
+        var regular = bold.Files.Count - 1;
+        var notBold = LocalisedCodepoints().Where(c => c > 0x2000 && bold.FontIndexOf(c) == regular).Select(char.ConvertFromUtf32).ToList();
+
+        Assert.Equal(1, bold.FontIndexOf('確'));
+        Assert.Equal(1, bold.FontIndexOf('絵'));
+        Assert.True(notBold.Count == 0, "drawn regular in bold text (run tools/fonts/cjk-bold-subset.sh): " + string.Concat(notBold));
     }
 
     // Printable ASCII and every codepoint of every string in the localisation table.

@@ -12,8 +12,8 @@ public sealed class EditorFileTests
     {
         using var editor = new EditorFixture(configure: b => b.ignorePlaceLimit = true);
         editor.Press("Undo");
-        editor.Click(0, 3, 4);
-        editor.Click(1, 2, 3);
+        editor.ClickCorners(0, 3, 4);
+        editor.ClickCorners(1, 2, 3);
         editor.Click(0, 0, 0, offset: new(-0.3f, -0.3f));
         var placed = editor.Positions;
 
@@ -40,13 +40,13 @@ public sealed class EditorFileTests
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
-        editor.Click(0, 3, 4);
+        editor.ClickCorners(0, 3, 4);
         editor.Press("Save");
         editor.Press("Clear");
         editor.Press("Load");
 
         editor.Click(1, 3, 3, PointerButton.Secondary);
-        editor.Click(1, 2, 3);
+        editor.ClickCorners(1, 2, 3);
 
         Assert.DoesNotContain((1, 3, 3), editor.Positions);
         Assert.Equal(4, editor.Positions.Count(p => p.layer == 2));

@@ -35,6 +35,21 @@ internal sealed class EditorFixture : IDisposable
         Game.Frames(1);
     }
 
+    /// <summary>Clicks a placed tile near each corner that has room for a tile of the next layer, and checks each click adds one.</summary>
+    public void ClickCorners(int layer, int x, int y)
+    {
+        foreach (var p in GeneratorGeometry.Above(layer, x, y, Board.maxColNumber, Board.maxRowNumber).ToList())
+        {
+            if (!Positions.Contains((layer + 1, p.X, p.Y)))
+            {
+                var before = Positions.Count;
+                Click(layer, x, y, offset: new Vector2(p.Dx, p.Dz) * 0.6f);
+                Assert.Equal(before + 1, Positions.Count);
+                Assert.Contains((layer + 1, p.X, p.Y), Positions);
+            }
+        }
+    }
+
     /// <summary>Presses a button of the bottom bar and runs the frame.</summary>
     public void Press(string button) => PressObject(Game, "EditorUI/Bar/" + button);
 

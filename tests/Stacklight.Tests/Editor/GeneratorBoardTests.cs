@@ -17,14 +17,14 @@ public sealed class GeneratorBoardTests
     [InlineData(6, 0, 1)]
     [InlineData(0, 4, 2)]
     [InlineData(3, 8, 2)]
-    public void AClickPlacesABaseTileAndASecondBuildsTheLayerAboveAsFarAsItsGridGoes(int x, int y, int above)
+    public void EachClickPlacesOneTileOnTheCellThenOnTheLayerAboveAsFarAsItsGridGoes(int x, int y, int above)
     {
         using var editor = new EditorFixture();
 
         editor.Click(0, x, y);
         Assert.Equal([(0, x, y)], editor.Positions);
 
-        editor.Click(0, x, y);
+        editor.ClickCorners(0, x, y);
         var upper = editor.Board.tiles.Where(t => t.layer == 1).ToList();
         Assert.Equal(above, upper.Count);
         Assert.Equal(1 + above, editor.Board.Total);
@@ -37,12 +37,17 @@ public sealed class GeneratorBoardTests
     }
 
     [Fact]
-    public void TheLayerAboveAnInnerCellIsTheFourTilesOnItsCornersAndAThirdClickAddsNothing()
+    public void AClickPlacesTheTileOfTheLayerAboveNearestThePointerAndAFullCellTakesNoMore()
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
-        editor.Click(0, 3, 4);
+        editor.Click(0, 3, 4, offset: new(0.3f, -0.3f));
+        Assert.Equal([(0, 3, 4), (1, 3, 3)], editor.Positions);
 
+        editor.Click(0, 3, 4, offset: new(-0.3f, 0.3f));
+        Assert.Equal([(0, 3, 4), (1, 3, 3), (1, 2, 4)], editor.Positions);
+
+        editor.ClickCorners(0, 3, 4);
         Assert.Equal([(0, 3, 4), (1, 2, 4), (1, 2, 3), (1, 3, 4), (1, 3, 3)], editor.Positions);
 
         // Its centre now lies under the layer above, so build on it through the board's click step.
@@ -55,8 +60,8 @@ public sealed class GeneratorBoardTests
     {
         using var editor = new EditorFixture();
         editor.Press("Undo");
-        editor.Click(0, 3, 4);
-        editor.Click(1, 2, 3);
+        editor.ClickCorners(0, 3, 4);
+        editor.ClickCorners(1, 2, 3);
 
         var layer2 = editor.Positions.Where(p => p.layer == 2).ToHashSet();
         Assert.Equal([(2, 2, 4), (2, 2, 3), (2, 3, 4), (2, 3, 3)], layer2);
@@ -86,7 +91,7 @@ public sealed class GeneratorBoardTests
     {
         using var editor = new EditorFixture();
         editor.Click(0, 3, 4);
-        editor.Click(0, 3, 4);
+        editor.ClickCorners(0, 3, 4);
         editor.Click(1, 3, 4);
         editor.Click(0, 1, 1);
         AssertNumbersFollowLayers(editor, editor.Positions.Count);
@@ -146,7 +151,7 @@ public sealed class GeneratorBoardTests
         Assert.All(editor.Board.initTiles.SelectMany(r => r), c => Assert.Equal(0, c.layer));
 
         // Four tiles on the corners of cell (3, 4) rest on the nine cells around it.
-        editor.Click(0, 3, 4);
+        editor.ClickCorners(0, 3, 4);
         editor.Press("Undo");
 
         Assert.Equal(left, editor.Board.Total);
@@ -160,8 +165,8 @@ public sealed class GeneratorBoardTests
     {
         using var editor = new EditorFixture();
         editor.Press("Undo");
-        editor.Click(0, 3, 4);
-        editor.Click(1, 2, 3);
+        editor.ClickCorners(0, 3, 4);
+        editor.ClickCorners(1, 2, 3);
 
         editor.Press("Clear");
 
@@ -188,7 +193,7 @@ public sealed class GeneratorBoardTests
         Assert.Equal("Total: 0", editor.Label("Total").Text);
 
         editor.Click(0, 3, 4);
-        editor.Click(0, 3, 4);
+        editor.ClickCorners(0, 3, 4);
         editor.Game.Frames(1);
 
         Assert.Equal(shown, editor.Label("Total").Text);

@@ -134,7 +134,7 @@ public sealed partial class LocalizationTableTests
     [InlineData("TutorialResetClass", "Click here to deal new icons to the tiles.")]
     [InlineData("ChallengeTip", null)]
     [InlineData("ChallengeTip2", null)]
-    [InlineData("FreeDraw", "Get")]
+    [InlineData("FreeDraw", "Watch ad")]
     [InlineData("Downloading", "Loading ad...")]
     [InlineData("AdDouble", "Get Double")]
     [InlineData("LimitTime", null)]

@@ -18,7 +18,7 @@ public sealed class PauseMenuTests
         var start = menus.Pause.panelRT!.LocalPosition.X;
         menus.Fixture.Seconds(menus.Pause.fadeInTime);
 
-        Assert.InRange(start, -10f, -9f);
+        Assert.InRange(start, -10f, -8f);
         Assert.Equal(0f, menus.Pause.panelRT.LocalPosition.X);
         Assert.True(menus.Tray.isPauseMenu);
         Assert.Equal(restartShown, menus.Pause.restartButton!.ActiveSelf);

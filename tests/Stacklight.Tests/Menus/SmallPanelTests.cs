@@ -1,3 +1,5 @@
+using Stacklight.Core;
+using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Scenes;
 using Stacklight.Stages;
@@ -8,6 +10,12 @@ namespace Stacklight.Tests.Menus;
 
 public sealed class SmallPanelTests
 {
+    private static Dialog Opened(Action open)
+    {
+        open();
+        return Scene.Current!.FindObjectsOfType<Dialog>().Last();
+    }
+
     [Fact]
     public void TheFailureDialogsReviveButtonCarriesTheNoAdvertisementMark()
     {
@@ -20,6 +28,28 @@ public sealed class SmallPanelTests
         Assert.Same(marker.hasNoAd, marker.adImage!.Sprite);
         Assert.Equal(UiIcons.Load(game.AssetsDir)["undo"], marker.adImage.Sprite);
         Assert.Equal("OK", marker.adImage.Owner.Transform.Parent!.Owner.Name);
+    }
+
+    [Theory]
+    [InlineData("tray full", true)]
+    [InlineData("time up", true)]
+    [InlineData("ad failed", false)]
+    public void OnlyTheDialogsThatOpenUnderTheBoardTapsHoldTheirButtonsBackAWhile(string which, bool guarded)
+    {
+        using var game = SceneFixture.Game();
+        var tray = Stacklight.Core.Buffer.Instance;
+        var dialog = which switch
+        {
+            "tray full" => Opened(() => TrayFailureDialogs.ShowGameover(tray)),
+            "time up" => Opened(() => TrayFailureDialogs.ShowTimesUp(tray)),
+            _ => DialogManager.Instance!.ShowDialogLocalization("Advertisement", ["AdError"], "GotIt", null, false, string.Empty, null),
+        };
+        game.Until(() => dialog.isInit);
+        game.Frames(1);
+
+        Assert.Equal(!guarded, dialog.buttons.Any(b => b.ActiveSelf));
+        game.Seconds(Dialog.DuringPlayGuard);
+        Assert.Contains(dialog.buttons, b => b.ActiveSelf);
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed partial class CjkLineBreakTests : IDisposable
         { "タイルをタップしてトレイに入れよう。", 11, ["タイルをタップして", "トレイに入れよう。"] },
         // "か？" alone: the question starts its own line after the exclamation mark.
         { "トレイがいっぱい！復活して続けますか？", 16, ["トレイがいっぱい！", "復活して続けますか？"] },
+        // "絵 / 柄": the word of two characters moves down whole.
+        { "クリックしてタイルの絵柄を配り直そう。", 11, ["クリックしてタイルの", "絵柄を配り直そう。"] },
         // Digits stay with each other.
         { "盤面をクリアすると15秒追加。", 10, ["盤面をクリアすると", "15秒追加。"] },
     };

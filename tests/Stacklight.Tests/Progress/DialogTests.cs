@@ -44,11 +44,12 @@ public sealed class DialogTests
     }
 
     [Fact]
-    public void TheDialogGrowsToFullSizeAndWaitsAMomentBeforeItsButtonsTakeTapsThenOkRunsItsCallbackAndCloses()
+    public void TheDialogGrowsToFullSizeAndAGuardedOneWaitsAMomentBeforeItsButtonsTakeTapsThenOkRunsItsCallbackAndCloses()
     {
         using var game = SceneFixture.Game();
         var pressed = 0;
         var dialog = DialogManager.Instance!.ShowDialog("", "text", "OK", () => pressed++, false, string.Empty, null);
+        dialog.pressGuard = Dialog.DuringPlayGuard;
         var ok = dialog.okGroup!.Find("OK")!;
 
         game.Frames(1);

@@ -46,9 +46,9 @@ public sealed class StoreMenuTests
         store.Menu.Owner.SetActive(true);
         Assert.Equal(-10f, store.Menu.panelRT!.LocalPosition.X);
 
-        store.Fixture.Seconds(0.5f);
+        store.Fixture.Seconds(0.1f);
         Assert.InRange(store.Menu.panelRT.LocalPosition.X, -9.9f, -0.1f);
-        store.Fixture.Seconds(0.6f);
+        store.Fixture.Seconds(0.12f);
         Assert.Equal(0f, store.Menu.panelRT.LocalPosition.X);
     }
 
@@ -238,7 +238,7 @@ public sealed class StoreMenuTests
 
         store.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdType.REWARD));
         store.Fixture.Frames(1);
-        Assert.Equal("Get", store.Menu.freeDrawButtonText.Text);
+        Assert.Equal("Watch ad", store.Menu.freeDrawButtonText.Text);
     }
 
     [Theory]
@@ -246,12 +246,13 @@ public sealed class StoreMenuTests
     [InlineData(55, "2:04")]
     [InlineData(120, "0:59")]
     [InlineData(179, "0:00")]
-    [InlineData(-420, "9:59")]
-    public void TheCountdownShowsMinutesAndTwoDigitSeconds(int secondsSinceClaim, string expected)
+    [InlineData(-420, "3:00")]
+    public void TheCountdownShowsMinutesAndTwoDigitSecondsAndNeverMoreThanOneCoolDown(int secondsSinceClaim, string expected)
     {
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
         PlayerPrefsEx.SetString(StoreMenu.FreeDrawTimeKey, StoreScene.Format(claim));
+        store.SetDeviceClock(claim);
         store.Open();
 
         store.SetDeviceClock(claim.AddSeconds(secondsSinceClaim + 0.5));
@@ -267,6 +268,7 @@ public sealed class StoreMenuTests
         using var store = new StoreScene();
         var claim = new DateTime(2026, 12, 1, 12, 30, 0, DateTimeKind.Utc);
         PlayerPrefsEx.SetString(StoreMenu.FreeDrawTimeKey, StoreScene.Format(claim));
+        store.SetDeviceClock(claim);
         store.Open();
         store.SetDeviceClock(claim.AddSeconds(10.1));
         store.Fixture.Frames(1);
@@ -295,7 +297,7 @@ public sealed class StoreMenuTests
         Assert.Equal(5f, store.Menu.freeDrawMinuteCD);
         Assert.False(store.Menu.IsFreeDrawActived);
         Assert.False(store.Menu.freeDrawButton!.Interactable);
-        Assert.Equal("0:58", store.Menu.freeDrawCountdown!.Text);
+        Assert.Equal("0:59", store.Menu.freeDrawCountdown!.Text);
 
         // The player moves the device clock on: the draw is ready early.
         store.SetDeviceClock(claim.AddMinutes(5));
@@ -314,6 +316,8 @@ public sealed class StoreMenuTests
             string claimed;
             using (var first = new StoreScene(dataDir: dataDir))
             {
+                // An hour before the next run's clock starts: a stamp ahead of the clock would start afresh.
+                first.SetDeviceClock(first.Fixture.Host.UtcNow.AddHours(-1));
                 first.Open();
                 first.ClaimThroughTheButton();
                 claimed = PlayerPrefsEx.GetString(StoreMenu.FreeDrawTimeKey, string.Empty);

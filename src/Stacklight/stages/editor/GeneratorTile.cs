@@ -4,8 +4,9 @@ using Stacklight.Platform;
 namespace Stacklight.Stages.Editor;
 
 /// <summary>
-/// One cell of the editor board: an empty base cell (layer -1) or a placed tile. A primary click places a
-/// tile on an empty cell or builds the next layer on a tile; a secondary click removes a tile nothing rests on.
+/// One cell of the editor board: an empty base cell (layer -1) or a placed tile. A primary click places one
+/// tile: on an empty cell, or on a tile the one of the next layer nearest the pointer that rests on it; a
+/// secondary click removes a tile nothing rests on.
 /// </summary>
 public sealed class GeneratorTile : Component, IPointerDownHandler, IRightMouseDownHandler
 {
@@ -34,28 +35,57 @@ public sealed class GeneratorTile : Component, IPointerDownHandler, IRightMouseD
     /// <summary>The layer's number shown on the face, one glyph a layer from the bottom; the last serves the layers above.</summary>
     public Sprite[] layerGlyphs = [];
 
-    /// <summary>A primary click: place or build on this tile.</summary>
-    public void OnPointerDown() => Click();
-
-    /// <summary>The click step: an empty cell takes a tile on layer 0; a tile gets every free tile of the next layer that rests on it.</summary>
-    public void Click()
+    /// <summary>A primary click: one tile, on this cell or on this tile where the pointer is.</summary>
+    public void OnPointerDown()
     {
-        if (layer < 0)
+        if (layer < 0 || Scene.MainCamera is not { } camera || Transform.Parent is not { } parent)
         {
-            Active(0);
-            tiles.Add(this);
-            tileInfos[(0, x, y)] = 0;
+            Click();
             return;
         }
 
+        Matrix4x4.Invert(parent.LocalToWorldMatrix, out var toLocal);
+        var local = Vector3.Transform(camera.ScreenToWorld(Scene.Input.PointerPosition), toLocal);
+        BuildOne(new Vector2(local.X, local.Z));
+    }
+
+    /// <summary>The click step: an empty cell takes a tile on layer 0; a tile gets one free tile of the next layer on it.</summary>
+    public void Click()
+    {
+        if (layer >= 0)
+        {
+            var here = Transform.LocalPosition;
+            BuildOne(new Vector2(here.X, here.Z));
+            return;
+        }
+
+        Active(0);
+        tiles.Add(this);
+        tileInfos[(0, x, y)] = 0;
+    }
+
+    /// <summary>
+    /// Places the one free tile of the next layer resting on this one whose centre is nearest
+    /// <paramref name="point"/> (across, depth, under the board); nothing when all are taken.
+    /// </summary>
+    public void BuildOne(Vector2 point)
+    {
         var above = layer + 1;
+        var here = Transform.LocalPosition;
+        RestingPosition? nearest = null;
+        var best = float.MaxValue;
         foreach (var p in GeneratorGeometry.Above(layer, x, y, maxColNumber, maxRowNumber))
         {
-            if (!tileInfos.ContainsKey((above, p.X, p.Y)))
+            var distance = Vector2.DistanceSquared(point, new Vector2(here.X + p.Dx, here.Z + p.Dz));
+            if (!tileInfos.ContainsKey((above, p.X, p.Y)) && distance < best)
             {
-                var local = Transform.LocalPosition;
-                Spawn(above, p.X, p.Y, new Vector3(local.X + p.Dx, above, local.Z + p.Dz));
+                (nearest, best) = (p, distance);
             }
+        }
+
+        if (nearest is { } spot)
+        {
+            Spawn(above, spot.X, spot.Y, new Vector3(here.X + spot.Dx, above, here.Z + spot.Dz));
         }
     }
 
