@@ -1,10 +1,9 @@
 using Stacklight.Platform;
-using Stacklight.Services.Standins;
 
 namespace Stacklight.Services;
 
 /// <summary>
-/// The options panel's name box: shows the player's leaderboard name when the panel opens, and keeps what
+/// The options panel's name box: shows the name the player chose for the leaderboard (empty until they choose one) when the panel opens, and keeps what
 /// was typed (cleaned: no control characters, at most 24 characters) on Enter and when the panel closes.
 /// </summary>
 public sealed class NicknameField : Component
@@ -44,9 +43,7 @@ public sealed class NicknameField : Component
         }
     }
 
-    private static string Shown()
-    {
-        var name = PlayerPrefs.GetString(Nickname.PrefKey, string.Empty);
-        return name.Length > 0 ? name : PlayerPrefs.GetString(LocalGamesServices.PlayerNameKey, string.Empty);
-    }
+    // Only a name the player chose: the local profile's default is the computer's account name, which
+    // must not reach the online board because the options panel was opened and closed.
+    private static string Shown() => PlayerPrefs.GetString(Nickname.PrefKey, string.Empty);
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Services;
+using Stacklight.Services.Standins;
 using Stacklight.Stages;
 using Stacklight.Tests.Replay;
 using Stacklight.Tests.Services;
@@ -214,5 +215,23 @@ public sealed class OnlineLeaderboardTests : IDisposable
 
         Assert.Equal("Tile Queen", game.Prefs.GetString(Nickname.PrefKey));
         Assert.Single(server.Requests, r => r.Method == "PUT" && JsonNode.Parse(r.Body)!["name"]!.GetValue<string>() == "Tile Queen");
+    }
+
+    [Fact]
+    public async Task OpeningAndClosingTheOptionsSendsNoNameThePlayerDidNotChoose()
+    {
+        using var game = OnlineGame.Start(server.Url, dataDir);
+        await game.SignedInAsync();
+        game.Prefs.SetString(LocalGamesServices.PlayerNameKey, "accountname");
+        var options = game.Scene.FindObjectOfType<OptionUI>()!;
+        options.Owner.SetActive(true);
+        game.Frames(1);
+        var box = game.Scene.FindByPath(options.Owner.Path + "/Panel/Nickname")!;
+        Assert.Equal(string.Empty, box.GetComponent<InputField>()!.Text);
+        options.Owner.SetActive(false);
+        game.Frames(5);
+
+        Assert.Equal(string.Empty, game.Prefs.GetString(Nickname.PrefKey, string.Empty));
+        Assert.DoesNotContain(server.Requests, r => r.Method == "PUT");
     }
 }
