@@ -148,13 +148,14 @@ public sealed class TileSkins : Component
         return [.. skins];
     }
 
-    // Each class index has its own elimination sound, made by the sound tool.
+    // Each class index has its own elimination sound, made by the sound tool; clips are named as the audio
+    // folder holds them, like every other clip.
     private static TileClass NewClass(string name, string font, int codepoint, string color, int index) => new()
     {
         name = name,
         sprite = Sprite.Icon(font, codepoint),
         color = Color.FromHex(color),
-        audio = "audio/match_" + index.ToString("00", CultureInfo.InvariantCulture) + ".wav",
+        audio = "match_" + index.ToString("00", CultureInfo.InvariantCulture) + ".wav",
     };
 
     /// <summary>One skin: its type and its faces.</summary>

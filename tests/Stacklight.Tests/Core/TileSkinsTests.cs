@@ -21,9 +21,24 @@ public sealed class TileSkinsTests
 
         Assert.Equal([TileSkins.Type.OCEAN, TileSkins.Type.XMAS], read.Select(d => d.type));
         Assert.Equal(Sprite.Icon("art/fa-solid-900.ttf", 62840), read[0].classes[0].sprite);
-        Assert.Equal("audio/match_00.wav", read[0].classes[0].audio);
+        Assert.Equal("match_00.wav", read[0].classes[0].audio);
         Assert.Equal(16, builtIn[0].classes.Length);
         Assert.Equal(16, builtIn[0].classes.Select(c => c.sprite!.Codepoint).Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryShippedFaceHasItsEliminationSoundInTheAudioFolder()
+    {
+        using var fixture = new Support.SceneFixture();
+        var skins = TileSkins.Load(Path.Combine(fixture.AssetsDir, "art", "skins.json"));
+
+        // The window's audio looks a clip up in assets/audio, as the music and the effects are.
+        var missing = skins.SelectMany(skin => skin.classes)
+            .Select(face => face.audio)
+            .Where(clip => clip is null || !File.Exists(Path.Combine(fixture.AssetsDir, "audio", clip)))
+            .Distinct()
+            .ToList();
+        Assert.Empty(missing);
     }
 
     [Theory]
