@@ -1,3 +1,4 @@
+using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
 
@@ -31,6 +32,29 @@ public sealed class DailyRewardTests
         var doubled = DailyGift.Of(times, 2);
         Assert.Equal(gift, Items(plain));
         Assert.Equal(gift.Select(n => n * 2), Items(doubled));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void EachShelfShowsTheIconsOfItsOwnDaysGiftAndNoOthers(int times)
+    {
+        using var game = DailyGame.Fresh(Morning);
+        game.CloseGift();
+        PlayerPrefsEx.SetInt(DailyReward.TimesKey, times);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        var r = game.Reward;
+
+        SceneObject?[] today = [r.rollback, r.autoSolve, r.resetClass, r.comboExtending, r.scoreUp, r.classReducing];
+        SceneObject?[] tomorrow = [r.rollbackNext, r.autoSolveNext, r.resetClassNext, r.comboExtendingNext, r.scoreUpNext, r.classReducingNext];
+        Assert.Equal(Items(DailyGift.Of(times, 1)).Select(n => n > 0), today.Select(icon => icon!.ActiveSelf));
+        Assert.Equal(Items(DailyGift.Of(times + 1, 1)).Select(n => n > 0), tomorrow.Select(icon => icon!.ActiveSelf));
     }
 
     [Fact]
