@@ -159,6 +159,27 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void MidnightInARunningGameOffersTheNextGiftOnTheOpenPanel()
+    {
+        using var game = DailyGame.Fresh(new DateTime(2027, 3, 9, 23, 0, 0, DateTimeKind.Utc));
+        Take(game, doubled: false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.takeButtons!.ActiveSelf);
+        Assert.Equal(2, game.Reward.ShownDay);
+
+        game.Fixture.Host.StartUtc += TimeSpan.FromHours(1.5);
+        game.Fixture.Frames(2);
+
+        Assert.True(game.Reward.takeButtons.ActiveSelf, "the new date's gift is not offered");
+        Assert.Equal(("Today", "Tomorrow"), Captions(game));
+        game.Press("DailyUI/DailyReward/Panel/Take/TakeButton");
+        game.Fixture.Frames(2);
+        Assert.Equal(2, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+        Assert.Equal(Stock(0, 0, 1, 1, 0, 0), Read());
+    }
+
+    [Fact]
     public void WithoutNetworkTimeNoGiftIsOffered()
     {
         using var game = DailyGame.Fresh(null);
