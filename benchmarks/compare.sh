@@ -23,10 +23,10 @@ xvfb=$!
 export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
-printf 'load 185\nwait 2\nframes 600\n' >"$work/play.txt"
-printf 'frames 30\nload 185\nframes 150\nload 185\nframes 150\n' >"$work/reload.txt"
-printf 'load 185\ndump %s\n' "$work/loaded.json" >"$work/load.txt"
-printf 'load 185\nautoplay 600\ndump %s\n' "$work/played.json" >"$work/autoplay.txt"
+printf 'load 140\nwait 2\nframes 600\n' >"$work/play.txt"
+printf 'frames 30\nload 140\nframes 150\nload 140\nframes 150\n' >"$work/reload.txt"
+printf 'load 140\ndump %s\n' "$work/loaded.json" >"$work/load.txt"
+printf 'load 140\nautoplay 600\ndump %s\n' "$work/played.json" >"$work/autoplay.txt"
 results="$work/results.txt"
 now() { date +%s%3N; }
 
@@ -94,7 +94,7 @@ m = {k: statistics.median(v) for k, v in values.items()}
 rows = [
     ("start-up to the first frame, wall", "startup", "ms", 1),
     ("start-up, peak memory", "memory", "MiB", 1 / 1024),
-    ("a frame of level 185 (162 tiles, 6 layers)", "frame", "ms", 1),
+    ("a frame of level 140 (189 tiles, 10 layers)", "frame", "ms", 1),
 ]
 print(f"medians of {len(values['game.startup'])} rounds\n")
 print("| figure | game | floor | ratio |\n|---|---:|---:|---:|")
@@ -102,7 +102,7 @@ for label, key, unit, scale in rows:
     g, b = m["game." + key] * scale, m["blank." + key] * scale
     print(f"| {label} | {g:.1f} {unit} | {b:.1f} {unit} | {g / b:.2f}× |")
 cold, warm = m["game.coldload"], m["game.warmload"]
-print(f"| first load frame of level 185 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× |")
+print(f"| first load frame of level 140 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× |")
 print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | |")
-print(f"| headless `load 185` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | |")
+print(f"| headless `load 140` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | |")
 PY

@@ -2,7 +2,7 @@ using ScottPlot;
 
 namespace Stacklight.Bot;
 
-/// <summary>Draws docs/levels.png: both win rates against the level number, the tile count on a second axis.</summary>
+/// <summary>Draws docs/levels.png: the reference players' win rates against the level number, the tile count on a second axis.</summary>
 public static class LevelPlot
 {
     public static void Save(IReadOnlyList<BoardResult> results, string path, int width = 1400, int height = 600)
@@ -21,23 +21,33 @@ public static class LevelPlot
 
         tiles.Axes.YAxis = plot.Axes.Right;
 
-        var without = plot.Add.ScatterLine(numbers, [.. levels.Select(r => r.WinRate(false) * 100)]);
-        without.LegendText = "won without skills";
-        without.Color = Colors.OrangeRed;
-        without.LineWidth = 2;
-        var with = plot.Add.ScatterLine(numbers, [.. levels.Select(r => r.WinRate(true) * 100)]);
-        with.LegendText = "won with skills";
-        with.Color = Colors.SteelBlue;
-        with.LineWidth = 2;
+        foreach (var (style, useSkills, color, name) in (ReadOnlySpan<(PlayerStyle, bool, Color, string)>)
+        [
+            (PlayerStyle.Careful, false, Colors.OrangeRed, "careful, no skills"),
+            (PlayerStyle.Careful, true, Colors.SteelBlue, "careful, skills"),
+            (PlayerStyle.Casual, false, Colors.DarkGoldenRod, "casual, no skills"),
+            (PlayerStyle.Casual, true, Colors.SeaGreen, "casual, skills"),
+        ])
+        {
+            if (!levels.Any(r => r.Played(style)))
+            {
+                continue;
+            }
 
-        var floor = plot.Add.HorizontalLine(TargetCheck.FloorRate * 100);
-        floor.LinePattern = LinePattern.Dashed;
-        floor.Color = Colors.SteelBlue.WithAlpha(0.6);
-        var easy = plot.Add.HorizontalLine(TargetCheck.EasyRate * 100);
-        easy.LinePattern = LinePattern.Dashed;
-        easy.Color = Colors.OrangeRed.WithAlpha(0.6);
+            var line = plot.Add.ScatterLine(numbers, [.. levels.Select(r => r.WinRate(style, useSkills) * 100)]);
+            line.LegendText = name;
+            line.Color = color;
+            line.LineWidth = style == PlayerStyle.Careful ? 2 : 1;
+        }
 
-        plot.Title("Bot win rate by level");
+        foreach (var (rate, color) in (ReadOnlySpan<(double, Color)>)[(TargetCheck.FloorRate, Colors.SteelBlue), (TargetCheck.Hard.Low, Colors.OrangeRed), (TargetCheck.Hard.High, Colors.OrangeRed)])
+        {
+            var line = plot.Add.HorizontalLine(rate * 100);
+            line.LinePattern = LinePattern.Dashed;
+            line.Color = color.WithAlpha(0.5);
+        }
+
+        plot.Title("Reference players' win rate by level");
         plot.XLabel("level");
         plot.Axes.Left.Label.Text = "won (% of seeds)";
         plot.Axes.Right.Label.Text = "tiles";

@@ -23,8 +23,6 @@ public sealed class SoakRun(string assetsDir)
     // A board that neither ends nor moves on in this many frames means the flow is stuck.
     private const int MaxFramesPerBoard = 60 * 60 * 20;
 
-    private static readonly string[] Tutorials = ["TileMatch", Skills.Rollback.Name, Skills.AutoSolve.Name, Skills.ResetClass.Name, "Challenge"];
-
     private readonly List<string> errors = [];
     private int boardStarts;
 
@@ -36,17 +34,15 @@ public sealed class SoakRun(string assetsDir)
         GameLog.MessageLogged += Watch;
         try
         {
-            using var prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.db"));
-            foreach (var tutorial in Tutorials)
+            using var host = new SceneHost(new HeadlessApplication(assetsDir, dataDir), new SilentAudio(), SceneCatalog.Build);
+            foreach (var tutorial in SkillStock.Tutorials)
             {
-                prefs.SetInt(tutorial, 1);
+                host.Services.Prefs.SetInt(tutorial, 1);
             }
 
-            var host = new HeadlessApplication(assetsDir, dataDir);
-            using var scene = new Scene(new PlatformServices(host, prefs, Settings.Load(assetsDir, dataDir), new SilentAudio()));
             GameRandom.Seed(2026);
-            GameScene.Build(scene);
-            scene.Start();
+            host.Start(new SceneRequest(SceneCatalog.Game, null));
+            var scene = host.Scene;
             var played = new List<SoakBoard>(boards);
             while (played.Count < boards)
             {

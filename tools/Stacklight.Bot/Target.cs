@@ -1,4 +1,4 @@
 namespace Stacklight.Bot;
 
-/// <summary>One of the difficulty goals, whether the bot's figures meet it, and the figure that decides.</summary>
+/// <summary>One goal of the curve, whether the measured figures meet it, and the figure that says so.</summary>
 public sealed record Target(string Goal, bool Met, string Figure);

@@ -4,24 +4,27 @@ using Stacklight.Stages;
 namespace Stacklight.Bot;
 
 /// <summary>
-/// The child process: reads board names from standard input, one a line, plays each with every seed
-/// without and with skills, writes a record line per game and "done" after each board.
+/// The child process: reads board names from standard input, one a line, plays each board with every
+/// player's seeds without and with skills (the solver without), writes a record line per game and "done" after each board.
 /// </summary>
 public static class Worker
 {
     public const string Done = "done";
 
-    public static int Run(BoardPlayer player, int seeds, TextReader input, TextWriter output)
+    public static int Run(BoardPlayer player, IReadOnlyList<PlayerRun> runs, TextReader input, TextWriter output)
     {
         GameLog.Configure(null, LogLevel.Error);
         while (input.ReadLine() is { Length: > 0 } name)
         {
             var board = LevelId.Parse(name);
-            foreach (var useSkills in (bool[])[false, true])
+            foreach (var run in runs)
             {
-                for (var seed = 1; seed <= seeds; seed++)
+                foreach (var useSkills in run.Style == PlayerStyle.Solver ? [false] : (bool[])[false, true])
                 {
-                    output.WriteLine(new GameRecord(board, useSkills, seed, player.Play(board, seed, useSkills)).ToLine());
+                    for (var seed = 1; seed <= run.Seeds; seed++)
+                    {
+                        output.WriteLine(new GameRecord(board, run.Style, useSkills, seed, player.Play(board, seed, run.Style, useSkills)).ToLine());
+                    }
                 }
             }
 

@@ -8,7 +8,7 @@ namespace Stacklight.Bot;
 /// Runs the boards in child processes, one board at a time each, handing the next board to whichever
 /// is free. Processes, not threads: the game keeps its running scene in statics.
 /// </summary>
-public sealed class WorkerPool(int workers, int seeds, string assetsDir)
+public sealed class WorkerPool(int workers, IReadOnlyList<PlayerRun> runs, string assetsDir)
 {
     public List<GameRecord> Run(IReadOnlyList<LevelId> boards, Action<LevelId>? boardDone = null)
     {
@@ -72,7 +72,7 @@ public sealed class WorkerPool(int workers, int seeds, string assetsDir)
             info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
         }
 
-        foreach (var arg in (string[])["--worker", "--seeds", seeds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--assets", assetsDir])
+        foreach (var arg in (string[])["--worker", "--players", PlayerRun.Format(runs), "--assets", assetsDir])
         {
             info.ArgumentList.Add(arg);
         }

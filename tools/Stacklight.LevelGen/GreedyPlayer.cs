@@ -44,6 +44,28 @@ public sealed class GreedyPlayer
         return (double)won / games;
     }
 
+    /// <summary>
+    /// How many of the deals, each from its own seed, not even a player who sees every face could clear: a
+    /// depth-first search over the tiles left (the tray then holds each face's count modulo three) within a
+    /// budget of states. A deal it cannot decide in the budget counts too: a clearable deal is nearly always
+    /// found at once, the most promising taps first, while proving a dead end takes the whole search.
+    /// </summary>
+    public int DeadDeals(int classCount, int games, int seed, int budget = 20_000)
+    {
+        var dead = 0;
+        for (var game = 0; game < games; game++)
+        {
+            var random = new Random(seed + game);
+            var board = new Board(this);
+            board.Ban(random);
+            var classes = Deal(classCount, random, board);
+            var search = new DeadEndSearch(this, classes, board.Gone, classCount, budget);
+            dead += search.Run() == true ? 0 : 1;
+        }
+
+        return dead;
+    }
+
     private static int[] Indices(IEnumerable<Cell> neighbours, Dictionary<Cell, int> index) =>
         [.. neighbours.Where(index.ContainsKey).Select(cell => index[cell])];
 
@@ -120,8 +142,9 @@ public sealed class GreedyPlayer
         return classes;
     }
 
-    // Complete a triple if one is waiting; else start or grow one that the free tiles can finish and
-    // the tray has room for; else open up the board. Higher layers first among equals.
+    // The careful reference player's choice (tools/Stacklight.Bot, TapChoice.Careful): complete a triple
+    // if one is waiting; else grow one that the free tiles can finish and the tray has room for, the more
+    // of it in the tray the better; else open up the board. Higher layers first among equals.
     private int Choose(int[] classes, Board board, int[] tray, int inTray)
     {
         var freeOfClass = new int[tray.Length];
@@ -130,22 +153,16 @@ public sealed class GreedyPlayer
             freeOfClass[classes[tile]]++;
         }
 
+        var room = TraySlots - inTray;
         var best = -1;
-        var bestScore = double.MinValue;
+        var bestScore = int.MinValue;
         foreach (var tile in board.Free)
         {
             var c = classes[tile];
-            var score = tray[c] * 10.0;
-            if (tray[c] == 2)
-            {
-                score += 1000;
-            }
-            else if (tray[c] + freeOfClass[c] >= 3 && TraySlots - inTray >= 3 - tray[c])
-            {
-                score += 500;
-            }
-
-            score += board.Opens(tile) + (cells[tile].Layer * 0.1);
+            var opens = (board.Opens(tile) * 10) + cells[tile].Layer;
+            var score = tray[c] == 2 ? 100_000 + opens
+                : tray[c] + freeOfClass[c] >= 3 && room >= 3 - tray[c] ? 10_000 + (tray[c] * 1_000) + opens
+                : opens + (tray[c] * 5) - (room <= 1 ? 10_000 : 0);
             if (score > bestScore)
             {
                 best = tile;
@@ -205,6 +222,85 @@ public sealed class GreedyPlayer
             }
 
             return opened;
+        }
+    }
+
+    // The exact search behind DeadDeals.
+    private sealed class DeadEndSearch(GreedyPlayer player, int[] classes, bool[] banned, int classCount, int budget)
+    {
+        private readonly HashSet<(ulong, ulong, ulong, ulong)> seen = [];
+        private readonly ulong[] key = new ulong[4];
+        private int left = budget;
+
+        public bool? Run()
+        {
+            var n = player.cells.Length;
+            var gone = (bool[])banned.Clone();
+            var blockers = new int[n];
+            for (var i = 0; i < n; i++)
+            {
+                blockers[i] = player.above[i].Count(up => !gone[up]);
+            }
+
+            var result = Search(gone, blockers, new int[classCount], 0, gone.Count(g => g));
+            return left < 0 && result != true ? null : result;
+        }
+
+        private bool? Search(bool[] gone, int[] blockers, int[] tray, int inTray, int removed)
+        {
+            if (removed == gone.Length)
+            {
+                return inTray == 0;
+            }
+
+            if (--left < 0 || !seen.Add((key[0], key[1], key[2], key[3])))
+            {
+                return false;
+            }
+
+            var moves = new List<(int Tile, int Rank)>();
+            for (var t = 0; t < gone.Length; t++)
+            {
+                if (!gone[t] && blockers[t] == 0 && (tray[classes[t]] == 2 || inTray < TraySlots - 1))
+                {
+                    moves.Add((t, 2 - tray[classes[t]]));
+                }
+            }
+
+            moves.Sort((a, b) => a.Rank.CompareTo(b.Rank));
+            foreach (var (t, _) in moves)
+            {
+                var c = classes[t];
+                gone[t] = true;
+                key[t >> 6] ^= 1UL << (t & 63);
+                foreach (var under in player.below[t])
+                {
+                    blockers[under]--;
+                }
+
+                var completes = tray[c] == 2;
+                tray[c] = completes ? 0 : tray[c] + 1;
+                var result = Search(gone, blockers, tray, completes ? inTray - 2 : inTray + 1, removed + 1);
+                tray[c] = completes ? 2 : tray[c] - 1;
+                foreach (var under in player.below[t])
+                {
+                    blockers[under]++;
+                }
+
+                key[t >> 6] ^= 1UL << (t & 63);
+                gone[t] = false;
+                if (result == true)
+                {
+                    return true;
+                }
+
+                if (left < 0)
+                {
+                    return null;
+                }
+            }
+
+            return false;
         }
     }
 }

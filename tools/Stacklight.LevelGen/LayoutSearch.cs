@@ -10,14 +10,14 @@ namespace Stacklight.LevelGen;
 /// </summary>
 public static class LayoutSearch
 {
-    // How far the stand-in player's win rate may miss the target's.
-    private const double WinRateSlack = 0.12;
-
     // Games the stand-in plays on each build it checks; the seeds are fixed so the result never changes.
-    private const int PlayChecks = 30;
+    private const int PlayChecks = 60;
 
     // Builds of one figure that are checked against the player before the next figure is tried.
-    private const int TriesPerFigure = 3;
+    private const int TriesPerFigure = 4;
+
+    // How much a miss of the win rate weighs against a miss of size and depth when no build is close enough.
+    private const double WinRateWeight = 4;
 
     private static readonly double[] Scales = [.. Enumerable.Range(0, 21).Select(step => 0.3 + (step * 0.05))];
 
@@ -25,7 +25,10 @@ public static class LayoutSearch
 
     private static readonly int[] Supports = [4, 3, 2];
 
-    private static readonly ConcurrentDictionary<(string Figure, BoardGrid Grid, int Layers),
+    // A hard level or a spike may also stack a tile on a single one below: tall narrow towers, few tiles free at a time.
+    private static readonly int[] HardSupports = [4, 3, 2, 1];
+
+    private static readonly ConcurrentDictionary<(string Figure, BoardGrid Grid, int Layers, bool Hard),
         IReadOnlyList<(Layout Layout, DifficultyMetrics Metrics)>> BuildCache = new();
 
     /// <param name="target">What the board should come out as.</param>
@@ -37,8 +40,8 @@ public static class LayoutSearch
         (Figure Figure, Layout Layout, double Cost)? best = null;
         foreach (var figure in figures)
         {
-            var candidates = Builds(figure, target.Grid, target.Layers)
-                .Where(build => Math.Abs(build.Metrics.Tiles - target.Tiles) <= target.Tiles / 3)
+            var candidates = LayerCounts(target).SelectMany(layers => Builds(figure, target.Grid, layers, target.Beat is LevelBeat.Hard or LevelBeat.Spike or LevelBeat.FirstSpike))
+                .Where(build => Math.Abs(build.Metrics.Tiles - target.Tiles) <= Math.Max(target.Tiles / 3, target.Tolerance))
                 .Select(build => (build.Layout, build.Metrics, Cost: Cost(build.Metrics, target)))
                 .OrderBy(candidate => candidate.Cost)
                 .Where(candidate => !isTaken(candidate.Layout));
@@ -46,21 +49,21 @@ public static class LayoutSearch
             foreach (var (layout, _, cost) in close.Take(TriesPerFigure))
             {
                 var missed = Math.Abs(WinRate(layout, target) - target.WinRate);
-                if (missed <= WinRateSlack)
+                if (missed <= target.WinRateSlack)
                 {
                     return (figure, layout);
                 }
 
-                if (best is null || cost + missed < best.Value.Cost)
+                if (best is null || cost + (WinRateWeight * missed) < best.Value.Cost)
                 {
-                    best = (figure, layout, cost + missed);
+                    best = (figure, layout, cost + (WinRateWeight * missed));
                 }
             }
 
             if (candidates.FirstOrDefault() is { Layout: not null } nearest
-                && (best is null || nearest.Cost + 1 < best.Value.Cost))
+                && (best is null || nearest.Cost + WinRateWeight < best.Value.Cost))
             {
-                best = (figure, nearest.Layout, nearest.Cost + 1);
+                best = (figure, nearest.Layout, nearest.Cost + WinRateWeight);
             }
         }
 
@@ -72,16 +75,27 @@ public static class LayoutSearch
     // Every build of a figure at every size and stacking, trimmed and measured. Many levels share a
     // grid and a layer count, so each figure is built only once for each.
     private static IReadOnlyList<(Layout Layout, DifficultyMetrics Metrics)> Builds(
-        Figure figure, BoardGrid grid, int layers) =>
-        BuildCache.GetOrAdd((figure.Name, grid, layers), _ =>
+        Figure figure, BoardGrid grid, int layers, bool hard) =>
+        BuildCache.GetOrAdd((figure.Name, grid, layers, hard), _ =>
         [
-            .. from support in Supports
+            .. from support in hard ? HardSupports : Supports
                from shrink in Shrinks
                from scale in figure.Scales ? Scales : [1.0]
                let layout = Trimmed(LayerStacker.Stack(grid, figure, new StackPlan(layers, scale, shrink, support)))
                where layout.LayerCount == layers
                select (layout, DifficultyMetrics.Of(layout)),
         ]);
+
+    // A level may take more layers than its target to reach its win rate; the hard ones and the spikes many more.
+    private static IEnumerable<int> LayerCounts(LevelTarget target) =>
+        target.Beat switch
+        {
+            _ when target.FixedLayers => [target.Layers],
+            LevelBeat.Ordinary when target.WinRate >= 1 => [target.Layers],
+            LevelBeat.Ordinary => [target.Layers, target.Layers + 1, target.Layers + 2],
+            LevelBeat.Breather => [target.Layers, target.Layers + 1, target.Layers - 1],
+            _ => [.. Enumerable.Range(target.Layers, 7).Where(layers => layers <= 10)],
+        };
 
     private static Layout Trimmed(Layout layout)
     {

@@ -15,7 +15,7 @@ public static class LevelGenerator
     private static readonly Lazy<IReadOnlyDictionary<LevelId, GeneratedLevel>> Levels = new(BuildAll);
 
     /// <summary>The level file of a board, as it ships.</summary>
-    public static string Generate(LevelId id) => LevelFileWriter.Write(Build(id).Layout.ToLevelFile());
+    public static string Generate(LevelId id) => LevelFileWriter.Write(Build(id).ToLevelFile());
 
     public static GeneratedLevel Build(LevelId id) => Levels.Value[id];
 

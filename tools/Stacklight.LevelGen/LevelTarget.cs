@@ -2,8 +2,8 @@ namespace Stacklight.LevelGen;
 
 /// <summary>
 /// What a board should come out as: its grid, size (give or take a tolerance) and layers, how deeply its
-/// tiles lie on average, how many tiles at least are free at the start, and the share of games the
-/// greedy stand-in player should win with the board's number of faces.
+/// tiles lie on average, how many tiles at least are free at the start, the share of games the greedy
+/// stand-in player should win with the board's number of faces, its part in the beat, and whether its layer count is fixed (a challenge tier's).
 /// </summary>
 public sealed record LevelTarget(
     BoardGrid Grid,
@@ -13,4 +13,10 @@ public sealed record LevelTarget(
     double Depth,
     int MinFree,
     int Classes,
-    double WinRate);
+    double WinRate,
+    LevelBeat Beat,
+    bool FixedLayers = false)
+{
+    /// <summary>How far the stand-in's win rate may miss: the beat's levels have narrow bands.</summary>
+    public double WinRateSlack => Beat == LevelBeat.Ordinary ? 0.06 : 0.04;
+}

@@ -96,12 +96,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
                 SetPref(scene, action);
                 break;
             case "autoplay":
-                if (scene.FindObjectOfType<TileBoard>() is null)
-                {
-                    throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
-                }
-
-                activeUntil = AutoPlayer.Start(action.Args.Length > 0 ? Number(action, 0) : 300f);
+                Autoplay(scene, action);
                 break;
             case "screenshot":
                 var path = Arg(action, 0);
@@ -139,6 +134,20 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptAction> actions, Func<IGa
         LevelEntry.Load(scene, loader, level, () => failed = true);
         activeUntil = _ => loader.isDuringLoading ? false
             : failed ? throw new ScriptException(action.Line, $"level {level} could not be loaded")
+            : true;
+    }
+
+    // Play that never got going (no board, a screen over it) fails the line rather than passing for a game played.
+    private void Autoplay(Scene scene, ScriptAction action)
+    {
+        if (scene.FindObjectOfType<TileBoard>() is null)
+        {
+            throw new ScriptException(action.Line, "nothing to autoplay: no board is being played");
+        }
+
+        var player = AutoPlayer.Start(action.Args.Length > 0 ? Number(action, 0) : 300f);
+        activeUntil = _ => !player.IsDone && player.IsAlive ? false
+            : player.CannotPlay is { } why ? throw new ScriptException(action.Line, "autoplay cannot play: " + why)
             : true;
     }
 

@@ -5,8 +5,14 @@ public static class PlayerPrefs
 {
     private static PreferenceStore Store => Scene.Current?.Services.Prefs ?? throw new InvalidOperationException("No scene is running.");
 
+    /// <summary>Goes up on every change; a reader that keeps what it read compares it to know when to read again.</summary>
+    public static long Version => Store.Version;
+
     /// <summary>Whether an entry exists.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>The entry under <paramref name="key"/>, of whatever kind it is stored as.</summary>
+    public static bool TryGet(string key, out PreferenceValue value) => Store.TryGet(key, out value);
 
     /// <summary>Reads an integer.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

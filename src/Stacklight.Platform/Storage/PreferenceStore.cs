@@ -91,8 +91,17 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Every entry, as stored.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Entries => values;
 
+    /// <summary>
+    /// Goes up on every change of any entry, so a reader that keeps a value it read can tell when to read
+    /// it again (a script's <c>set-pref</c> writes under a running game).
+    /// </summary>
+    public long Version { get; private set; }
+
     /// <summary>Whether an entry exists under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The entry under <paramref name="key"/>, of whatever kind it is stored as.</summary>
+    public bool TryGet(string key, out PreferenceValue value) => values.TryGetValue(key, out value);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an integer.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -193,6 +202,7 @@ public sealed class PreferenceStore : IDisposable
 
     private void MarkDirty(string key)
     {
+        Version++;
         dirty.Add(key);
         // The clock of this frame, not of the last save check: a change in an update waits the full delay.
         firstChangeAt ??= Time.RealtimeSinceStartup;

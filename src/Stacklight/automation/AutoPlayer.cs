@@ -27,19 +27,27 @@ public sealed class AutoPlayer : Component
     private readonly Dictionary<int, int> held = [];
     private readonly Dictionary<int, int> onBoard = [];
     private readonly Dictionary<Tile, Vector2> spots = [];
+    // Game seconds with a tap due, the board at rest and nothing a tap could reach, before giving up.
+    private const float StuckSeconds = 2f;
+
     private float elapsed;
     private float sinceTap;
+    private float stuck;
+    private bool started;
 
     /// <summary>Set once the board is won or lost, or the time is up.</summary>
     public bool IsDone { get; private set; }
 
-    /// <summary>Starts playing; the returned check tells the caller when play is over.</summary>
-    public static Func<Scene, bool> Start(float maxSeconds)
+    /// <summary>Why play never got going (no board in play, the board over already, nothing on it reachable); null otherwise.</summary>
+    public string? CannotPlay { get; private set; }
+
+    /// <summary>Starts playing; <see cref="IsDone"/> tells the caller when play is over.</summary>
+    public static AutoPlayer Start(float maxSeconds)
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running.");
         var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         player.maxSeconds = maxSeconds;
-        return _ => player.IsDone || !player.IsAlive;
+        return player;
     }
 
     protected override void Update()
@@ -47,6 +55,22 @@ public sealed class AutoPlayer : Component
         if (IsDone)
         {
             return;
+        }
+
+        if (!started)
+        {
+            started = true;
+            if (StageManager.Instance.CurrentStage is not TileStage)
+            {
+                GiveUp("no board is being played");
+                return;
+            }
+
+            if (IsOver())
+            {
+                GiveUp("the board is already won or lost");
+                return;
+            }
         }
 
         elapsed += Time.DeltaTime;
@@ -72,6 +96,11 @@ public sealed class AutoPlayer : Component
         if (TutorialAutomation.Step(Scene) || Move())
         {
             sinceTap = 0f;
+            stuck = 0f;
+        }
+        else if ((stuck += Time.DeltaTime) >= StuckSeconds)
+        {
+            GiveUp("no tile on the board can be tapped (a screen or panel covers it)");
         }
     }
 
@@ -195,7 +224,7 @@ public sealed class AutoPlayer : Component
             return int.MinValue;
         }
 
-        var opens = Opens(tile, held) + tile.layer;
+        var opens = Opens(tile) + tile.layer;
         if (inTray + onBoard[tile.tileClassIndex] >= 3 && room >= 3 - inTray)
         {
             return Promising + (inTray * 1_000) + opens;
@@ -244,8 +273,9 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    // How many tiles below would be free once this one goes, counting double those whose class the tray holds.
-    private int Opens(Tile tile, Dictionary<int, int> held)
+    // How many tiles below would be free once this one goes. Their faces are not looked at: a player
+    // cannot see a covered tile's face.
+    private int Opens(Tile tile)
     {
         var below = tile.layer - 1;
         if (below < 0 || below >= tile.tiles.Count)
@@ -258,7 +288,7 @@ public sealed class AutoPlayer : Component
         {
             if (OnBoard(other) && Overlaps(tile, other) && CoverCount(other) == 1)
             {
-                value += held.ContainsKey(other.tileClassIndex) ? 20 : 10;
+                value += 10;
             }
         }
 
@@ -316,5 +346,11 @@ public sealed class AutoPlayer : Component
     {
         IsDone = true;
         Owner.Destroy();
+    }
+
+    private void GiveUp(string reason)
+    {
+        CannotPlay = reason;
+        Finish();
     }
 }

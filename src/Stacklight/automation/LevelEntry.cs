@@ -1,5 +1,6 @@
 using Stacklight.Platform;
 using Stacklight.Progress;
+using Stacklight.Services.Standins;
 using Stacklight.Stages;
 using Buffer = Stacklight.Core.Buffer;
 
@@ -17,6 +18,12 @@ public static class LevelEntry
         foreach (var dialog in scene.FindObjectsOfType<Dialog>())
         {
             dialog.Owner.Destroy();
+        }
+
+        // The leaderboard screen after a challenge run covers the board like a panel, and closes like one.
+        foreach (var screen in scene.FindObjectsOfType<LeaderboardScreen>())
+        {
+            screen.Close();
         }
 
         ClosePanels(scene);

@@ -24,6 +24,9 @@ internal static class ChallengeRunEnd
         if (ChallengeMode.score > PlayerPrefs.GetInt(MaxScoreKey, 0))
         {
             PlayerPrefs.SetInt(MaxScoreKey, ChallengeMode.score);
+
+            // The result menu shows it as the best at once: a kill after that must not take it back.
+            PlayerPrefs.Save();
         }
 
         var links = PuzzleLinks.Current;

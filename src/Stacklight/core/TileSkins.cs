@@ -25,6 +25,8 @@ public sealed class TileSkins : Component
     public Data[] datas = [];
     public Type currentType = Type.NORMAL;
 
+    private long readVersion = -1;
+
     public enum Type
     {
         NORMAL = 0,
@@ -37,11 +39,23 @@ public sealed class TileSkins : Component
     /// <summary>The chosen skin; setting it also stores the choice.</summary>
     public Type CurrentType
     {
-        get => currentType;
+        get
+        {
+            // A choice written under the running game (a script's set-pref) counts from the next board on.
+            if (readVersion != PlayerPrefs.Version)
+            {
+                readVersion = PlayerPrefs.Version;
+                currentType = (Type)PlayerPrefs.GetInt(SkinKey, 0);
+            }
+
+            return currentType;
+        }
+
         set
         {
             currentType = value;
             PlayerPrefs.SetInt(SkinKey, (int)value);
+            readVersion = PlayerPrefs.Version;
         }
     }
 
@@ -55,7 +69,7 @@ public sealed class TileSkins : Component
 
         foreach (var data in datas)
         {
-            if (data.type == currentType)
+            if (data.type == CurrentType)
             {
                 return data.classes;
             }
@@ -97,7 +111,11 @@ public sealed class TileSkins : Component
         }
     }
 
-    protected override void OnEnable() => currentType = (Type)PlayerPrefs.GetInt(SkinKey, 0);
+    protected override void OnEnable()
+    {
+        currentType = (Type)PlayerPrefs.GetInt(SkinKey, 0);
+        readVersion = PlayerPrefs.Version;
+    }
 
     private static Data[] Parse(string json)
     {

@@ -18,7 +18,7 @@ public static class WinRecords
         }
 
         PuzzleLinks.Log("LevelClear", "Level", level);
-        if (PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0) < stars)
+        if (StarCalculator.LevelStars(level) < stars)
         {
             PlayerPrefs.SetInt(LevelRecordKeys.Stars(level), stars);
         }

@@ -73,7 +73,42 @@ public sealed class DailyMission : Component
 
     public static bool IsUnlocked(int mission) => Counter(mission) >= Targets[mission - 1];
 
-    public static bool IsClaimed(int mission) => PlayerPrefs.GetInt(ClaimedKey(mission), 0) == 1;
+    /// <summary>Key of the claim's second record: the network date of the last claim of mission <paramref name="mission"/>.</summary>
+    public static string ClaimDayKey(int mission) => "DailyMissionClaimDay" + mission.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Whether mission <paramref name="mission"/> has been claimed since the last day change: its plain flag
+    /// says so, or its claim day falls on or after that change. Either record alone claims the mission, and
+    /// one that cannot be read claims it too, so editing, deleting or damaging one gives no second reward.
+    /// </summary>
+    public static bool IsClaimed(int mission)
+    {
+        var key = ClaimedKey(mission);
+        var now = NTPManager.InstanceOrNull is { IsInitialized: true } ntp ? ntp.DateTimeNow : (DateTime?)null;
+        var record = ClaimDay.Read(ClaimDayKey(mission), now, out var day);
+        var recorded = record == EntryRead.Damaged || (record == EntryRead.Read && day >= MissionDay);
+        var flag = PlayerPrefs.TryGet(key, out var stored) ? stored : (PreferenceValue?)null;
+        if (flag is { Kind: PreferenceKind.Int, IntValue: 1 })
+        {
+            return true;
+        }
+
+        if (flag is { Kind: PreferenceKind.Int, IntValue: 0 } or null)
+        {
+            if (recorded && record == EntryRead.Read)
+            {
+                DamageLog.Once(key, "[DailyMission][IsClaimed]: " + key + " says unclaimed, but the mission was claimed on " + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "; it stays claimed.");
+            }
+
+            return recorded;
+        }
+
+        DamageLog.Once(key, "[DailyMission][IsClaimed]: " + key + " holds " + stored.Kind + " " + stored + ", neither claimed nor unclaimed; it counts as claimed until the next day.");
+        return true;
+    }
+
+    // The date of the last day change; before the first one, the epoch.
+    private static DateTime MissionDay => DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)).Date;
 
     /// <summary>Runs the day check; opens the panel and answers true when a mission waits to be claimed.</summary>
     public bool ShowIfMissionUnlocked()
@@ -104,7 +139,13 @@ public sealed class DailyMission : Component
         var last = DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString));
         ShowCountdown(last);
         var now = ntp.DateTimeNow;
-        if (DailyMissionDay.IsNewDay(last, now))
+        var future = DailyMissionDay.IsFuture(last, now);
+        if (future)
+        {
+            DamageLog.Once(TimeKey, "[DailyMission][CheckDailyMission]: the stored " + TimeKey + " says " + DailyMissionDay.Format(last) + ", after today's network date; the day changes now.");
+        }
+
+        if (future || DailyMissionDay.IsNewDay(last, now))
         {
             PlayerPrefs.SetString(TimeKey, DailyMissionDay.Format(now));
             PlayerPrefs.SetInt(ClearLevelKey, 0);
@@ -118,6 +159,8 @@ public sealed class DailyMission : Component
             PlayerPrefs.Save();
             ShowCountdown(DailyMissionDay.Parse(PlayerPrefs.GetString(TimeKey, NTPService.UnixTimeString)));
         }
+
+        RepairClaimDays(now);
 
         for (var i = 0; i < Count; i++)
         {
@@ -222,8 +265,33 @@ public sealed class DailyMission : Component
         ads.ShowAds(AdvertisementManager.AdType.REWARD, adSuccess[mission - 1], onAdFailure, onAdSkip);
     }
 
+    // A claim day that cannot be read claims its mission; written as today, it lets the mission come back tomorrow.
+    private static void RepairClaimDays(DateTime now)
+    {
+        var repaired = false;
+        for (var k = 1; k <= Count; k++)
+        {
+            if (ClaimDay.Read(ClaimDayKey(k), now, out _) == EntryRead.Damaged)
+            {
+                ClaimDay.Write(ClaimDayKey(k), now);
+                repaired = true;
+            }
+        }
+
+        if (repaired)
+        {
+            PlayerPrefs.Save();
+        }
+    }
+
     private void ReceiveReward(int mission)
     {
+        // An advertisement's reward can arrive after the row was claimed some other way.
+        if (IsClaimed(mission))
+        {
+            return;
+        }
+
         var reward = Rewards[mission - 1];
         // A reward's amounts are in the order of the skill table.
         for (var k = 0; k < Skills.All.Count; k++)
@@ -236,6 +304,8 @@ public sealed class DailyMission : Component
 
         itemResultDialog?.Show(reward[0], reward[1], reward[2], reward[3], reward[4], reward[5], reward[6]);
         PlayerPrefs.SetInt(ClaimedKey(mission), 1);
+        var ntp = NTPManager.InstanceOrNull;
+        ClaimDay.Write(ClaimDayKey(mission), ntp is { IsInitialized: true } ? ntp.DateTimeNow : MissionDay);
         PlayerPrefs.Save();
     }
 

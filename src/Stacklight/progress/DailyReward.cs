@@ -70,15 +70,14 @@ public sealed class DailyReward : Component
                 return false;
             }
 
-            var last = DailyMissionDay.Parse(PlayerPrefsEx.GetString(TimeKey, NTPService.UnixTimeString));
-            return DailyMissionDay.IsNewDay(last, ntp.DateTimeNow);
+            var now = ntp.DateTimeNow;
+            return GiftClaim.LastDate(now) is not { } last || DailyMissionDay.IsNewDay(last, now);
         }
     }
 
     /// <summary>Whether today's gift (by network time) has been taken.</summary>
     public static bool IsTakenToday =>
-        NTPManager.Instance is { IsInitialized: true } ntp
-        && DailyMissionDay.Parse(PlayerPrefsEx.GetString(TimeKey, NTPService.UnixTimeString)).Date == ntp.DateTimeNow.Date;
+        NTPManager.Instance is { IsInitialized: true } ntp && GiftClaim.LastDate(ntp.DateTimeNow) == ntp.DateTimeNow.Date;
 
     /// <summary>Switches off every gift icon and has today's and tomorrow's switched on by the day's method.</summary>
     public void ShowInfo()
@@ -91,7 +90,7 @@ public sealed class DailyReward : Component
         ShownDay = Day;
         if (dayText is not null)
         {
-            dayText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.String("DailyRewardDay"), ShownDay);
+            dayText.Text = Loc.Format("DailyRewardDay", ShownDay);
         }
 
         CancelInvoke();
@@ -289,7 +288,7 @@ public sealed class DailyReward : Component
         if (wait != shownWait)
         {
             shownWait = wait;
-            nextGiftText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Loc.String("DailyRewardNext"), DailyMissionDay.Countdown(now, now));
+            nextGiftText.Text = Loc.Format("DailyRewardNext", DailyMissionDay.Countdown(now, now));
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Stages;
 
@@ -31,7 +30,7 @@ public sealed class DamagedSaveNotice : Component
         }
 
         var text = recovery.KeptEntries > 0
-            ? string.Format(CultureInfo.InvariantCulture, Loc.String("SaveDamaged"), recovery.KeptEntries)
+            ? Loc.Format("SaveDamaged", recovery.KeptEntries)
             : Loc.String("SaveDamagedNothingKept");
         DialogManager.Instance.ShowDialog(DialogType, text, Loc.String("OK"), null, true, string.Empty, null);
     }

@@ -15,6 +15,9 @@ public sealed class LanguageController : Component
 
     public LanguageMapping[] languageMappings = DefaultMappings();
 
+    private long seenVersion = -1;
+    private int seenLanguage = int.MinValue;
+
     /// <summary>The shipped mappings: Chinese by script or region, and Japanese.</summary>
     public static LanguageMapping[] DefaultMappings() =>
     [
@@ -69,6 +72,29 @@ public sealed class LanguageController : Component
         var language = Pick(Application.SystemLanguage);
         manager.SetLanguage(language);
         PlayerPrefs.SetInt(LanguageKey, (int)language);
+    }
+
+    /// <summary>A choice written under the running game (a script's set-pref) is taken up as a restart would.</summary>
+    protected override void Update()
+    {
+        if (seenVersion == PlayerPrefs.Version)
+        {
+            return;
+        }
+
+        seenVersion = PlayerPrefs.Version;
+        var stored = PlayerPrefs.GetInt(LanguageKey, -1);
+        if (stored == seenLanguage)
+        {
+            return;
+        }
+
+        var first = seenLanguage == int.MinValue;
+        seenLanguage = stored;
+        if (!first && stored >= 0 && LocalizationManager.InstanceOrNull is { } manager)
+        {
+            manager.SetLanguage((LocalizationManager.Language)stored);
+        }
     }
 
     private static IEnumerable<string> Candidates(string systemLanguage)

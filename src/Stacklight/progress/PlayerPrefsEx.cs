@@ -12,17 +12,6 @@ public static class PlayerPrefsEx
 {
     private const string DecoyLetters = "abcdefghi";
 
-    private static readonly HashSet<string> Reported = [];
-    private static readonly Lock Gate = new();
-
-    static PlayerPrefsEx() => StaticReset.Register(() =>
-    {
-        lock (Gate)
-        {
-            Reported.Clear();
-        }
-    });
-
     /// <summary>Reads an enciphered integer, else the plain one, else <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue)
     {
@@ -30,6 +19,35 @@ public static class PlayerPrefsEx
         return PlayerPrefs.HasKey(name)
             ? Crypto.De(PlayerPrefs.GetInt(name, Crypto.En(defaultValue)))
             : PlayerPrefs.GetInt(key, defaultValue);
+    }
+
+    /// <summary>
+    /// Reads an integer as <see cref="GetInt"/> does, but tells a missing entry from one that holds no
+    /// integer (a text or a float under its name).
+    /// </summary>
+    public static EntryRead TryGetInt(string key, out int value)
+    {
+        value = 0;
+        var name = Crypto.En(key);
+        var found = PlayerPrefs.TryGet(name, out var stored);
+        var enciphered = found;
+        if (!found)
+        {
+            found = PlayerPrefs.TryGet(key, out stored);
+        }
+
+        if (!found)
+        {
+            return EntryRead.Missing;
+        }
+
+        if (stored.Kind != PreferenceKind.Int)
+        {
+            return EntryRead.Damaged;
+        }
+
+        value = enciphered ? Crypto.De(stored.IntValue) : stored.IntValue;
+        return EntryRead.Read;
     }
 
     /// <summary>Writes an enciphered integer and its decoys.</summary>
@@ -65,25 +83,52 @@ public static class PlayerPrefsEx
 
     /// <summary>
     /// Reads an enciphered text, else the plain one, else <paramref name="defaultValue"/>. An entry altered so
-    /// that it no longer deciphers counts as absent (never as a wrong value); it is logged once a run and
-    /// stays as it is until the next write of the key replaces it.
+    /// that it holds no text that deciphers counts as absent (never as a wrong value); it is logged once a run
+    /// and stays as it is until the next write of the key replaces it.
     /// </summary>
-    public static string GetString(string key, string defaultValue)
+    public static string GetString(string key, string defaultValue) =>
+        TryGetString(key, out var value) == EntryRead.Read ? value : defaultValue;
+
+    /// <summary>
+    /// Reads a text as <see cref="GetString"/> does, but tells a missing entry from a damaged one: not a text,
+    /// not Base64, or bytes that do not decipher. A damaged entry is logged once a run.
+    /// </summary>
+    public static EntryRead TryGetString(string key, out string value)
     {
+        value = string.Empty;
         var name = Crypto.En(key);
-        if (!PlayerPrefs.HasKey(name))
+        if (!PlayerPrefs.TryGet(name, out var stored))
         {
-            return PlayerPrefs.GetString(key, defaultValue);
+            if (!PlayerPrefs.TryGet(key, out var plain))
+            {
+                return EntryRead.Missing;
+            }
+
+            if (plain.Kind != PreferenceKind.String)
+            {
+                DamageLog.Once(key, "[PlayerPrefsEx][GetString]: the stored " + key + " holds no text; it counts as absent until it is written again.");
+                return EntryRead.Damaged;
+            }
+
+            value = plain.StringValue ?? string.Empty;
+            return EntryRead.Read;
+        }
+
+        if (stored.Kind != PreferenceKind.String)
+        {
+            DamageLog.Once(key, "[PlayerPrefsEx][GetString]: the stored " + key + " holds no text; it counts as absent until it is written again.");
+            return EntryRead.Damaged;
         }
 
         try
         {
-            return Crypto.De(PlayerPrefs.GetString(name, Crypto.En(defaultValue)));
+            value = Crypto.De(stored.StringValue ?? string.Empty);
+            return EntryRead.Read;
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException)
         {
-            ReportUnreadable(key, ex);
-            return defaultValue;
+            DamageLog.Once(key, "[PlayerPrefsEx][GetString]: the stored " + key + " cannot be read (" + ex.Message + "); it counts as absent until it is written again.");
+            return EntryRead.Damaged;
         }
     }
 
@@ -98,17 +143,4 @@ public static class PlayerPrefsEx
     }
 
     private static string DecoyName(char letter, string key) => Crypto.En(letter + "_" + key + "_" + letter);
-
-    private static void ReportUnreadable(string key, Exception error)
-    {
-        lock (Gate)
-        {
-            if (!Reported.Add(key))
-            {
-                return;
-            }
-        }
-
-        GameLog.Warning("[PlayerPrefsEx][GetString]: the stored " + key + " cannot be read (" + error.Message + "); it counts as absent until it is written again.");
-    }
 }

@@ -187,7 +187,7 @@ public sealed class StoreMenu : Component
                 2 => ("StorePrizeResetClass", prize.ResetClass),
                 _ => ("StorePrizeMagnifier", prize.Magnifier),
             };
-            freeDrawPrizeName.Text = string.Format(CultureInfo.InvariantCulture, Loc.String(key), count);
+            freeDrawPrizeName.Text = Loc.Format(key, count);
         }
 
         for (var i = 0; i < freeDrawItems.Length; i++)
@@ -230,6 +230,9 @@ public sealed class StoreMenu : Component
         ShowResult(prize.Rollback, prize.AutoSolve, prize.ResetClass, prize.Magnifier);
         RandomFreeDraw(true, false);
         SetFreeDrawText();
+
+        // The prize, its cool-down and the next prize in one save, before the player sees the result.
+        PlayerPrefs.Save();
     }
 
     /// <summary>Shows the cool-down in place of the ready marker.</summary>

@@ -35,6 +35,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, ITutorialGuide
 
     private readonly Action close;
     private bool isLoaded;
+    private long loadedVersion = -1;
 
     public TutorialManager()
     {
@@ -192,28 +193,31 @@ public sealed class TutorialManager : Singleton<TutorialManager>, ITutorialGuide
     }
 
     // Also on first use, so a caller that asks before the manager wakes still gets the stored states.
+    // The states are read again whenever the store changed since: a flag written under the running game
+    // (a script's set-pref) counts at once, as it would after a restart.
     private void Load()
     {
-        if (isLoaded)
+        if (!isLoaded)
+        {
+            isLoaded = true;
+            foreach (var data in tutorialList)
+            {
+                if (!string.IsNullOrEmpty(data.name) && !tutorialDataMap.TryAdd(data.name, data))
+                {
+                    GameLog.Warning("[TutorialManager][Load]: tutorial " + data.name + " is listed twice; the first entry holds");
+                }
+            }
+        }
+
+        if (loadedVersion == PlayerPrefs.Version)
         {
             return;
         }
 
-        isLoaded = true;
-        foreach (var data in tutorialList)
+        loadedVersion = PlayerPrefs.Version;
+        foreach (var name in tutorialDataMap.Keys)
         {
-            if (string.IsNullOrEmpty(data.name))
-            {
-                continue;
-            }
-
-            if (!tutorialDataMap.TryAdd(data.name, data))
-            {
-                GameLog.Warning("[TutorialManager][Load]: tutorial " + data.name + " is listed twice; the first entry holds");
-                continue;
-            }
-
-            tutorialStateMap[data.name] = PlayerPrefs.GetInt(data.name, 0) == 1;
+            tutorialStateMap[name] = PlayerPrefs.GetInt(name, 0) == 1;
         }
     }
 }

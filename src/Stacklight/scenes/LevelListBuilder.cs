@@ -90,6 +90,8 @@ public static class LevelListBuilder
             icon.stars[s] = holder;
         }
 
+        icon.hardMark = HardTagBuilder.Build(ui, icons, button.Transform, new Vector2(70f, 17f), Theme.TextSize.Smallest, Place.Top(0f, -3f));
+        icon.hardMark.SetActive(false);
         icon.fullComboImage = ui.Badge(button.Transform, "FullCombo", 20f, Theme.Colors.OnAccent, Place.TopRight(-10f, -10f), icons["bolt"], 13f, Theme.Colors.Perfect);
         return button.Owner;
     }

@@ -223,6 +223,8 @@ public static class TileStageBuilder
     {
         var canvas = ui.Canvas("TileUI", Theme.Sort.Hud, parent).Transform;
         stage.levelBar = ui.Label(canvas, "LevelLabel", string.Empty, new Vector2(260f, 52f), TextStyle.Bold(Theme.TextSize.Strong), Place.Top(0f, -42f));
+        stage.hardTag = HardTagBuilder.Build(ui, icons, canvas, new Vector2(104f, 30f), Theme.TextSize.Fine, Place.Top(0f, -176f));
+        stage.hardTag.SetActive(false);
         stage.maxScoreText = ui.Label(canvas, "ScoreLabel", string.Empty, new Vector2(260f, 32f), TextStyle.Bold(Theme.TextSize.Body), Place.Top(0f, -136f));
         stage.timeText = ui.Label(canvas, "TimeLabel", string.Empty, new Vector2(64f, 36f), TextStyle.Bold(Theme.TextSize.Body), Place.Top(234f, -102f));
 

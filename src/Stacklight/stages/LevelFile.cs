@@ -25,4 +25,12 @@ public sealed class LevelFile
     /// <summary>Faces may be dealt regardless of the tiles beneath.</summary>
     [JsonInclude]
     public bool ignorePlaceLimit;
+
+    /// <summary>
+    /// A hard level, marked as such in the level list and on the play screen. Optional: a file without it
+    /// is an ordinary level, and files are written without it unless it is set.
+    /// </summary>
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool hard;
 }

@@ -8,13 +8,13 @@ namespace Stacklight.Stages;
 /// </summary>
 public static class LevelFileParser
 {
-    /// <summary>Most layers a board may have: the shipped boards use up to 6.</summary>
+    /// <summary>Most layers a board may have: the shipped boards use up to 10.</summary>
     public const int MaxLayers = 12;
 
     /// <summary>Most rows or columns of an even layer: the shipped boards use up to 10 × 8, the editor 9 × 7.</summary>
     public const int MaxGridSide = 16;
 
-    /// <summary>Most tiles in one file: the shipped boards hold up to 162.</summary>
+    /// <summary>Most tiles in one file: the shipped boards hold up to 189.</summary>
     public const int MaxTiles = 1000;
 
     /// <summary>Longest level file text in characters: the shipped ones are under 10 KB.</summary>

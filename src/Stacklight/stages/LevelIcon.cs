@@ -21,6 +21,12 @@ public sealed class LevelIcon : Component
     public Image? lockIcon;
     public RichText? levelText;
     public Image? fullComboImage;
+
+    /// <summary>The "Hard" tag with its flame along the top, shown on a level whose file marks it hard.</summary>
+    public SceneObject? hardMark;
+
+    /// <summary>How far (pixels) the number moves down to make room for the tag.</summary>
+    public float hardNumberDrop = 7f;
     public Action<int>? onClick;
     public LevelIconStar[] stars = [];
 
@@ -41,6 +47,7 @@ public sealed class LevelIcon : Component
 
     private Vector2 restPosition;
     private bool shaking;
+    private bool dropped;
 
     /// <summary>Whether the level has been cleared.</summary>
     public bool IsCleared { get; private set; }
@@ -79,7 +86,7 @@ public sealed class LevelIcon : Component
             star.Off();
         }
 
-        var lit = Math.Min(PlayerPrefs.GetInt(LevelRecordKeys.Stars(level), 0), stars.Length);
+        var lit = Math.Min(StarCalculator.LevelStars(level), stars.Length);
         for (var i = 0; i < lit; i++)
         {
             stars[i].On();
@@ -87,6 +94,16 @@ public sealed class LevelIcon : Component
 
         starRow?.SetActive(IsCleared || lit > 0);
         fullComboImage?.Owner.SetActive(PlayerPrefs.GetInt(LevelRecordKeys.FullCombo(level), 0) == 1);
+    }
+
+    public void SetHard(bool hard)
+    {
+        hardMark?.SetActive(hard);
+        if (hard != dropped && levelText?.RectTransform is { } number)
+        {
+            number.AnchoredPosition += new Vector2(0f, hard ? -hardNumberDrop : hardNumberDrop);
+            dropped = hard;
+        }
     }
 
     public void OnClick()

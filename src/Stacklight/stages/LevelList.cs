@@ -75,6 +75,7 @@ public sealed class LevelList : Component
             var level = i + (c * curPage) + 1;
             var icon = levelIcons[i];
             icon.SetLevel(level, cleared + 1 >= level);
+            icon.SetHard(level <= maxLevelNumber && HardLevels.IsHard(level, maxLevelNumber));
             icon.Owner.Name = "Level" + level.ToString(CultureInfo.InvariantCulture);
             icon.Owner.SetActive(level <= maxLevelNumber);
         }

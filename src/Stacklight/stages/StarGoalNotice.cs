@@ -25,7 +25,7 @@ public sealed class StarGoalNotice : Component, IObservor
         var format = manager?.GetString("TitleChallengeLocked", "Collect {0} stars to unlock") ?? "Collect {0} stars to unlock";
         var have = StarCalculator.GetTotalStars(maxLevelNumber);
         var count = have.ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
-        text.Text = Loc.TextAndAside(string.Format(CultureInfo.InvariantCulture, format, goal), count);
+        text.Text = Loc.TextAndAside(Loc.Fill("TitleChallengeLocked", format, goal), count);
     }
 
     /// <inheritdoc/>

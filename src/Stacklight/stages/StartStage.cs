@@ -131,7 +131,9 @@ public sealed class StartStage : Stage
         showDailyRewardResult?.Invoke(gift.Rollback, gift.AutoSolve, gift.ResetClass, gift.ComboExtending, gift.ScoreUp, gift.ClassReducing);
         PlayerPrefsEx.SetInt(DailyReward.TimesKey, d + 1);
         var now = NTPManager.Instance.DateTimeNow;
-        PlayerPrefsEx.SetString(DailyReward.TimeKey, now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+
+        // Saved at once, with the stocks above in the same transaction: the player has seen the gift.
+        GiftClaim.Record(now);
         dailyRewardTime = now;
     }
 

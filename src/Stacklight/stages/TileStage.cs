@@ -28,6 +28,9 @@ public sealed class TileStage : Stage
     public Star[] stars = [];
     public RichText? magnifierNumber;
 
+    /// <summary>The "Hard" tag under the title, shown while a level marked hard is played.</summary>
+    public SceneObject? hardTag;
+
     /// <summary>Builds one seconds effect (a <see cref="ChallengeRPEffect"/>) under the given parent.</summary>
     public Template? secondsEffect;
 
@@ -120,10 +123,12 @@ public sealed class TileStage : Stage
                 ? Loc.String("Challenge")
                 : Loc.String("Level") + " " + data.level.ToString(CultureInfo.InvariantCulture));
             score.curMaxScore = PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(data.level), 0);
+            hardTag?.SetActive(file.hard && !ChallengeMode.isModeOn);
         }
         else
         {
             Level = 0;
+            hardTag?.SetActive(false);
             board.SetBoard(-1, null);
             SetText(levelBar, LocalizationManager.Instance.GetString("Level", "Level") + " 0");
             score.curMaxScore = 0;

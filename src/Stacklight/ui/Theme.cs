@@ -65,6 +65,7 @@ public static class Theme
         public static readonly Color LevelNext = Accent;
         public static readonly Color LevelLocked = Color.FromHex("#B9B3C4");
         public static readonly Color LevelStarOff = new(0.15f, 0.12f, 0.25f, 0.4f);
+        public static readonly Color LevelHard = Color.FromHex("#D9363E");
 
         // The title screen's feature buttons.
         public static readonly Color Challenge = Color.FromHex("#E8604A");

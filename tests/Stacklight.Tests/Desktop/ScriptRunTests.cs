@@ -81,6 +81,133 @@ public sealed class ScriptRunTests
         Assert.Equal(1, GameStateSnapshot.Capture(game.Scene)["prefs"]!["DailyMissionUseSkill"]!.GetValue<int>());
     }
 
+    /// <summary>Every script in docs/scripts, with what its header asks of the run and what it then shows.</summary>
+    public static TheoryData<string> DocumentedScripts => [.. DocumentedScriptNames];
+
+    private static readonly string[] DocumentedScriptNames = ["win-level-1.txt", "fill-the-tray.txt", "editor-round-trip.txt", "keys-level-1.txt"];
+
+    [Fact]
+    public void EveryScriptInTheDocsFolderIsRunBelow()
+    {
+        var folder = Path.GetDirectoryName(ExampleScript("win-level-1.txt"))!;
+        Assert.Equal(
+            DocumentedScriptNames.Order(),
+            Directory.EnumerateFiles(folder).Select(f => Path.GetFileName(f)!).Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(DocumentedScripts))]
+    public void ADocumentedScriptRunsToItsEndAsItsHeaderSays(string name)
+    {
+        using var run = new DesktopRun();
+        var script = ExampleScript(name);
+        switch (name)
+        {
+            case "fill-the-tray.txt":
+                Assert.Equal(0, run.Run("--headless", "--script", run.Script("set-pref TileMatch int 1", "set-pref Rollback int 1", "set-pref AutoSolve int 1", "set-pref ResetClass int 1")));
+                Assert.Equal(0, run.Run("--headless", "--seed", "7", "--script", script));
+                var full = run.State("out/state_f1.json");
+                Assert.Equal(7, full["tray"]!.AsArray().Count);
+                Assert.Equal("Failure", (string?)Assert.Single(full["dialogs"]!.AsArray())!["type"]);
+                var revived = run.State("out/state_f2.json");
+                Assert.Equal(6, revived["tray"]!.AsArray().Count);
+                Assert.Empty(revived["dialogs"]!.AsArray());
+                break;
+            case "editor-round-trip.txt":
+                Assert.Equal(0, run.Run("--headless", "--editor", "--script", script));
+                Assert.True(File.Exists(Path.Combine(run.DataDir, "level-editor.json")), "the editor saved nothing");
+                break;
+            case "keys-level-1.txt":
+                Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", script));
+                Assert.Contains("Tile/Root/WinMenu", Panels(run.State("out/keys-level-1.json")));
+                break;
+            default:
+                Assert.Equal(0, run.Run("--headless", "--script", script));
+                Assert.Contains("Tile/Root/WinMenu", Panels(run.State("out/S.json")));
+                break;
+        }
+
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void TutorialFlagsSetByScriptOnAFreshFolderOpenTheSkillsOfTheNextBoard()
+    {
+        // The first board's tutorial has read every flag before the script writes them.
+        using var game = SceneFixture.Game(firstTutorialPassed: false);
+        game.Until(() => Stacklight.Stages.StageManager.Instance!.CurrentStage is Stacklight.Stages.TileStage { Level: 1 }, 300);
+        Run(game, "set-pref TileMatch int 1", "set-pref Rollback int 1", "set-pref AutoSolve int 1", "set-pref ResetClass int 1", "load 20", "frames 90");
+
+        var state = GameStateSnapshot.Capture(game.Scene);
+        Assert.Equal(20, Number(state, "level"));
+        var free = state["board"]!["free"]!.AsArray()[0]!;
+        var tiles = state["board"]!["remaining"]!.GetValue<int>();
+        Run(game, $"tap {free["layer"]} {free["x"]} {free["y"]}", "frames 60");
+        Assert.Single(GameStateSnapshot.Capture(game.Scene)["tray"]!.AsArray());
+
+        Run(game, "key Z", "frames 60");
+
+        var after = GameStateSnapshot.Capture(game.Scene);
+        Assert.Empty(after["tray"]!.AsArray());
+        Assert.Equal(tiles, after["board"]!["remaining"]!.GetValue<int>());
+        Assert.Contains(after["board"]!["free"]!.AsArray(), t => t!["layer"]!.GetValue<int>() == free["layer"]!.GetValue<int>()
+            && t["x"]!.GetValue<int>() == free["x"]!.GetValue<int>() && t["y"]!.GetValue<int>() == free["y"]!.GetValue<int>());
+        Assert.Empty(after["dialogs"]!.AsArray());
+    }
+
+    [Fact]
+    public void LoadAfterAChallengeRunClosesTheLeaderboardScreenAndAutoplayThenPlaysTheBoard()
+    {
+        using var game = SceneFixture.Game();
+        ChallengeRun(game);
+        Assert.NotNull(game.Scene.FindObjectOfType<Stacklight.Services.Standins.LeaderboardScreen>());
+
+        Run(game, "load 3", "frames 90", "autoplay 300");
+
+        Assert.Null(game.Scene.FindObjectOfType<Stacklight.Services.Standins.LeaderboardScreen>());
+        var state = GameStateSnapshot.Capture(game.Scene);
+        Assert.Equal(3, Number(state, "level"));
+        Assert.True(state["board"]!["remaining"]!.GetValue<int>() < state["board"]!["tiles"]!.GetValue<int>(), "autoplay left the board untouched");
+    }
+
+    [Theory]
+    [InlineData("title")]
+    [InlineData("leaderboard over the board")]
+    [InlineData("board already won")]
+    public void AutoplayThatCannotPlayFailsItsLine(string where)
+    {
+        using var game = SceneFixture.Game();
+        switch (where)
+        {
+            case "leaderboard over the board":
+                ChallengeRun(game);
+                break;
+            case "board already won":
+                Run(game, "load 1", "frames 60", "autoplay 300");
+                break;
+        }
+
+        var error = Assert.Throws<ScriptException>(() => Run(game, "frames 1", "autoplay 30"));
+        Assert.Contains("line 2", error.Message, StringComparison.Ordinal);
+        Assert.Contains("autoplay cannot play", error.Message, StringComparison.Ordinal);
+    }
+
+    // A challenge run played to its end: the time-up banner, the result and the weekly leaderboard screen over them.
+    private static void ChallengeRun(SceneFixture game)
+    {
+        Run(game, "set-pref Challenge int 1");
+        for (var level = 1; level <= 10; level++)
+        {
+            game.Prefs.SetInt("LevelStar" + level, 3);
+        }
+
+        Stacklight.Stages.StageManager.Instance!.ChangeStage("Start");
+        game.Frames(5);
+        ((Stacklight.Stages.StartStage)Stacklight.Stages.StageManager.Instance.CurrentStage!).OnChallengeClicked();
+        game.Until(() => game.Scene.FindObjectOfType<Stacklight.Services.Standins.LeaderboardScreen>() is not null, 60 * 120);
+        game.Frames(30);
+    }
+
     private static void Open(SceneFixture game, string screen)
     {
         switch (screen)

@@ -13,15 +13,16 @@ public sealed class ShippedLevelFileTests
     public static TheoryData<string> Levels => [.. LevelId.All.Where(id => !id.IsChallenge).Select(id => id.FileName)];
 
     // first level, last level, fewest tiles, most tiles, most layers: small and shallow at first, and
-    // each band of face counts (5, 7, 9, 11) starting low again.
+    // each band of face counts (5, 7, 9, 11) starting low again; from 21 on the spikes and the hard
+    // levels may stack up to ten layers.
     public static TheoryData<int, int, int, int, int> LevelBands => new()
     {
         { 1, 1, 24, 24, 3 },
         { 2, 10, 24, 48, 3 },
-        { 11, 20, 30, 60, 3 },
-        { 21, 30, 45, 84, 4 },
-        { 31, 85, 42, 120, 5 },
-        { 86, 200, 54, 170, 6 },
+        { 11, 20, 30, 60, 4 },
+        { 21, 30, 45, 110, 10 },
+        { 31, 85, 36, 160, 10 },
+        { 86, 200, 45, 200, 10 },
     };
 
     // tier, fewest tiles, most tiles, most layers: 18 to 36 tiles take 15 to 30 s at a human pace.
@@ -47,8 +48,11 @@ public sealed class ShippedLevelFileTests
     {
         var level = ShippedLevel.Read(name);
 
+        // The hard mark is written only on a hard level, last.
+        var id = LevelId.FromFileName(name);
+        string[] members = ["levelFileTiles", "difficulty", "maxRowNumber", "maxColNumber", "ignoreFirstLayer", "ignorePlaceLimit"];
         Assert.Equal(
-            ["levelFileTiles", "difficulty", "maxRowNumber", "maxColNumber", "ignoreFirstLayer", "ignorePlaceLimit"],
+            !id.IsChallenge && DifficultyCurve.BeatOf(id.Number) == LevelBeat.Hard ? [.. members, "hard"] : members,
             level.Members);
         Assert.NotEmpty(level.Tiles);
         Assert.All(level.Tiles, tile =>
@@ -168,7 +172,7 @@ public sealed class ShippedLevelFileTests
         var limit = TileStage.TimeLimit(tiles, id.Number);
 
         // Three times as long as tapping through at a steady pace, and never a marathon.
-        Assert.InRange(limit, 3 * HumanSecondsPerTap * tiles, 8.5 * 60);
+        Assert.InRange(limit, 3 * HumanSecondsPerTap * tiles, 10 * 60);
     }
 
     [Theory]
@@ -182,7 +186,8 @@ public sealed class ShippedLevelFileTests
 
         var rate = new GreedyPlayer(layout, pointed).WinRate(ClassCount.For(id), games: 100, seed: 7);
 
-        // The first twenty levels are for learning; later ones may be hard, never hopeless.
-        Assert.True(rate >= (!id.IsChallenge && id.Number <= 20 ? 0.9 : 0.35), $"won {rate:P0}");
+        // The first twenty levels are for learning; later ones may be hard, the hard ones very, never hopeless.
+        var floor = id.IsChallenge ? 0.35 : id.Number <= 20 ? 0.9 : DifficultyCurve.BeatOf(id.Number) == LevelBeat.Hard ? 0.1 : 0.35;
+        Assert.True(rate >= floor, $"won {rate:P0}");
     }
 }

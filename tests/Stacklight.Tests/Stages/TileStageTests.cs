@@ -776,6 +776,7 @@ public sealed class TileStageTests
     {
         using var game = SceneFixture.Game();
         var stage = FillTrayWithSevenClasses(game);
+        var level = stage.Level;
         var held = Buffer.Instance!.buffer.Select(t => t.tileClassIndex).ToHashSet();
         var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
         var cancel = dialog.okCancelGroup!.Find("Cancel")!;
@@ -787,7 +788,7 @@ public sealed class TileStageTests
 
         Assert.True(stage.elapse < failedAt, $"the clock went on from {failedAt} to {stage.elapse}");
 
-        Assert.Equal(32, stage.Level);
+        Assert.Equal(level, stage.Level);
         Assert.Equal(0, Buffer.Instance!.Count);
         Assert.False(Buffer.Instance.isFailed);
         Assert.True(stage.startTimeUp);
@@ -893,8 +894,9 @@ public sealed class TileStageTests
         game.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 } && !TileBoard.Instance!.fadeIn, 300);
         var stage = (TileStage)StageManager.Instance!.CurrentStage!;
 
-        var done = AutoPlayer.Start(300f);
-        game.Until(() => done(game.Scene), 300 * 60);
+        var player = AutoPlayer.Start(300f);
+        game.Until(() => player.IsDone, 300 * 60);
+        Assert.Null(player.CannotPlay);
 
         Assert.True(stage.winMenu!.Owner.ActiveInHierarchy);
         var state = GameStateSnapshot.Capture(game.Scene);
@@ -1362,12 +1364,21 @@ public sealed class TileStageTests
     }
 
     // Level 32 with this seed offers a new class among the free tiles at each of the first seven taps; levels 2 to 10 deal only five classes.
+    // The first level of nine faces whose deal from seed 7 shows seven faces among its free tiles.
     private static TileStage FillTrayWithSevenClasses(SceneFixture game)
     {
-        GameRandom.Seed(7);
-        var stage = Load(game, 32);
-        FillTray(game);
-        return stage;
+        for (var level = 31; level <= 85; level++)
+        {
+            GameRandom.Seed(7);
+            var stage = Load(game, level);
+            if (TileReach.FreeTiles(game.Scene).Select(t => t.tileClassIndex).Distinct().Count() >= Buffer.maxBufferNumber)
+            {
+                FillTray(game);
+                return stage;
+            }
+        }
+
+        throw new InvalidOperationException("No level from 31 to 85 shows seven faces among its free tiles with seed 7.");
     }
 
     // Taps a free tile of a class not yet in the tray until the tray is full and the failure dialog is open.

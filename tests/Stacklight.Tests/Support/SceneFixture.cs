@@ -13,11 +13,11 @@ public sealed class SceneFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public SceneFixture(string? dataDir = null, bool isDevice = false)
+    public SceneFixture(string? dataDir = null, bool isDevice = false, string? assetsDir = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("stacklight-test-").FullName;
         ownsDataDir = dataDir is null;
-        AssetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+        AssetsDir = assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Host = new HeadlessApplication(AssetsDir, DataDir) { IsDevice = isDevice };
         SceneHost = new SceneHost(Host, new SilentAudio(), SceneCatalog.Build);
     }

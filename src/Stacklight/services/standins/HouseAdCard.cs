@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Stacklight.Platform;
+using Stacklight.Progress;
 using Stacklight.Ui;
 
 namespace Stacklight.Services.Standins;
@@ -164,8 +165,8 @@ internal sealed class HouseAdCard : Component
 
         shownSeconds = seconds;
         countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
-        var format = AdCardTexts.Get(IsRewarded ? "AdCardCloseEarly" : "AdCardCloseIn");
-        note.Text = string.Format(CultureInfo.InvariantCulture, format, seconds);
+        var key = IsRewarded ? "AdCardCloseEarly" : "AdCardCloseIn";
+        note.Text = Loc.Fill(key, AdCardTexts.Get(key), seconds);
     }
 
     private void OnCloseClicked()

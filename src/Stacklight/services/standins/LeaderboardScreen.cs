@@ -167,6 +167,9 @@ internal sealed class LeaderboardScreen : Component
 
     private static float RowsHeight(int rows) => (rows * RowHeight) + ((rows - 1) * Theme.Space.Hairline);
 
+    /// <summary>Closes the screen as its close button does.</summary>
+    public void Close() => OnCloseClicked();
+
     private void OnCloseClicked()
     {
         if (!close.Interactable)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
 
@@ -115,7 +114,7 @@ public sealed class GeneratorBoard : Component
         }
 
         GameLog.Info($"[GeneratorBoard][Save]: {tiles.Count} tiles written to {filePath}");
-        showMessage?.Invoke(string.Format(CultureInfo.InvariantCulture, Text("EditorSaved", "Saved: {0}"), filePath));
+        showMessage?.Invoke(Loc.Fill("EditorSaved", Text("EditorSaved", "Saved: {0}"), filePath));
     }
 
     /// <summary>Reads a level file from <see cref="filePath"/>; a file that cannot be read leaves the board as it was.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
 
@@ -28,7 +27,7 @@ public sealed class GeneratorTotal : Component
         {
             shown = total;
             shownFormat = format;
-            text.Text = string.Format(CultureInfo.InvariantCulture, format, total);
+            text.Text = Loc.Fill("EditorTotal", format, total);
         }
     }
 }
