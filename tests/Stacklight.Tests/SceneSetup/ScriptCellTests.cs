@@ -41,11 +41,11 @@ public sealed class ScriptCellTests
         Assert.Null(PlayState.TilePosition(game.Scene, 0, 4, 0));
     }
 
-    // Three tiles on the lower layer, one on the upper.
+    // Five tiles on the lower layer, one on the upper: six, so the deal takes none away at random.
     private static SceneFixture Enter()
     {
         var game = SceneFixture.Game();
-        var file = """{"levelFileTiles":[{"layer":0,"x":0,"y":0},{"layer":0,"x":4,"y":0},{"layer":0,"x":2,"y":2},{"layer":1,"x":1,"y":1}],"difficulty":2,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
+        var file = """{"levelFileTiles":[{"layer":0,"x":0,"y":0},{"layer":0,"x":4,"y":0},{"layer":0,"x":2,"y":2},{"layer":0,"x":6,"y":2},{"layer":0,"x":2,"y":6},{"layer":1,"x":1,"y":1}],"difficulty":2,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
         StageManager.Instance!.ChangeStage("Tile", new TileStageData(5, file));
         game.Until(() => !TileBoard.Instance!.fadeIn);
         game.Frames(2);
