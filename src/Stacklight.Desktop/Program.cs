@@ -25,6 +25,8 @@ internal static class Program
         var script = new Option<string?>("--script") { Description = "Run an automation script (one action a line)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (windowed)." };
         var dumpState = new Option<string?>("--dump-state") { Description = "Write the game state as JSON at exit." };
+        var replay = new Option<string?>("--replay") { Description = "Replay a challenge run log without a window; print the result as one JSON line (exit 3 when it does not replay)." };
+        var recordRun = new Option<string?>("--record-run") { Description = "Write the log of each challenge run played to FILE, one JSON line a run." };
         var maxFps = new Option<int?>("--max-fps") { Description = "Cap the window at N frames a second (default 60; 0: no cap)." };
         maxFps.Validators.Add(result =>
         {
@@ -37,23 +39,26 @@ internal static class Program
         // Named after the launcher a player starts; a root command would take the assembly's name.
         var root = new Command("stacklight", "Stacklight, a tile-matching puzzle game.")
         {
-            dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState, maxFps,
+            dataDir, lang, fullscreen, editor, headless, frames, seed, script, screenshot, dumpState, maxFps, replay, recordRun,
             new HelpOption(), new VersionOption(),
         };
-        root.SetAction(result => new GameRunner(new RunOptions
-        {
-            DataDir = result.GetValue(dataDir),
-            Language = result.GetValue(lang),
-            Fullscreen = result.GetValue(fullscreen),
-            Editor = result.GetValue(editor),
-            Headless = result.GetValue(headless),
-            Frames = result.GetValue(frames),
-            Seed = result.GetValue(seed),
-            ScriptFile = result.GetValue(script),
-            ScreenshotFile = result.GetValue(screenshot),
-            DumpStateFile = result.GetValue(dumpState),
-            MaxFps = result.GetValue(maxFps),
-        }).Run());
+        root.SetAction(result => result.GetValue(replay) is { } replayFile
+            ? ReplayCommand.Run(replayFile, result.InvocationConfiguration.Output)
+            : new GameRunner(new RunOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Language = result.GetValue(lang),
+                Fullscreen = result.GetValue(fullscreen),
+                Editor = result.GetValue(editor),
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                Seed = result.GetValue(seed),
+                ScriptFile = result.GetValue(script),
+                ScreenshotFile = result.GetValue(screenshot),
+                DumpStateFile = result.GetValue(dumpState),
+                MaxFps = result.GetValue(maxFps),
+                RecordRunFile = result.GetValue(recordRun),
+            }).Run());
         var parsed = root.Parse(args);
         var code = parsed.Invoke();
 

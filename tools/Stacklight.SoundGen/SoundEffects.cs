@@ -30,6 +30,8 @@ public static class SoundEffects
         yield return Reward();
         yield return TimeUp();
         yield return Skill();
+        yield return TrayWarning(1);
+        yield return TrayWarning(2);
     }
 
     /// <summary>
@@ -182,6 +184,23 @@ public static class SoundEffects
         }
 
         return Finish("skill", sound, Loud);
+    }
+
+    /// <summary>
+    /// The tray is nearly full: a soft two-note knock, once at five tiles, and higher and doubled at six,
+    /// so the ear hears the tray filling before the eye checks it.
+    /// </summary>
+    public static Clip TrayWarning(int level)
+    {
+        var sound = new Arrangement(60, 0.5);
+        var pitch = level == 1 ? 69 : 74;
+        for (var i = 0; i < level; i++)
+        {
+            sound.Add(Instruments.WoodBlock, i * 0.16, 0.05, pitch, 0.9);
+            sound.Add(Instruments.SoftLead, (i * 0.16) + 0.04, 0.08, pitch - 1, 0.5);
+        }
+
+        return Finish(level == 1 ? "tray_warning_1" : "tray_warning_2", sound, Soft);
     }
 
     private static Clip Finish(string name, Arrangement sound, double loudness) =>

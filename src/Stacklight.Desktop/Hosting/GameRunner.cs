@@ -3,6 +3,7 @@ using System.Globalization;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Scenes;
+using Stacklight.Stages;
 
 namespace Stacklight.Desktop;
 
@@ -67,7 +68,7 @@ internal sealed class GameRunner(RunOptions options)
         }
 
         // A file that cannot be written is a bad argument, found before the run rather than at its end.
-        if (!CanWrite("--dump-state", options.DumpStateFile) || !CanWrite("--screenshot", options.ScreenshotFile))
+        if (!CanWrite("--dump-state", options.DumpStateFile) || !CanWrite("--screenshot", options.ScreenshotFile) || !CanWrite("--record-run", options.RecordRunFile))
         {
             return 2;
         }
@@ -107,6 +108,7 @@ internal sealed class GameRunner(RunOptions options)
 
             ApplyLanguage(host.Services.Prefs);
             host.Start(new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
+            RecordRuns();
             Phase("scene");
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
             Loop(host, window, script);
@@ -121,6 +123,24 @@ internal sealed class GameRunner(RunOptions options)
             host.Dispose();
             window?.Dispose();
         }
+    }
+
+    // Each run's log is added as it ends, so a run that is quit later still keeps the ones before.
+    private void RecordRuns()
+    {
+        if (options.RecordRunFile is not { } file)
+        {
+            return;
+        }
+
+        File.WriteAllText(file, string.Empty);
+        ChallengeRunRecorder.Finished += log =>
+        {
+            if (!OutputFile.TryWrite(file, full => File.AppendAllText(full, log.ToJson() + "\n"), out var reason))
+            {
+                GameLog.Error("--record-run: " + reason);
+            }
+        };
     }
 
     private static bool CanWrite(string option, string? path)

@@ -23,6 +23,12 @@ internal sealed record RunOptions
 
     public string? DumpStateFile { get; init; }
 
+    /// <summary>A challenge run log to replay instead of playing.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Where the logs of the challenge runs played in this run go, one JSON line each.</summary>
+    public string? RecordRunFile { get; init; }
+
     /// <summary>The window's frame cap when given (0: none); else the game's own, 60.</summary>
     public int? MaxFps { get; init; }
 

@@ -17,9 +17,17 @@ public sealed class SilentAudio : IAudioBackend
     /// <inheritdoc/>
     public void Stop(AudioSource source) => playing.Remove(source);
 
+    /// <summary>The clip of the last one-shot asked for (kept alone, so a long silent run holds nothing more).</summary>
+    public string? LastOneShot { get; private set; }
+
+    /// <summary>How many one-shots were asked for.</summary>
+    public int OneShots { get; private set; }
+
     /// <inheritdoc/>
     public void PlayOneShot(AudioSource source, string clip, float volume)
     {
+        LastOneShot = clip;
+        OneShots++;
     }
 
     /// <inheritdoc/>

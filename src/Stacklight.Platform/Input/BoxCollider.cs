@@ -11,6 +11,12 @@ public sealed class BoxCollider : Component
     /// <summary>Size in local units.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// Whether the box takes presses now; unset, it always does. A box that does not lets the press, and the
+    /// pointer's hover, through to the highest box under it.
+    /// </summary>
+    public Func<bool>? TakesPresses { get; set; }
+
     /// <summary>Whether the point on the x–z plane lies within the box's footprint.</summary>
     public bool ContainsXz(Vector3 worldPoint, out float top)
     {

@@ -189,7 +189,7 @@ public sealed class InputRouter
 
         foreach (var collider in colliders)
         {
-            if (collider.ContainsXz(world, out var top) && top > bestTop)
+            if (collider.ContainsXz(world, out var top) && top > bestTop && (collider.TakesPresses?.Invoke() ?? true))
             {
                 best = collider;
                 bestTop = top;
@@ -291,6 +291,7 @@ public sealed class InputRouter
 
         while (queue.TryDequeue(out var e))
         {
+            scene.Recorder?.OnInput(e);
             Handle(e);
         }
 

@@ -48,6 +48,9 @@ public sealed class Scene : IDisposable
     /// <summary>Input routing: the host feeds events, the game reads keys and pointer.</summary>
     public InputRouter Input { get; }
 
+    /// <summary>Hears each frame's step and input while set; null when nothing records.</summary>
+    public IFrameRecorder? Recorder { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal Scheduler Scheduler { get; }
@@ -70,6 +73,7 @@ public sealed class Scene : IDisposable
     public void Step(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
+        Recorder?.OnStep(deltaSeconds);
         Input.BeginFrame();
         Lifecycle.RunStarts();
         Lifecycle.UpdatePass();

@@ -17,10 +17,16 @@ public sealed class WebRequest : IYieldInstruction
 
     private static readonly TimeSpan TransferTimeout = TimeSpan.FromSeconds(15);
 
-    // How long the frame that hands results over waits for a file read under way: a shipped file is read
-    // well within it, so a run of fixed steps sees it on the same frame every time, while a file that
-    // never ends (a device, a pipe) costs one frame this long at most and fails later on its own.
-    private static readonly TimeSpan FileWait = TimeSpan.FromMilliseconds(250);
+    /// <summary>The game's own wait for a file read: a quarter of a second.</summary>
+    public static readonly TimeSpan DefaultFileHandOverWait = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// How long the frame that hands results over waits for a file read under way: a shipped file is read
+    /// well within it, so a run of fixed steps sees it on the same frame every time, while a file that
+    /// never ends (a device, a pipe) costs one frame this long at most and fails later on its own. A replay,
+    /// which must see every file on its frame however busy the machine, waits longer.
+    /// </summary>
+    public static TimeSpan FileHandOverWait { get; set; } = DefaultFileHandOverWait;
 
     // No cookie container: a caller's "cookie" header goes out exactly as set, and nothing is kept between
     // requests. The transfer's own timeout covers the body too; the client's covers only the headers.
@@ -28,6 +34,7 @@ public sealed class WebRequest : IYieldInstruction
     private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyList<KeyValuePair<string, string>>? form;
+    private string? json;
     private volatile bool isDone;
 
     private WebRequest(string url, string method)
@@ -39,7 +46,7 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>The requested URL.</summary>
     public string Url { get; }
 
-    /// <summary>"GET" or "POST".</summary>
+    /// <summary>"GET", "POST" or "PUT".</summary>
     public string Method { get; }
 
     /// <summary>Set on the main thread once the request has ended.</summary>
@@ -82,6 +89,12 @@ public sealed class WebRequest : IYieldInstruction
     public static WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) =>
         new(url, "POST") { form = fields };
 
+    /// <summary>A POST of a JSON body (application/json, UTF-8).</summary>
+    public static WebRequest PostJson(string url, string body) => new(url, "POST") { json = body };
+
+    /// <summary>A PUT of a JSON body (application/json, UTF-8).</summary>
+    public static WebRequest PutJson(string url, string body) => new(url, "PUT") { json = body };
+
     /// <summary>Adds a request header.</summary>
     public WebRequest SetHeader(string name, string value)
     {
@@ -107,7 +120,8 @@ public sealed class WebRequest : IYieldInstruction
         {
             var read = new FileRead(uri.LocalPath, MaxBodyBytes);
             new Thread(() => read.Run(queue, Finish)) { IsBackground = true, Name = "file read" }.Start();
-            queue.Post(() => read.HandOver(FileWait, Finish));
+            var wait = FileHandOverWait;
+            queue.Post(() => read.HandOver(wait, Finish));
             return this;
         }
 
@@ -170,10 +184,14 @@ public sealed class WebRequest : IYieldInstruction
 
     private async Task SendHttpAsync(Uri uri, Result result, int cap, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(Method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
+        using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
         if (form is not null)
         {
             message.Content = new StringContent(EncodeForm(form), Encoding.UTF8, "application/x-www-form-urlencoded");
+        }
+        else if (json is not null)
+        {
+            message.Content = new StringContent(json, Encoding.UTF8, "application/json");
         }
 
         foreach (var (name, value) in requestHeaders)

@@ -252,25 +252,30 @@ public sealed class AutoPlayer : Component
             matchOnBoard |= onBoard.ContainsKey(tileClass);
         }
 
+        var bar = SkillBar.Instance;
         if (room <= 2 && pairWaiting && stage.AutoSolveCount > 0)
         {
-            stage.OnAutoSolveClicked();
-            return true;
+            return Press(bar.autoSolveButton, Skills.AutoSolve.Name);
         }
 
         if (room <= 3 && !matchOnBoard && stage.ResetClassCount > 0)
         {
-            stage.OnResetClassClicked();
-            return true;
+            return Press(bar.resetClassButton, Skills.ResetClass.Name);
         }
 
-        if (room <= 1 && stage.RollbackCount > 0)
+        return room <= 1 && stage.RollbackCount > 0 && Press(bar.rollbackButton, Skills.Rollback.Name);
+    }
+
+    // A skill is pressed on its button, as a player does, so that a recorded run holds the press.
+    private bool Press(Renderer? button, string skill)
+    {
+        if (button is null || SkillManager.IsLocked(skill))
         {
-            stage.OnRollbackClicked();
-            return true;
+            return false;
         }
 
-        return false;
+        Scene.Input.EnqueueTap(Scene.MainCamera!.WorldToScreen(button.Transform.Position));
+        return true;
     }
 
     // How many tiles below would be free once this one goes. Their faces are not looked at: a player

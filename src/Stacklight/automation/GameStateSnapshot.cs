@@ -26,6 +26,7 @@ public static class GameStateSnapshot
             ["language"] = LanguageName(scene),
             ["board"] = Board(scene, tileStage),
             ["tray"] = Tray(scene),
+            ["trayWarning"] = scene.FindObjectOfType<TrayWarning>()?.Level ?? 0,
             ["score"] = score?.score ?? 0,
             ["stars"] = score?.starNumber ?? 0,
             ["combo"] = tray?.combo ?? 0,
@@ -33,6 +34,7 @@ public static class GameStateSnapshot
             ["clock"] = Clock(tileStage),
             ["panels"] = Panels(scene),
             ["dialogs"] = Dialogs(scene),
+            ["texts"] = Texts(scene),
             ["objects"] = Pressables(scene),
             ["focus"] = scene.Input.FocusedButton?.Owner.Path,
             ["prefs"] = Prefs(scene),
@@ -50,6 +52,7 @@ public static class GameStateSnapshot
             ["missions"] = Missions(),
             ["dailyReward"] = DailyRewardState(scene),
             ["skin"] = Skin(scene),
+            ["leaderboard"] = LeaderboardState.Capture(scene),
         };
     }
 
@@ -208,6 +211,48 @@ public static class GameStateSnapshot
             3 => "ja",
             _ => null,
         };
+    }
+
+    // What a player reads on each open panel and dialog, top of the tree first.
+    private static JsonObject Texts(Scene scene)
+    {
+        var texts = new JsonObject();
+        foreach (var panel in scene.FindObjectsOfType<UiPanel>())
+        {
+            texts[panel.Owner.Path] = VisibleTexts(panel.Owner);
+        }
+
+        foreach (var dialog in scene.FindObjectsOfType<Dialog>())
+        {
+            if (dialog.IsAlive)
+            {
+                texts[dialog.Owner.Path] = VisibleTexts(dialog.Owner);
+            }
+        }
+
+        return texts;
+    }
+
+    // In reading order: top to bottom, and left to right along a line (centres within a few pixels share one).
+    private static JsonArray VisibleTexts(SceneObject root)
+    {
+        var shown = new List<(string Text, float Line, float X)>();
+        foreach (var text in root.GetComponentsInChildren<RichText>())
+        {
+            if (text.IsActiveAndEnabled && text.Text.Length > 0)
+            {
+                var centre = text.Owner.RectTransform?.CanvasRect.Center ?? default;
+                shown.Add((text.PlainText, MathF.Round(centre.Y / 8f), centre.X));
+            }
+        }
+
+        var list = new JsonArray();
+        foreach (var (text, _, _) in shown.OrderByDescending(t => t.Line).ThenBy(t => t.X))
+        {
+            list.Add(text);
+        }
+
+        return list;
     }
 
     private static JsonArray Dialogs(Scene scene)

@@ -50,16 +50,19 @@ public sealed class Buffer : Singleton<Buffer>
 
     public int Count => buffer.Count;
 
-    public int RemainCount => maxBufferNumber - buffer.Count;
+    public int RemainCount => Math.Max(0, maxBufferNumber - buffer.Count);
 
     public int MaxCombo => maxCombo;
 
     public bool IsFailed => isFailed;
 
-    /// <summary>Takes a tile into the slot after the last of its class; false when the tray is full.</summary>
+    /// <summary>
+    /// Takes a tile into the slot after the last of its class; false when the tray is full. A triple still
+    /// flying in counts as gone, so a quick player's tap is not refused for tiles about to dissolve.
+    /// </summary>
     public bool Push(Tile tile)
     {
-        if (buffer.Count > maxBufferNumber - 1)
+        if (orderedBuffer.Count > maxBufferNumber - 1)
         {
             return false;
         }
@@ -85,7 +88,7 @@ public sealed class Buffer : Singleton<Buffer>
             buffer.Insert(slot, tile);
         }
 
-        tile.MoveTo(positionIndicators[slot].Transform.Position, onMoveComplete, "Buffer");
+        tile.MoveTo(SlotPosition(slot), onMoveComplete, "Buffer");
         movingTiles++;
         orderedBuffer.Add(tile);
         DropCompletedTriple();
@@ -221,7 +224,7 @@ public sealed class Buffer : Singleton<Buffer>
 
         for (var i = 0; i < buffer.Count; i++)
         {
-            buffer[i].MoveTo(positionIndicators[i].Transform.Position, null, null);
+            buffer[i].MoveTo(SlotPosition(i), null, null);
         }
 
         if (!isFailed && buffer.Count >= maxBufferNumber && movingTiles <= 0)
@@ -245,7 +248,7 @@ public sealed class Buffer : Singleton<Buffer>
 
             // A tile still in flight lands here: its landing callback keeps the counts right.
             tile.Eliminate();
-            sum += positionIndicators[i].Transform.Position;
+            sum += SlotPosition(i);
             found++;
         }
 
@@ -264,6 +267,9 @@ public sealed class Buffer : Singleton<Buffer>
 
         counter[cls] -= 3;
     }
+
+    // Past the seventh slot while a triple ahead is still flying in: the last slot, until the triple goes and the row closes up.
+    private Vector3 SlotPosition(int index) => positionIndicators[Math.Min(index, positionIndicators.Count - 1)].Transform.Position;
 
     private void PlayScoreEffect(Vector3 position)
     {

@@ -24,10 +24,13 @@ internal static class ChallengeRunEnd
         if (ChallengeMode.score > PlayerPrefs.GetInt(MaxScoreKey, 0))
         {
             PlayerPrefs.SetInt(MaxScoreKey, ChallengeMode.score);
+            ChallengeMode.isNewBest = true;
 
             // The result menu shows it as the best at once: a kill after that must not take it back.
             PlayerPrefs.Save();
         }
+
+        ChallengeRunRecorder.Current?.Finish(ChallengeMode.score);
 
         var links = PuzzleLinks.Current;
         links.ShowChallengeResult();

@@ -13,6 +13,9 @@ public sealed class ScoreController : Singleton<ScoreController>
     public int fullComboScore;
     public int starNumber;
 
+    /// <summary>The won level's score beat its stored best (the first clear counts); set when the win is recorded.</summary>
+    public bool isNewBest;
+
     public int Score => score;
 
     public int LevelMaxScore { get => levelMaxScore; set => levelMaxScore = value; }
@@ -35,6 +38,7 @@ public sealed class ScoreController : Singleton<ScoreController>
 
     public void Reset()
     {
+        isNewBest = false;
         score = 0;
         levelMaxScore = 0;
         starNumber = 0;
@@ -42,6 +46,7 @@ public sealed class ScoreController : Singleton<ScoreController>
 
     public void ResetReverse()
     {
+        isNewBest = false;
         score = 0;
         levelMaxScore = 0;
         starNumber = 3;

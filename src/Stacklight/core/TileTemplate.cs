@@ -24,6 +24,9 @@ public static class TileTemplate
         tile.audioSource = root.AddComponent<AudioSource>();
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(Width, 0.2f, Width);
+
+        // A tile flying over the board or dissolving in the tray lets a quick tap through to the tile under it.
+        collider.TakesPresses = () => tile.tileStateInternal is not (TileState.MOVE or TileState.DISAPPEAR);
         var faces = root.AddComponent<TileFaceController>();
         faces.tile = tile;
         faces.faces = [face];

@@ -23,13 +23,16 @@ internal static class TrayFailureDialogs
             var seconds = ((int)ChallengeMode.penalty).ToString(CultureInfo.InvariantCulture);
             dialog.SetCancel("-" + seconds + (dialog.cancelText?.Text ?? string.Empty), cancel);
         }
+
+        dialog.GetComponentInChildren<GameoverDialog>(includeInactive: true)?.Show(timesUp: false, rollbacks);
     }
 
     public static void ShowTimesUp(Buffer tray)
     {
         var rollbacks = PlayerPrefsEx.GetInt(Skills.Rollback.StockKey, 0);
-        DialogManager.Instance.ShowDialogLocalization(
+        var dialog = DialogManager.Instance.ShowDialogLocalization(
             "Failure", ["TimesUp"], "ReviveButtonNoAd", () => Revive(tray, rollbacks, takeTileBack: false), false, "Restart", RestartLevel);
+        dialog.GetComponentInChildren<GameoverDialog>(includeInactive: true)?.Show(timesUp: true, rollbacks);
     }
 
     private static void Revive(Buffer tray, int rollbacks, bool takeTileBack)

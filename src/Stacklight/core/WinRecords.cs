@@ -32,6 +32,7 @@ public static class WinRecords
         {
             PlayerPrefs.SetInt(LevelRecordKeys.MaxScore(level), score);
             scores.CurMaxScore = score;
+            scores.isNewBest = true;
         }
 
         if (score >= scores.FullComboScore)

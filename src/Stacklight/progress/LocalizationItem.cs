@@ -9,6 +9,9 @@ public sealed class LocalizationItem : Component, IObservor
     /// <summary>The text's key; empty manages only font and style.</summary>
     public string key = string.Empty;
 
+    /// <summary>What fills the text's {0}, {1}, ... places; none leaves the text as it stands.</summary>
+    public string[] args = [];
+
     /// <summary>The text to fill; the one on this object when unset.</summary>
     public RichText? tmpText;
 
@@ -27,7 +30,8 @@ public sealed class LocalizationItem : Component, IObservor
 
         if (!string.IsNullOrEmpty(key))
         {
-            tmpText.Text = manager.GetString(key, "k_" + key);
+            var text = manager.GetString(key, "k_" + key);
+            tmpText.Text = args.Length == 0 ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
         }
 
         tmpText.Style = manager.language == LocalizationManager.Language.English ? oriStyle : FontStyle.Normal;

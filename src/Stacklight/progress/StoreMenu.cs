@@ -64,6 +64,14 @@ public sealed class StoreMenu : Component
     /// <summary>Set by the play screen: receives the prize (rollbacks, auto solves, reset classes, magnifiers) instead of the stored stock.</summary>
     public Action<int, int, int, int>? freeDrawCallback;
 
+    /// <summary>Says why the store opened by itself (a revive without roll-backs); shown in the hint's place.</summary>
+    public RichText? reasonText;
+
+    /// <summary>The usual hint under the prize, hidden while a reason shows.</summary>
+    public SceneObject? hint;
+
+    private string? pendingReason;
+
     /// <summary>
     /// Opens the reward result window with (rollback, autoSolve, resetClass, comboExtending, scoreUp,
     /// classReducing, magnifier); wired by the scene.
@@ -253,6 +261,13 @@ public sealed class StoreMenu : Component
     public void ShowResult(int rollback, int autoSolve, int resetClass, int magnifier) =>
         showItemResult?.Invoke(rollback, autoSolve, resetClass, 0, 0, 0, magnifier);
 
+    /// <summary>Opens the store with a line saying why it opened (a localisation key).</summary>
+    public void OpenFor(string reasonKey)
+    {
+        pendingReason = reasonKey;
+        Owner.SetActive(true);
+    }
+
     /// <summary>Bound to the close button; on the play screen the tray looks for a failure again.</summary>
     public void OnCloseClicked()
     {
@@ -266,6 +281,15 @@ public sealed class StoreMenu : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
+        var reason = pendingReason;
+        pendingReason = null;
+        if (reasonText is not null)
+        {
+            reasonText.Owner.SetActive(reason is not null);
+            reasonText.Text = reason is null ? string.Empty : Loc.String(reason);
+        }
+
+        hint?.SetActive(reason is null);
         freeDrawMinuteCD = RemoteServicesManager.Instance.GetRemoteConfigLong("free_draw_interval", 3);
 
         if (panelRT is not null)

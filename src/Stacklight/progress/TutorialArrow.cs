@@ -13,6 +13,9 @@ public sealed class TutorialArrow : Component
     /// <summary>World height of the arrow, above the lifted tile or button (889) that it points at.</summary>
     public const float Height = 890f;
 
+    /// <summary>Where on a button the fingertip rests, as a share of its depth above its middle.</summary>
+    public const float ButtonTouch = -0.25f;
+
     public float moveHeight = 1f;
     public float moveTime = 1f;
     public Vector3 offset = Vector3.Zero;
@@ -46,13 +49,11 @@ public sealed class TutorialArrow : Component
         var scale = indicatedRenderer.Transform.LossyScale;
         var width = MathF.Abs(indicatedRenderer.Size.X * scale.X);
         var depth = MathF.Abs(indicatedRenderer.Size.Y * scale.Z);
-        indicatedPosition = new Vector3(p.X, Height, p.Z + depth) + offset;
-
-        // A tile is pointed at by its upper right corner, so the hand does not hide its face.
-        if (IsTile(indicatedRenderer.Transform))
-        {
-            indicatedPosition += new Vector3(width / 2f, 0f, -depth / 2f);
-        }
+        // A tile is pointed at by its upper right corner, so the hand does not hide its face. A button is
+        // touched below its middle: the hand bobs up from there and stays on it, and its palm clear of the tray above.
+        indicatedPosition = IsTile(indicatedRenderer.Transform)
+            ? new Vector3(p.X + (width / 2f), Height, p.Z + (depth / 2f)) + offset
+            : new Vector3(p.X, Height, p.Z + (depth * ButtonTouch)) + offset;
 
         Transform.Position = indicatedPosition;
         Up();

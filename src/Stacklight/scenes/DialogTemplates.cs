@@ -48,10 +48,6 @@ public sealed class DialogTemplates(UiBuilder ui)
         var ok2 = ui.Button(okCancelGroup.Transform, "OK", string.Empty, PairButton, dialog.OnClickOK, Theme.Colors.Accent, at: Place.At(108f, 0f), localized: false);
         var cancel = ui.Button(okCancelGroup.Transform, "Cancel", string.Empty, PairButton, dialog.OnClickCancel, Theme.Colors.Calm, at: Place.At(-108f, 0f), localized: false);
         okCancelGroup.SetActive(false);
-        if (revive)
-        {
-            MenuBuilders.AddReviveMark(ui, ok2);
-        }
 
         dialog.okTexts = [ok.Label!, ok2.Label!];
         dialog.cancelText = cancel.Label!;
@@ -63,6 +59,10 @@ public sealed class DialogTemplates(UiBuilder ui)
 
         dialog.okGroup = okGroup;
         dialog.okCancelGroup = okCancelGroup;
+        if (revive)
+        {
+            MenuBuilders.AddFailureCard(ui, dialog, body.RectTransform!, ok2);
+        }
         body.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
         return root;
     }

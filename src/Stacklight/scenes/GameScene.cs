@@ -48,6 +48,7 @@ public static class GameScene
         var social = managers.AddComponent<SocialManager>();
         social.loadingScreen = BuildSignInScreen(ui);
         scene.CreateObject(LocalGamesServices.ObjectName, managers.Transform).AddComponent<LocalGamesServices>().ui = ui;
+        managers.AddComponent<OnlineLeaderboard>().ui = ui;
         managers.AddComponent<LocalPushManager>();
         var push = managers.AddComponent<PushServiceManager>();
         push.pushAppId = "stacklight-desktop";
@@ -73,6 +74,7 @@ public static class GameScene
         var itemResult = MenuBuilders.BuildItemResultDialog(ui, scene.CreateObject("Rewards").Transform);
         store.showItemResult = itemResult.Show;
         DailyBuilder.Build(scene, ui, icons, title, play.WinMenu, itemResult);
+        play.WinMenu.startChallenge = startStage.OnChallengeClicked;
         DebugLogBuilder.Build(ui, managers);
         PuzzleWiring.Wire(scene, new PuzzleWiring
         {

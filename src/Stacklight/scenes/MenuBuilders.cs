@@ -13,7 +13,10 @@ namespace Stacklight.Scenes;
 /// </summary>
 public static class MenuBuilders
 {
-    private static readonly Vector2 ClosingButton = new(290f, 88f);
+    private static readonly Vector2 ChallengeHomeButton = new(176f, 88f);
+    private static readonly Vector2 PlayAgainButton = new(236f, 88f);
+    private static readonly Vector2 ScoreLine = new(350f, 60f);
+    private static readonly Vector2 NewBestMark = new(150f, 46f);
     private static readonly Vector2 NextButton = new(196f, 88f);
     private static readonly Vector2 SideButton = new(112f, 64f);
     private static readonly Vector2 PauseButton = new(300f, 86f);
@@ -26,14 +29,14 @@ public static class MenuBuilders
         var icons = ui.Icons;
         var root = ui.Overlay(parent, "WinMenu", Theme.Sort.Menus);
         var menu = root.AddComponent<WinMenu>();
-        var card = ui.Card(root.Transform, "Panel", new Vector2(460f, 600f), Place.At(0f, 20f));
+        var card = ui.Card(root.Transform, "Panel", new Vector2(460f, 680f), Place.At(0f, 10f));
         menu.panelRT = card.RectTransform;
 
-        var ribbon = ui.Panel(card.Transform, "Ribbon", new Vector2(380f, 86f), Theme.Colors.Accent, Theme.Radius.Ribbon, Place.At(0f, 300f));
+        var ribbon = ui.Panel(card.Transform, "Ribbon", new Vector2(380f, 86f), Theme.Colors.Accent, Theme.Radius.Ribbon, Place.At(0f, 340f));
         menu.titleText = ui.Label(ribbon.Transform, "Title", string.Empty, new Vector2(340f, 70f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.OnAccent));
 
         // The middle star stands higher and larger than its neighbours, clear of the ribbon above.
-        (float X, float Y, float Size)[] places = [(-128f, 160f, 106f), (0f, 180f, 130f), (128f, 160f, 106f)];
+        (float X, float Y, float Size)[] places = [(-128f, 206f, 106f), (0f, 226f, 130f), (128f, 206f, 106f)];
         menu.stars = new SceneObject[places.Length];
         menu.starLocks = new SceneObject[places.Length];
         for (var k = 0; k < places.Length; k++)
@@ -44,24 +47,46 @@ public static class MenuBuilders
             menu.stars[k] = ui.Icon(slot.Transform, "Lit", icons["star"], new Vector2(size), Theme.Colors.ResultStar).Owner;
         }
 
-        menu.fullComboText = ui.Label(card.Transform, "FullCombo", string.Empty, new Vector2(360f, 70f), TextStyle.Bold(Theme.TextSize.Flourish, Theme.Colors.Perfect), Place.At(0f, 78f));
+        // A challenge run has no stars: its hourglass stands in their place.
+        menu.challengeBadge = ui.Badge(card.Transform, "ChallengeBadge", 140f, Theme.Colors.Challenge, Place.At(0f, 212f), icons["hourglass"], 70f).Owner;
+        menu.challengeBadge.SetActive(false);
 
-        var records = ui.Panel(card.Transform, "Records", new Vector2(390f, 172f), Theme.Colors.Inset, Theme.Radius.Inset, Place.At(0f, -46f));
-        var lines = ui.Column(Place.Centre, 6f);
+        menu.fullComboText = ui.Label(card.Transform, "FullCombo", string.Empty, new Vector2(360f, 64f), TextStyle.Bold(Theme.TextSize.Flourish, Theme.Colors.Perfect), Place.At(0f, 128f));
+
+        // The score leads, large, with the best under it; the other records follow in the body size.
+        var records = ui.Panel(card.Transform, "Records", new Vector2(390f, 252f), Theme.Colors.Inset, Theme.Radius.Inset, Place.At(0f, -42f));
+        var lines = ui.Column(Place.Centre, 4f);
         menu.levelText = lines.Add(ui.Label(records.Transform, "LevelText", string.Empty, RecordLine, TextStyle.Bold(Theme.TextSize.Strong)));
+        menu.pointsText = lines.Add(ui.Label(records.Transform, "PointsText", string.Empty, ScoreLine, TextStyle.Bold(Theme.TextSize.Display, Theme.Colors.AccentDark)));
+        menu.bestText = lines.Add(ui.Label(records.Transform, "BestText", string.Empty, RecordLine, TextStyle.Regular(Theme.TextSize.Strong)));
         menu.scoreText = lines.Add(ui.Label(records.Transform, "ScoreText", string.Empty, RecordLine, TextStyle.Regular(Theme.TextSize.Strong)));
         menu.maxScoreText = lines.Add(ui.Label(records.Transform, "MaxScoreText", string.Empty, RecordLine, TextStyle.Regular(Theme.TextSize.Strong)));
         var group = records.Owner.AddComponent<TextAutoSizeGroup>();
-        group.texts = [menu.levelText, menu.scoreText, menu.maxScoreText];
+        group.texts = [menu.levelText, menu.bestText, menu.scoreText, menu.maxScoreText];
         menu.textAutoSizeGroup = group;
 
-        // After a level: home, next and replay in a row. After a challenge run: back alone, in the middle.
-        var closing = Place.At(0f, -218f);
+        // A sticker on the ribbon's lower corner, tilted, so it reads as news and not as one more record.
+        var newBest = ui.Panel(card.Transform, "NewBest", NewBestMark, Theme.Colors.Alert, NewBestMark.Y / 2f, Place.At(150f, 290f));
+        newBest.RaycastTarget = false;
+        newBest.Rotation = 8f;
+        ui.KeyLabel(newBest.Transform, "Text", "ResultNewBest", NewBestMark - new Vector2(20f, 10f), TextStyle.Bold(Theme.TextSize.Body, Theme.Colors.OnAccent));
+        menu.newBestMark = newBest.Owner;
+        menu.newBestMark.SetActive(false);
+
+        // After a level: home, next and replay in a row. After a challenge run: home and play again.
+        var closing = Place.At(0f, -258f);
         var row = ui.Row(closing, Theme.Space.Snug);
         menu.homeButton = row.Add(ui.Button(card.Transform, "HomeButton", "ResultHome", SideButton, menu.OnHomeClicked, Theme.Colors.Plum, Theme.TextSize.Compact)).Owner;
         menu.nextButton = row.Add(ui.RaisedButton(card.Transform, "NextButton", "ResultNext", icons["play"], NextButton, menu.OnNextClicked, Theme.Colors.Accent)).Owner;
         menu.replayButton = row.Add(ui.Button(card.Transform, "ReplayButton", "ResultReplay", SideButton, menu.OnReplayClicked, Theme.Colors.Calm, Theme.TextSize.Compact)).Owner;
-        menu.challengeBackButton = ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ClosingButton, menu.OnChallengeBackClicked, Theme.Colors.Calm, closing).Owner;
+        var challengeRow = ui.Row(closing, Theme.Space.Snug);
+        menu.challengeBackButton = challengeRow.Add(ui.RaisedButton(card.Transform, "ChallengeBackButton", "ResultHome", icons["home"], ChallengeHomeButton, menu.OnChallengeBackClicked, Theme.Colors.Calm)).Owner;
+        var playAgain = challengeRow.Add(ui.RaisedButton(card.Transform, "PlayAgainButton", "ChallengePlayAgain", icons["replay"], PlayAgainButton, menu.OnPlayAgainClicked, Theme.Colors.Accent));
+
+        // Two words on one line, smaller if need be, as "Home" beside it.
+        playAgain.Label!.WordWrap = false;
+        menu.playAgainButton = playAgain.Owner;
+        menu.playAgainButton.SetActive(false);
         menu.homeButton.SetActive(false);
         menu.replayButton.SetActive(false);
         menu.nextButton.SetActive(false);
@@ -136,16 +161,46 @@ public static class MenuBuilders
         return dialog;
     }
 
-    /// <summary>Puts the revive mark on the failure dialog's OK button (the revive costs no advertisement).</summary>
-    public static void AddReviveMark(UiBuilder ui, Button ok)
+    /// <summary>
+    /// Makes a dialog the failure dialog: a round badge with the cause's picture on its top edge, a header,
+    /// the question, a line on what the revive uses, and the revive mark on its OK button (the revive costs no
+    /// advertisement).
+    /// </summary>
+    public static void AddFailureCard(UiBuilder ui, Dialog dialog, RectTransform body, Button ok)
     {
         var icons = ui.Icons;
+        var bodyTransform = body.Owner.Transform;
+        body.SizeDelta = new Vector2(body.SizeDelta.X, 430f);
+        var badge = ui.Badge(bodyTransform, "Badge", 96f, Theme.Colors.Alert, Place.At(0f, 215f));
+        var cause = ui.Icon(badge.Transform, "Icon", icons["tray"], new Vector2(48f), Theme.Colors.OnAccent);
+        var title = ui.Label(bodyTransform, "Title", string.Empty, new Vector2(400f, 56f), TextStyle.Bold(Theme.TextSize.Title, Theme.Colors.FailureInk), Place.At(0f, 128f));
+        if (dialog.context?.Owner.RectTransform is { } context)
+        {
+            context.SizeDelta = new Vector2(400f, 96f);
+            context.AnchoredPosition = new Vector2(0f, 50f);
+        }
+
+        var revive = ui.Label(bodyTransform, "ReviveText", string.Empty, new Vector2(400f, 40f), TextStyle.Regular(Theme.TextSize.Compact, Theme.Colors.FailureInk), Place.At(0f, -28f));
+        revive.WordWrap = true;
+        foreach (var group in new[] { dialog.okGroup, dialog.okCancelGroup })
+        {
+            if (group?.RectTransform is { } row)
+            {
+                row.AnchoredPosition = new Vector2(0f, -140f);
+            }
+        }
+
         // The mark's object stays off until its fields are set, so its switch-on sees them.
         var image = ui.LeadingIcon(ok, "AdImage", icons["play"], 30f, 34f);
         image.Owner.SetActive(false);
         var marker = image.Owner.AddComponent<GameoverDialog>();
         marker.adImage = image;
         marker.hasNoAd = icons["undo"];
+        marker.titleText = title;
+        marker.causeImage = cause;
+        marker.trayFullIcon = icons["tray"];
+        marker.timesUpIcon = icons["hourglass"];
+        marker.reviveText = revive;
         image.Owner.SetActive(true);
     }
 

@@ -52,8 +52,14 @@ public sealed class PuzzleWiring : IPuzzleLinks
 
     public void RewardChallengeTime() => ChallengeMode.Reward();
 
+
+    // Once the run is on the weekly board, the result shows the place it took there.
     public void ReportChallengeScore(Action onSuccess, Action onFailure) =>
-        ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, onSuccess, onFailure);
+        ChallengeMode.ReportScore(LeaderboardTime.WEEKLY, () =>
+        {
+            ChallengeMode.LoadWeeklyPlace(WinMenu.ShowWeeklyPlace);
+            onSuccess();
+        }, onFailure);
 
     public void ShowNextButton() => WinMenu.ShowNextButton();
 }

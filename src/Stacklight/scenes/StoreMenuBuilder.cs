@@ -41,6 +41,11 @@ public static class StoreMenuBuilder
         BuildPrizeCard(ui, f, store);
         var hint = ui.KeyLabel(f, "Hint", "StoreFreeDrawHint", new Vector2(420f, 44f), TextStyle.Regular(Theme.TextSize.Compact, Theme.Colors.Muted), Place.At(0f, -56f));
         hint.WordWrap = true;
+        store.hint = hint.Owner;
+        var reason = ui.Label(f, "Reason", string.Empty, new Vector2(420f, 44f), TextStyle.Bold(Theme.TextSize.Compact, Theme.Colors.Alert), Place.At(0f, -56f));
+        reason.WordWrap = true;
+        reason.Owner.SetActive(false);
+        store.reasonText = reason;
 
         // What the four items below are: the prizes a draw can give, each with the amount it would give.
         ui.KeyLabel(f, "PrizeRow", "StorePrizeRow", new Vector2(420f, 30f), TextStyle.Bold(Theme.TextSize.Fine, Theme.Colors.Ink), Place.At(0f, -96f));

@@ -97,13 +97,23 @@ public static class TileStageBuilder
         var trayObject = scene.CreateObject("Buffer", parent);
         trayObject.Transform.LocalPosition = new Vector3(0f, 0f, TrayZ);
         var plane = scene.CreateObject("Plane", trayObject.Transform);
-        Quad(scene, plane.Transform, "Tray", new Vector3(0f, 0.5f, 0f), new Vector2(7.5f, TrayHeight), Theme.Colors.Tray, null);
+        var back = Quad(scene, plane.Transform, "Tray", new Vector3(0f, 0.5f, 0f), new Vector2(7.5f, TrayHeight), Theme.Colors.Tray, null);
+        var slots = new SpriteRenderer[Buffer.maxBufferNumber];
         for (var i = 0; i < Buffer.maxBufferNumber; i++)
         {
-            Quad(scene, plane.Transform, "Slot" + i, new Vector3(i - 3f, 0.6f, 0f), new Vector2(0.92f, 1.1f), Theme.Colors.TraySlot, null);
+            slots[i] = Quad(scene, plane.Transform, "Slot" + i, new Vector3(i - 3f, 0.6f, 0f), new Vector2(0.92f, 1.1f), Theme.Colors.TraySlot, null);
         }
 
         var tray = trayObject.AddComponent<Buffer>();
+        var warning = trayObject.AddComponent<TrayWarning>();
+        warning.tray = tray;
+        warning.plane = back;
+        warning.slots = slots;
+        warning.audioSource = trayObject.AddComponent<AudioSource>();
+        warning.restColor = Theme.Colors.Tray;
+        warning.slotColor = Theme.Colors.TraySlot;
+        warning.warnColors = [Theme.Colors.TrayWarn, Theme.Colors.TrayDanger];
+        warning.warnClips = ["tray_warning_1.wav", "tray_warning_2.wav"];
         tray.bufferPlane = plane.Transform;
         tray.scoreEffectTemplate = p => ScoreEffectTemplate(scene, ui, p);
 

@@ -16,6 +16,9 @@ public static class TitleBuilder
 {
     public const int LevelCount = 200;
 
+    /// <summary>The level of the reshuffle tutorial, whose pass opens the store.</summary>
+    public const int StoreOpensAtLevel = 4;
+
     private static readonly Vector2 FeatureSize = new(210f, 104f);
     private static readonly Vector2 FeatureGap = new(Theme.Space.Cell, 44f);
     private static readonly Vector2 CornerSize = new(156f, 56f);
@@ -73,6 +76,7 @@ public static class TitleBuilder
         stage.storeButtonLock = storeLock.Button.Owner;
         light.RectTransform!.AnchoredPosition = store.Button.RectTransform!.AnchoredPosition;
         storeLock.Button.RectTransform!.AnchoredPosition = store.Button.RectTransform.AnchoredPosition;
+        StoreNotice(ui, storeLock.Button);
 
         stage.challengeConditon = ChallengeNotice(ui, icons, c, challenge.RectTransform!.AnchoredPosition);
 
@@ -117,6 +121,16 @@ public static class TitleBuilder
         goal.text = text;
         goal.maxLevelNumber = LevelCount;
         return notice;
+    }
+
+    // Under the locked store: the level whose tutorial opens it. It rides on the locked button, so it goes with it.
+    private static void StoreNotice(UiBuilder ui, Button storeLock)
+    {
+        var notice = ui.KeyLabel(storeLock.Transform, "Notice", string.Empty, new Vector2(FeatureSize.X + 40f, 30f), TextStyle.Bold(Theme.TextSize.Fine), Place.At(0f, -(FeatureSize.Y / 2f) - 20f));
+        var item = notice.Owner.GetComponent<LocalizationItem>()!;
+        item.key = "TitleStoreLocked";
+        item.args = [StoreOpensAtLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        item.OnOBEvent();
     }
 
     // A little pile of tiles over the name, drawn like the board's tiles (a face on a darker side) and

@@ -15,6 +15,9 @@ public interface ISocialPlatform
     /// <summary>Opens the leaderboard screen; <paramref name="onComplete"/> runs when it is closed or could not open.</summary>
     void ShowLeaderboardUI(string leaderboardId, LeaderboardTime time, Action onComplete);
 
+    /// <summary>The signed-in player's place on <paramref name="board"/> over <paramref name="time"/>; null when unknown.</summary>
+    void LoadPlayerRank(string board, LeaderboardTime time, Action<int?> onComplete);
+
     void ReportProgress(string achievementID, double progress, Action<bool> onComplete);
 
     void ShowAchievementsUI(Action onComplete);

@@ -15,6 +15,8 @@ public abstract class LocalGamesPlatform : ISocialPlatform
 
     public void ReportScore(long score, string board, Action<bool> onComplete) => Service().ReportScore(score, board, onComplete);
 
+    public void LoadPlayerRank(string board, LeaderboardTime time, Action<int?> onComplete) => Service().LoadPlayerRank(board, time, onComplete);
+
     public abstract void ShowLeaderboardUI(string leaderboardId, LeaderboardTime time, Action onComplete);
 
     public void ReportProgress(string achievementID, double progress, Action<bool> onComplete) =>

@@ -66,6 +66,9 @@ public sealed class SocialManager : Singleton<SocialManager>
     public void ReportScore(SocialPlatformType type, long score, string board, Action<bool>? onComplete) =>
         Forward(type, platform => platform.ReportScore(score, board, onComplete ?? (_ => { })));
 
+    public void LoadPlayerRank(SocialPlatformType type, string board, LeaderboardTime time, Action<int?> onComplete) =>
+        Forward(type, platform => platform.LoadPlayerRank(board, time, onComplete));
+
     public void ShowLeaderboardUI(SocialPlatformType type, string leaderboardId, LeaderboardTime time, Action? onComplete) =>
         Forward(type, platform => platform.ShowLeaderboardUI(leaderboardId, time, onComplete ?? (() => { })));
 

@@ -18,6 +18,8 @@ public sealed class SocialPlatformNetwork : ISocialPlatform
     {
     }
 
+    public void LoadPlayerRank(string board, LeaderboardTime time, Action<int?> onComplete) => onComplete(null);
+
     public void ShowLeaderboardUI(string leaderboardId, LeaderboardTime time, Action onComplete)
     {
     }

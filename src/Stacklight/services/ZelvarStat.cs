@@ -73,15 +73,16 @@ public sealed partial class ZelvarStat : Component
         this.isDebugMode = isDebugMode;
         this.country = country;
         packageName = Application.Identifier;
-        var settings = Scene.Services.Settings;
+        // One server for both regions, each under its path; without one the statistics stay off.
+        var serverUrl = Scene.Services.Settings.GetString("serverUrl", string.Empty).TrimEnd('/');
         switch (country)
         {
             case Country.JP:
-                server = settings.GetString("statServerJp", "https://stats-jp.stacklight.example/jp");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/jp";
                 packageName += ".jp";
                 break;
             case Country.US:
-                server = settings.GetString("statServerUs", "https://stats-us.stacklight.example/dev");
+                server = serverUrl.Length == 0 ? string.Empty : serverUrl + "/us";
                 packageName += ".us";
                 break;
         }
@@ -97,9 +98,14 @@ public sealed partial class ZelvarStat : Component
         }
     }
 
-    public void SendGameStart() => StartCoroutine(GameStart());
+    /// <summary>Reports a play's start; <paramref name="level"/> (0 for a challenge board) lets the maker count plays per level.</summary>
+    public void SendGameStart(int level) => StartCoroutine(GameStart(level));
 
-    public void SendGameEnd(int special_event_1, int special_event_2, int special_event_3, int special_event_4, int special_event_5) =>
+    /// <summary>
+    /// Reports a play's end. The level, whether it was won and the whole seconds played follow the five
+    /// events, for the maker's per-level figures.
+    /// </summary>
+    public void SendGameEnd(int special_event_1, int special_event_2, int special_event_3, int special_event_4, int special_event_5, int level, bool won, int seconds) =>
         StartCoroutine(Report("/casual_games/add_game_record", "GameEnd", [
             Field("game_id", game_id),
             Field("special_event_1", special_event_1),
@@ -107,6 +113,9 @@ public sealed partial class ZelvarStat : Component
             Field("special_event_3", special_event_3),
             Field("special_event_4", special_event_4),
             Field("special_event_5", special_event_5),
+            Field("level", level),
+            Field("won", won ? 1 : 0),
+            Field("seconds", seconds),
         ]));
 
     public void SendOpenInterstitialAd(string adunitid, int price) =>
@@ -135,7 +144,7 @@ public sealed partial class ZelvarStat : Component
     [GeneratedRegex("uid=[^;]*")]
     private static partial Regex UidPattern();
 
-    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER;
+    private bool MaySend => (isDebugMode || Application.IsDevice) && country != Country.OTHER && server.Length > 0;
 
     private CredentialStore Credentials => new(Application.DataPath);
 
@@ -217,14 +226,14 @@ public sealed partial class ZelvarStat : Component
         }
     }
 
-    private IEnumerator GameStart()
+    private IEnumerator GameStart(int level)
     {
         if (!MaySend || uid.Length == 0)
         {
             yield break;
         }
 
-        var request = Post("/casual_games/add_game_play", [], uid);
+        var request = Post("/casual_games/add_game_play", [Field("level", level)], uid);
         yield return request;
         PendingRequests--;
         if (Failed(request, "GameStart"))

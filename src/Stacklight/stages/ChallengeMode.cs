@@ -19,6 +19,9 @@ public static class ChallengeMode
     public static int score;
     public static int stage;
 
+    /// <summary>The ended run's score beat the stored best; set when the run ends.</summary>
+    public static bool isNewBest;
+
     /// <summary>The games service's identifier of the challenge leaderboard; set by the scene from the settings.</summary>
     public static string leaderboardId = string.Empty;
 
@@ -46,6 +49,7 @@ public static class ChallengeMode
         gameTime = defaultTime;
         score = 0;
         stage = 0;
+        isNewBest = false;
     }
 
     /// <summary>The price of a second chance after a full tray.</summary>
@@ -62,18 +66,53 @@ public static class ChallengeMode
         playRPEffect?.Invoke((int)reward);
     }
 
+    /// <summary>The player's place on the challenge board this week, or null when the service cannot say.</summary>
+    public static void LoadWeeklyPlace(Action<int?> onComplete) =>
+        SocialManager.Instance.LoadPlayerRank(Native, leaderboardId, LeaderboardTime.WEEKLY, onComplete);
+
     /// <summary>The challenge leaderboard's screen over <paramref name="leaderboardTime"/>.</summary>
-    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete) =>
+    public static void ShowLeaderboard(LeaderboardTime leaderboardTime, Action? onComplete)
+    {
+        if (OnlineLeaderboard.Instance is { IsOn: true } online)
+        {
+            online.ShowBoard(leaderboardId, leaderboardTime, onComplete);
+            return;
+        }
+
         SocialManager.Instance.ShowLeaderboardUI(Native, leaderboardId, leaderboardTime, onComplete);
+    }
 
     /// <summary>
-    /// Reports the run's score; once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
+    /// Reports the run's score (with the game's own server, the run's log); once it is recorded the leaderboard screen of <paramref name="leaderboardTime"/>
     /// opens and <paramref name="onSuccess"/> runs when it reports back. A refused report, a failed sign-in or a
     /// sign-in that is already running (the games service would drop the request) runs <paramref name="onFailure"/>,
     /// so the caller always hears back.
     /// </summary>
     public static void ReportScore(LeaderboardTime leaderboardTime, Action? onSuccess, Action? onFailure)
     {
+        // With the game's own server the run goes with its log, for the server to replay; its board opens once taken.
+        if (OnlineLeaderboard.Instance is { IsOn: true } online)
+        {
+            if (ChallengeRunRecorder.Last is not { } finished)
+            {
+                onFailure?.Invoke();
+                return;
+            }
+
+            online.Report(finished, taken =>
+            {
+                if (taken)
+                {
+                    online.ShowBoard(leaderboardId, leaderboardTime, onSuccess);
+                }
+                else
+                {
+                    onFailure?.Invoke();
+                }
+            });
+            return;
+        }
+
         var social = SocialManager.Instance;
         if (social.isDuringInit)
         {

@@ -18,7 +18,6 @@ public sealed class KeyboardNavigation : Component
     private readonly List<Vector2> points = [];
     private readonly List<Button> buttons = [];
     private TileLift? highlighted;
-    private Dialog? quitDialog;
 
     /// <summary>The tile the highlight is on, or null.</summary>
     public Tile? Highlighted => highlighted is { IsAlive: true, tile: { } tile } ? tile : null;
@@ -80,15 +79,15 @@ public sealed class KeyboardNavigation : Component
 
         var stage = StageManager.Instance.CurrentStage;
         var covered = Scene.FindObjectOfType<UiPanel>(includeInactive: false) is not null || Scene.FindObjectOfType<Dialog>(includeInactive: false) is not null;
-        if (back && stage is StartStage && !covered)
+        if (back && stage is StartStage title && !covered)
         {
-            AskToQuit();
+            title.OnQuitClicked();
             return;
         }
 
-        if (back && quitDialog is { IsAlive: true })
+        if (back && stage is StartStage { QuitDialog: { IsAlive: true } asking })
         {
-            quitDialog.OnClickCancel();
+            asking.OnClickCancel();
             return;
         }
 
@@ -318,15 +317,5 @@ public sealed class KeyboardNavigation : Component
         {
             lift.highlighted = true;
         }
-    }
-
-    private void AskToQuit()
-    {
-        if (quitDialog is { IsAlive: true })
-        {
-            return;
-        }
-
-        quitDialog = DialogManager.Instance.ShowDialogLocalization("Simple", ["QuitAsk"], "QuitYes", Application.Quit, false, "QuitNo", static () => { });
     }
 }

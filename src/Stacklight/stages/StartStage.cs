@@ -48,6 +48,7 @@ public sealed class StartStage : Stage
     {
         FieldSkill.type = FieldSkill.FieldSkillType.NONE;
         ChallengeMode.isModeOn = false;
+        ChallengeRunRecorder.Abandon();
 
         var storeOpen = TutorialManager.Instance.IsPass(Skills.ResetClass.Name);
         storeButton?.SetActive(storeOpen);
@@ -97,7 +98,19 @@ public sealed class StartStage : Stage
 
     public void OnLeaderboardButtonClicked() => ChallengeMode.ShowLeaderboard(LeaderboardTime.ALLTIME, null);
 
-    public void OnQuitClicked() => Application.Quit();
+    /// <summary>The open "quit?" question, or null.</summary>
+    public Dialog? QuitDialog { get; private set; }
+
+    /// <summary>Asks before quitting, as Esc does: a stray click on the corner must not close the game.</summary>
+    public void OnQuitClicked()
+    {
+        if (QuitDialog is { IsAlive: true })
+        {
+            return;
+        }
+
+        QuitDialog = DialogManager.Instance.ShowDialogLocalization("Simple", ["QuitAsk"], "QuitYes", Application.Quit, false, "QuitNo", static () => { });
+    }
 
     public void OnDailyRewardOK() => OnDailyRewardReceived(false);
 
@@ -175,16 +188,31 @@ public sealed class StartStage : Stage
         }
     }
 
-    private static void StartChallenge()
+    // A fresh seed per run, drawn from the game's generator so that a run started under --seed repeats.
+    private static void StartChallenge() => BeginRun(GameRandom.Range(int.MinValue, int.MaxValue));
+
+    /// <summary>
+    /// Begins a challenge run whose random generator starts from <paramref name="seed"/>, recording it so
+    /// that it can be played again; a replay begins the same way.
+    /// </summary>
+    public static void BeginRun(int seed)
     {
         var loader = LevelFileLoader.Instance;
         var social = SocialManager.Instance;
+        var tutorial = TutorialManager.Instance;
+        ChallengeRunRecorder.Begin(
+            seed,
+            ChallengeMode.leaderboardId,
+            new ChallengeRunStock(Skills.Rollback.ReadStock(), Skills.AutoSolve.ReadStock(), Skills.ResetClass.ReadStock(), Skills.Magnifier.ReadStock()),
+            tutorial.tutorialList.Select(t => t.name).Where(tutorial.IsPass));
+        GameRandom.Seed(seed);
         ChallengeMode.Reset();
         ChallengeMode.isModeOn = true;
         // A load refused or failed would leave the sign-in screen up and the title in the challenge mode.
         void Abandon()
         {
             ChallengeMode.isModeOn = false;
+            ChallengeRunRecorder.Abandon();
             social.CloseLoadingScreen();
         }
 

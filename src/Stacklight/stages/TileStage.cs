@@ -60,9 +60,13 @@ public sealed class TileStage : Stage
     private string scorePrefix = string.Empty;
     private string? scoreSuffix;
     private int shownSeconds = -1;
+    private bool won;
 
     /// <summary>The number of the level being played, 0 before any.</summary>
     public int Level { get; private set; }
+
+    /// <summary>The level the statistics count a play under: challenge boards all count as 0.</summary>
+    private int ReportedLevel => ChallengeMode.isModeOn ? 0 : Level;
 
     /// <summary>The parsed level, or null.</summary>
     public LevelFile? CurrentLevel { get; private set; }
@@ -144,6 +148,7 @@ public sealed class TileStage : Stage
         if (ChallengeMode.isModeOn)
         {
             score.Add(ChallengeMode.score);
+            ChallengeRunRecorder.Current?.BoardEntered();
         }
 
         score.SetLevelMaxScores(board.TileCount);
@@ -178,6 +183,7 @@ public sealed class TileStage : Stage
 
         startTimeUp = true;
         elapse = 0f;
+        won = false;
         timeUp = TimeLimit(board.TileCount, Level);
         maxScoreText?.Owner.SetActive(true);
         shownScore = -1;
@@ -187,7 +193,7 @@ public sealed class TileStage : Stage
             ShowChallengeTips();
         }
 
-        ZelvarStat.Instance.SendGameStart();
+        ZelvarStat.Instance.SendGameStart(ReportedLevel);
     }
 
     public override void OnExit()
@@ -195,11 +201,12 @@ public sealed class TileStage : Stage
         TutorialManager.InstanceOrNull?.Close();
         TileBoard.InstanceOrNull?.ClearBoard();
         CurrentLevel = null;
-        ZelvarStat.Instance.SendGameEnd(0, 0, 0, 0, 0);
+        ZelvarStat.Instance.SendGameEnd(0, 0, 0, 0, 0, ReportedLevel, won, (int)elapse);
     }
 
     public void OnWin(int level)
     {
+        won = true;
         var maxCombo = Buffer.Instance.maxCombo;
         if (PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0) < maxCombo)
         {
@@ -301,7 +308,8 @@ public sealed class TileStage : Stage
             storeMenu?.RandomFreeDraw(true, true);
         }
 
-        ShowStore();
+        // Opened by the revive, not by the player: it says why.
+        storeMenu?.OpenFor("StoreReasonNoRollback");
     }
 
     public void OnFreeDrawSuccess(int rollback, int autoSolve, int resetClass, int magnifier)
@@ -414,8 +422,10 @@ public sealed class TileStage : Stage
         timeText.Text = SecondTexts[seconds];
     }
 
+    // A first-time player reads a tutorial bubble or tip without losing time or stars.
     private bool ClockRuns() =>
         startTimeUp
+        && !TutorialManager.Instance.IsPlaying
         && pauseMenu is not { ActiveSelf: true }
         && storeMenu is not { Owner.ActiveSelf: true }
         && !TileBoard.Instance.isAllTileBuffered
@@ -477,6 +487,7 @@ public sealed class TileStage : Stage
             }
         }
 
+        ShowSeconds(ChallengeMode.gameTime - ChallengeMode.elapse);
         if (scoreBar is not null)
         {
             scoreBar.Value = ChallengeMode.gameTime <= 0f ? 0f : Math.Clamp((ChallengeMode.gameTime - ChallengeMode.elapse) / ChallengeMode.gameTime, 0f, 1f);

@@ -34,6 +34,27 @@ public sealed class WinMenu : Component
     public RichText? scoreText;
     public RichText? maxScoreText;
     public RichText? fullComboText;
+
+    /// <summary>The score of the level or run just ended.</summary>
+    public RichText? pointsText;
+
+    /// <summary>The best score of the level, or of the challenge.</summary>
+    public RichText? bestText;
+
+    /// <summary>The "New best!" mark, shown when the score just ended raised the best.</summary>
+    public SceneObject? newBestMark;
+
+    /// <summary>The challenge's picture where a level shows its stars.</summary>
+    public SceneObject? challengeBadge;
+
+    /// <summary>Starts another challenge run, beside the way back to the title.</summary>
+    public SceneObject? playAgainButton;
+
+    /// <summary>Starts a challenge run, as the title's challenge button does.</summary>
+    public Action? startChallenge;
+
+    /// <summary>The player's place on the weekly challenge board once the report is in, or null while unknown.</summary>
+    public int? weeklyPlace;
     public TextAutoSizeGroup? textAutoSizeGroup;
     public SceneObject[] stars = [];
     public SceneObject[] starLocks = [];
@@ -70,6 +91,7 @@ public sealed class WinMenu : Component
         if (ChallengeMode.isModeOn)
         {
             challengeBackButton?.SetActive(true);
+            playAgainButton?.SetActive(true);
             return;
         }
 
@@ -111,6 +133,23 @@ public sealed class WinMenu : Component
         StageManager.Instance.ChangeStage("Start");
     }
 
+    /// <summary>Another run at once, behind the same advertisement as the way back.</summary>
+    public void OnPlayAgainClicked()
+    {
+        Owner.SetActive(false);
+        AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.INTERSTITIAL, () => startChallenge?.Invoke());
+    }
+
+    /// <summary>Writes the weekly place into the result once the leaderboard has it.</summary>
+    public void ShowWeeklyPlace(int? place)
+    {
+        weeklyPlace = place;
+        if (ChallengeMode.isModeOn)
+        {
+            SetText(maxScoreText, WeeklyPlaceLine());
+        }
+    }
+
     public void OnChallengeBackClicked()
     {
         Owner.SetActive(false);
@@ -126,6 +165,7 @@ public sealed class WinMenu : Component
 
     protected override void OnEnable()
     {
+        weeklyPlace = null;
         if (fullComboText is not null)
         {
             fullComboText.Text = string.Empty;
@@ -135,6 +175,9 @@ public sealed class WinMenu : Component
         homeButton?.SetActive(false);
         replayButton?.SetActive(false);
         challengeBackButton?.SetActive(false);
+        playAgainButton?.SetActive(false);
+        challengeBadge?.SetActive(ChallengeMode.isModeOn);
+        newBestMark?.SetActive(ChallengeMode.isModeOn ? ChallengeMode.isNewBest : ScoreController.Instance.isNewBest);
         FillTexts();
         textAutoSizeGroup?.AutoSize();
 
@@ -176,17 +219,25 @@ public sealed class WinMenu : Component
 
         if (challenge)
         {
-            SetText(levelText, Loc.String("Challenge"));
-            SetText(scoreText, Line("Score", ChallengeMode.score));
-            SetText(maxScoreText, Line("MaxScore", PlayerPrefs.GetInt(ChallengeRunEnd.MaxScoreKey, 0)));
+            SetText(levelText, Line("ChallengeBoardsCleared", ChallengeMode.stage));
+            SetText(pointsText, Line("Score", ChallengeMode.score));
+            SetText(bestText, Line("MaxScore", PlayerPrefs.GetInt(ChallengeRunEnd.MaxScoreKey, 0)));
+            SetText(scoreText, Line("ChallengeTriples", ChallengeMode.score / ChallengeMode.basicScore));
+            SetText(maxScoreText, WeeklyPlaceLine());
         }
         else
         {
             SetText(levelText, Line("Level", level));
+            SetText(pointsText, Line("Score", ScoreController.Instance.score));
+            SetText(bestText, Line("MaxScore", PlayerPrefs.GetInt(LevelRecordKeys.MaxScore(level), 0)));
             SetText(scoreText, Line("MaxCombo", PlayerPrefs.GetInt(LevelRecordKeys.MaxCombo(level), 0)));
             SetText(maxScoreText, Line("FastTime", PlayerPrefs.GetInt(LevelRecordKeys.FastTime(level), 0)) + Loc.String("Second"));
         }
     }
+
+    // Until the weekly board answers, a dash stands for the place.
+    private string WeeklyPlaceLine() =>
+        Loc.LabelAndValue("ChallengeWeeklyPlace", weeklyPlace is { } place ? "#" + place.ToString(CultureInfo.InvariantCulture) : "—");
 
     private static void SetText(RichText? text, string value)
     {

@@ -86,6 +86,10 @@ public static class Theme
         public static readonly Color Backdrop = Color.FromHex("#CFE8F3");
         public static readonly Color Tray = Color.FromHex("#7E5A3C");
         public static readonly Color TraySlot = Color.FromHex("#A7805C");
+
+        /// <summary>The tray's warnings: five tiles that will stay, then six.</summary>
+        public static readonly Color TrayWarn = Color.FromHex("#F2A531");
+        public static readonly Color TrayDanger = Color.FromHex("#E5484D");
         public static readonly Color TimeBarBack = Color.FromHex("#5B4B6B");
         public static readonly Color TimeBarFill = Color.FromHex("#6BD66B");
         public static readonly Color StarDim = Color.FromHex("#9AA7B0");
@@ -101,6 +105,9 @@ public static class Theme
 
         /// <summary>Tint of a tile or sprite button held down or greyed out.</summary>
         public static readonly Color Pressed = new(0.5f, 0.5f, 0.5f, 1f);
+
+        /// <summary>A button that cannot be pressed: greyed, but opaque, so nothing behind it shows through.</summary>
+        public static readonly Color Disabled = new(0.62f, 0.62f, 0.62f, 1f);
 
         // The tutorial over the board.
         public static readonly Color TutorialShade = new(0.05f, 0.04f, 0.09f, 0.62f);

@@ -108,10 +108,11 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts, UiIcons icons)
         return new Modal(root, card.Transform);
     }
 
-    /// <summary>A text filling its rectangle, shrinking to fit.</summary>
+    /// <summary>A text filling its rectangle, shrinking to fit; taps go through it (a rising score text must not eat a tap meant for a tile).</summary>
     public RichText Label(Transform parent, string name, string text, Vector2 size, TextStyle style, Place? at = null)
     {
         var label = Box(parent, name, size, at).AddComponent<RichText>();
+        label.RaycastTarget = false;
         label.Font = style.IsBold ? Fonts.Bold : Fonts.Regular;
         label.Text = text;
         label.FontSize = style.Size;
@@ -251,6 +252,7 @@ public sealed class UiBuilder(Scene scene, GameFonts fonts, UiIcons icons)
     {
         var button = face.Owner.AddComponent<Button>();
         button.HoverOverlay = Theme.Colors.Hover;
+        button.DisabledTint = Theme.Colors.Disabled;
         button.FocusColor = Theme.Colors.Focus;
         button.OnClick.AddListener(onClick);
         return button;

@@ -5,7 +5,7 @@ namespace Stacklight.Tests.Assets;
 public sealed class SoundGenTests(RenderedSounds sounds) : IClassFixture<RenderedSounds>
 {
     private static readonly string[] EffectNames =
-        ["tap", "land", "combo", "star_lost", "win", "fail", "button", "reward", "timeup", "skill"];
+        ["tap", "land", "combo", "star_lost", "win", "fail", "button", "reward", "timeup", "skill", "tray_warning_1", "tray_warning_2"];
 
     private static readonly string[] MusicNames =
         ["bgm_title_0", "bgm_title_1", "bgm_stage_0", "bgm_stage_1", "bgm_stage_2"];

@@ -89,6 +89,58 @@ public sealed class TrayTests
         Assert.True(eighth.IsEnabled());
     }
 
+    // Taps faster than the tiles fly: the tray holds seven or more tiles, some of them a triple still in the air.
+    [Theory]
+    [InlineData("AAABBBC", 'C', true, "CC", false)]
+    [InlineData("AAABCDEF", 'G', true, "BCDEFG", false)]
+    [InlineData("AAABCDEFG", 'H', true, "BCDEFGH", true)]
+    [InlineData("AAABCDEFGH", 'I', false, "BCDEFGH", true)]
+    public void ATripleStillFlyingInLeavesRoomForTheNextTap(string flying, char next, bool taken, string tray, bool fails)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        foreach (var cls in flying)
+        {
+            Take(tiles, cls);
+        }
+
+        var tile = Take(tiles, next);
+        Assert.Equal(taken, tile.IsBuffered());
+        p.Land();
+        p.Fixture.Frames(30);
+
+        Assert.Equal(tray, p.TrayClasses);
+        Assert.Equal(fails, p.Tray.IsFailed);
+        for (var i = 0; i < p.Tray.buffer.Count; i++)
+        {
+            Assert.Equal(p.Tray.positionIndicators[i].Transform.Position, p.Tray.buffer[i].Transform.Position);
+        }
+    }
+
+    // A tile flying over the board, or one that dissolves where it flies, is not a target: the tap is for the tile under it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapUnderAFlyingOrDissolvingTileTakesTheTileUnderIt(bool dissolving)
+    {
+        var (p, tiles) = Open();
+        using var _ = p;
+        var camera = p.Fixture.Scene.CreateObject("Camera").AddComponent<Camera>();
+        var over = Take(tiles, 'A');
+        var under = tiles.First(t => t.tileClassIndex == 1);
+        var at = under.Transform.Position;
+        over.Transform.Position = new System.Numerics.Vector3(at.X, Tile.FlightHeight, at.Z);
+        if (dissolving)
+        {
+            over.Eliminate();
+        }
+
+        p.Fixture.Scene.Input.EnqueueTap(camera.WorldToScreen(at));
+        p.Fixture.Frames(1);
+
+        Assert.True(under.IsBuffered());
+    }
+
     [Fact]
     public void ReviveFromTheFailureDialogTakesTheLastTileBack()
     {

@@ -84,7 +84,7 @@ public sealed class ScriptRunTests
     /// <summary>Every script in docs/scripts, with what its header asks of the run and what it then shows.</summary>
     public static TheoryData<string> DocumentedScripts => [.. DocumentedScriptNames];
 
-    private static readonly string[] DocumentedScriptNames = ["win-level-1.txt", "fill-the-tray.txt", "editor-round-trip.txt", "keys-level-1.txt"];
+    private static readonly string[] DocumentedScriptNames = ["win-level-1.txt", "fill-the-tray.txt", "editor-round-trip.txt", "keys-level-1.txt", "challenge-ready.txt", "challenge-run.txt"];
 
     [Fact]
     public void EveryScriptInTheDocsFolderIsRunBelow()
@@ -116,6 +116,16 @@ public sealed class ScriptRunTests
             case "editor-round-trip.txt":
                 Assert.Equal(0, run.Run("--headless", "--editor", "--script", script));
                 Assert.True(File.Exists(Path.Combine(run.DataDir, "level-editor.json")), "the editor saved nothing");
+                break;
+            case "challenge-ready.txt":
+                Assert.Equal(0, run.Run("--headless", "--script", script, "--dump-state", run.Path("ready.json")));
+                var prefs = run.State("ready.json")["prefs"]!;
+                Assert.Equal((1, 3), ((int)prefs["Challenge"]!, (int)prefs["LevelStar10"]!));
+                break;
+            case "challenge-run.txt":
+                Assert.Equal(0, run.Run("--headless", "--script", ExampleScript("challenge-ready.txt")));
+                Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", script, "--record-run", run.Path("runs.jsonl")));
+                Assert.Equal(0, run.Run("--replay", run.Path("runs.jsonl")));
                 break;
             case "keys-level-1.txt":
                 Assert.Equal(0, run.Run("--headless", "--seed", "3", "--script", script));
@@ -243,7 +253,7 @@ public sealed class ScriptRunTests
         }
     }
 
-    private static string ExampleScript(string name)
+    internal static string ExampleScript(string name)
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -66,7 +66,8 @@ public sealed class TimesUpTipTests
         Assert.False(menus.TimesUp.Owner.ActiveSelf);
         Assert.True(menus.Win.Owner.ActiveSelf);
         Assert.Equal(70, menus.Fixture.Prefs.GetInt("MaxChallengeScore", 0));
-        Assert.Equal(Loc.String("MaxScore") + ": 70", menus.Win.maxScoreText!.Text);
+        Assert.Equal(Loc.String("MaxScore") + ": 70", menus.Win.bestText!.Text);
+        Assert.True(menus.Win.newBestMark!.ActiveSelf);
         Assert.True(menus.Win.challengeBackButton!.ActiveSelf);
         Assert.False(menus.Win.nextButton!.ActiveSelf);
     }

@@ -75,6 +75,7 @@ public sealed class WinMenuTests
         menus.ShowWin(level: 12, stars: 2, score: 0, fullComboScore: 900);
 
         Assert.Equal(level, menus.Win.levelText!.Text);
+        Assert.Equal(Loc.LabelAndValue("Score", "0"), menus.Win.pointsText!.Text);
         Assert.Equal(combo, menus.Win.scoreText!.Text);
         Assert.Equal(time, menus.Win.maxScoreText!.Text);
         Assert.Equal(Loc.String("ResultLevelClear"), menus.Win.titleText!.Text);
@@ -99,26 +100,35 @@ public sealed class WinMenuTests
         using var menus = new MenuScene();
         ChallengeMode.isModeOn = true;
         ChallengeMode.score = 120;
+        ChallengeMode.stage = 2;
         menus.Fixture.Prefs.SetInt("MaxChallengeScore", 300);
         menus.Score.starNumber = 3;
 
         menus.Win.Owner.SetActive(true);
         menus.Fixture.Seconds(3f);
 
-        Assert.Equal(Loc.String("Challenge"), menus.Win.levelText!.Text);
-        Assert.Equal(Loc.String("Score") + ": 120", menus.Win.scoreText!.Text);
-        Assert.Equal(Loc.String("MaxScore") + ": 300", menus.Win.maxScoreText!.Text);
+        Assert.Equal(Loc.String("ChallengeBoardsCleared") + ": 2", menus.Win.levelText!.Text);
+        Assert.Equal(Loc.String("Score") + ": 120", menus.Win.pointsText!.Text);
+        Assert.Equal(Loc.String("MaxScore") + ": 300", menus.Win.bestText!.Text);
+        Assert.Equal(Loc.String("ChallengeTriples") + ": 12", menus.Win.scoreText!.Text);
+        Assert.Equal(Loc.String("ChallengeWeeklyPlace") + ": —", menus.Win.maxScoreText!.Text);
         Assert.Equal(Loc.String("ChallengeResultTitle"), menus.Win.titleText!.Text);
         Assert.All(menus.Win.stars.Concat(menus.Win.starLocks), s => Assert.False(s.ActiveSelf));
+        Assert.True(menus.Win.challengeBadge!.ActiveSelf);
+        Assert.False(menus.Win.newBestMark!.ActiveSelf);
         Assert.False(menus.Win.nextButton!.ActiveSelf);
         Assert.False(menus.Win.homeButton!.ActiveSelf);
         Assert.False(menus.Win.replayButton!.ActiveSelf);
         Assert.False(menus.Win.challengeBackButton!.ActiveSelf);
+        Assert.False(menus.Win.playAgainButton!.ActiveSelf);
 
-        // The back button waits for the score report.
+        // The back button and play again wait for the score report; the place comes with it.
+        menus.Win.ShowWeeklyPlace(4);
         menus.Win.ShowNextButton();
         menus.Fixture.Frames(1);
+        Assert.Equal(Loc.String("ChallengeWeeklyPlace") + ": #4", menus.Win.maxScoreText.Text);
         Assert.False(menus.Win.nextButton.ActiveSelf);
+        Assert.True(menus.Win.playAgainButton.ActiveSelf);
         menus.Tap(menus.Win.challengeBackButton);
 
         Assert.False(menus.Win.Owner.ActiveSelf);

@@ -103,6 +103,27 @@ public sealed class InputRoutingTests : IDisposable
     }
 
     [Fact]
+    public void AColliderThatTakesNoPressesNowLetsThePressThroughToTheOneUnderIt()
+    {
+        var camera = fixture.Scene.CreateObject("camera").AddComponent<Camera>();
+        var low = Collider("low", 0f);
+        var high = Collider("high", 5f);
+        var takes = false;
+        high.GetComponent<BoxCollider>()!.TakesPresses = () => takes;
+        fixture.Scene.Start();
+        var world = camera.WorldToScreen(Vector3.Zero) + new Vector2(0f, 100f);
+
+        fixture.Scene.Input.EnqueueTap(world);
+        fixture.Frames(1);
+        takes = true;
+        fixture.Scene.Input.EnqueueTap(world);
+        fixture.Frames(1);
+
+        Assert.Equal(["down", "up over"], low.GetComponent<Recorder>()!.Events);
+        Assert.Equal(["down", "up over"], high.GetComponent<Recorder>()!.Events);
+    }
+
+    [Fact]
     public void ThePointerIsOverTheInterfaceOnlyOverAGraphicThatTakesTaps()
     {
         AddImage(canvas.Transform, "glow", new Vector2(400f, 400f)).RaycastTarget = false;

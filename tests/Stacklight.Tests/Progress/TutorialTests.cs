@@ -185,7 +185,11 @@ public sealed class TutorialTests
         Assert.Equal(tip, t.Tip.Text);
         Assert.True(t.Arrow.Owner.ActiveInHierarchy);
         Assert.Equal(Tile.FlightHeight, button.Transform.Position.Y);
-        Assert.Equal(button.Transform.Position.Z + 1f, t.Arrow.indicatedPosition.Z, 3);
+        // The fingertip rests on the button for the whole bob, not on the tray above it.
+        var b = button.Transform.Position;
+        var half = button.Size.Y * button.Transform.LossyScale.Z / 2f;
+        Assert.Equal(b.X, t.Arrow.indicatedPosition.X, 3);
+        Assert.InRange(t.Arrow.indicatedPosition.Z, b.Z - half, b.Z + half - t.Arrow.moveHeight);
 
         var inTray = t.Puzzle.Tray.buffer.Count;
         var boardTile = t.FreeTile();
@@ -290,7 +294,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void TheArrowPointsAtATilesUpperRightCornerAndAboveAButtonAndBobsThere()
+    public void TheArrowPointsAtATilesUpperRightCornerAndAtAButtonAndBobsThere()
     {
         using var t = new TutorialScene();
         t.BuildLevel(1);
@@ -314,7 +318,7 @@ public sealed class TutorialTests
         button.Transform.LocalScale = new Vector3(2f, 1f, 2f);
         t.Manager.Indicate(button);
         var b = button.Transform.Position;
-        AssertNear(new Vector3(b.X, TutorialArrow.Height, b.Z + 2f), t.Arrow.indicatedPosition);
+        AssertNear(new Vector3(b.X, TutorialArrow.Height, b.Z + (2f * TutorialArrow.ButtonTouch)), t.Arrow.indicatedPosition);
 
         var at = t.Arrow.Transform.Position;
         t.Manager.Indicate(null);

@@ -140,6 +140,26 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
+    public void TheTitlesQuitButtonAsksLikeEscapeAndOnlyYesQuits()
+    {
+        using var game = SceneFixture.Game();
+        StageManager.Instance!.ChangeStage("Start");
+        game.Frames(5);
+        var quit = game.Scene.FindByPath("Start/Root/StartUI/QuitButton")!;
+
+        Stacklight.Tests.Title.TitleScene.Press(game, quit);
+        Stacklight.Tests.Title.TitleScene.Press(game, quit);
+        var dialog = Assert.Single(game.Scene.FindObjectsOfType<Dialog>());
+        Assert.Equal(Loc.String("QuitAsk"), dialog.context!.Text);
+        Assert.False(game.Host.QuitRequested);
+
+        game.Until(() => dialog.isInit);
+        game.Seconds(dialog.pressGuard);
+        Stacklight.Tests.Title.TitleScene.Press(game, dialog.okCancelGroup!.Find("OK")!);
+        Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
     public void QuittingFromTheTitleWithTheKeysAloneLeavesCleanly()
     {
         using var game = SceneFixture.Game();

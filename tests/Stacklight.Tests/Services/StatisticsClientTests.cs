@@ -14,8 +14,7 @@ public sealed class StatisticsClientTests : IDisposable
 
     public StatisticsClientTests()
     {
-        fixture.Settings.Set("statServerJp", server.BaseUrl + "/jp");
-        fixture.Settings.Set("statServerUs", server.BaseUrl + "/dev");
+        fixture.Settings.Set("serverUrl", server.BaseUrl);
         GameLog.MessageLogged += OnLog;
     }
 
@@ -52,17 +51,19 @@ public sealed class StatisticsClientTests : IDisposable
         Assert.Equal(1, fixture.Prefs.GetInt("__Country__", -1));
         Assert.Equal("u-123", fixture.Prefs.GetString("__" + Package + ".jp__username__"));
 
-        stat.SendGameStart();
+        stat.SendGameStart(12);
         await WaitAsync(stat, requests: 2);
         Assert.Equal(42, stat.GameId);
-        stat.SendGameEnd(0, 0, 0, 0, 0);
+        stat.SendGameEnd(0, 0, 0, 0, 0, 12, true, 47);
         stat.SendOpenRewardlAd(0);
         stat.SendOpenInterstitialAd("house-interstitial", 0);
         await WaitAsync(stat, requests: 5);
 
         var byPath = server.Requests.ToDictionary(r => r.Path);
-        Assert.Equal("", byPath["/jp/casual_games/add_game_play"].Body);
-        Assert.Equal("game_id=42&special_event_1=0&special_event_2=0&special_event_3=0&special_event_4=0&special_event_5=0", byPath["/jp/casual_games/add_game_record"].Body);
+        Assert.Equal("level=12", byPath["/jp/casual_games/add_game_play"].Body);
+        Assert.Equal(
+            "game_id=42&special_event_1=0&special_event_2=0&special_event_3=0&special_event_4=0&special_event_5=0&level=12&won=1&seconds=47",
+            byPath["/jp/casual_games/add_game_record"].Body);
         Assert.Equal("vid_type=44&price=0", byPath["/jp/rewarded_video/back_rewarded_video_log"].Body);
         Assert.Equal("version=7&position=0&impression=1&adunitid=house-interstitial&price=0", byPath["/jp/rewarded_video/back_interstitial_log"].Body);
         Assert.All(server.Requests.Skip(1), r => Assert.Equal("uid=abc123", r.Cookie));
@@ -71,7 +72,7 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task PasswordIsKeptInAUserOnlyFileAndNeverInThePlainStoreOrTheLog()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "uid=abc123");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "uid=abc123");
         await StartAsync(requests: 1);
         var credentials = Path.Combine(fixture.DataDir, CredentialStore.FileName);
         await fixture.FramesUntilAsync(() => File.Exists(credentials));
@@ -89,7 +90,7 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task ThePasswordIsOnDiskOnceTheClientIsGoneEvenRightAfterTheAnswer()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "uid=abc123");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "uid=abc123");
         var stat = await StartAsync(requests: 1);
 
         fixture.Scene.DestroyImmediate(stat.Owner);
@@ -106,10 +107,10 @@ public sealed class StatisticsClientTests : IDisposable
         fixture.Prefs.SetInt("__" + Package + ".us__", 1);
         fixture.Prefs.SetString("__" + Package + ".us__username__", "u-9");
         fixture.Prefs.SetString("__" + Package + ".us__password__", "old pw&1");
-        server.Answer("/dev/user/login_v4", 200, "ignored", "uid=zz9; Path=/");
+        server.Answer("/us/user/login_v4", 200, "ignored", "uid=zz9; Path=/");
         var stat = await StartAsync(requests: 1);
 
-        Assert.Equal("/dev/user/login_v4", server.Requests[0].Path);
+        Assert.Equal("/us/user/login_v4", server.Requests[0].Path);
         Assert.Equal("package_name=app.stacklight.desktop.us&username=u-9&password=old+pw%261&version=7", server.Requests[0].Body);
         Assert.Equal("uid=zz9", stat.Uid);
     }
@@ -119,7 +120,7 @@ public sealed class StatisticsClientTests : IDisposable
     [InlineData(500, RegisterBody)]
     public async Task ABadRegistrationAnswerLeavesTheInstallUnregistered(int status, string body)
     {
-        server.Answer("/dev/user/register_v4", status, body, "uid=abc123");
+        server.Answer("/us/user/register_v4", status, body, "uid=abc123");
         var stat = await StartAsync(requests: 1);
 
         Assert.False(fixture.Prefs.HasKey("__" + Package + ".us__"));
@@ -131,10 +132,10 @@ public sealed class StatisticsClientTests : IDisposable
     [Fact]
     public async Task WithoutAUidCookieNoReportIsSent()
     {
-        server.Answer("/dev/user/register_v4", 200, RegisterBody, "session=1; Path=/");
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "session=1; Path=/");
         var stat = await StartAsync(requests: 1);
 
-        stat.SendGameStart();
+        stat.SendGameStart(1);
         stat.SendOpenRewardlAd(0);
         fixture.Frames(5);
 
@@ -150,6 +151,29 @@ public sealed class StatisticsClientTests : IDisposable
         fixture.Scene.Start();
 
         Assert.Equal((Package, string.Empty, 0), (ZelvarStat.Instance.PackageName, ZelvarStat.Instance.Server, ZelvarStat.Instance.PendingRequests));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    public void WithoutAServerTheStatisticsStayOff(string serverUrl)
+    {
+        fixture.Settings.Set("serverUrl", serverUrl);
+        var stat = fixture.Scene.CreateObject("Stat").AddComponent<ZelvarStatInitializer>();
+        stat.isDebugMode = true;
+        fixture.Scene.Start();
+        ZelvarStat.Instance.SendGameStart(1);
+        fixture.Frames(5);
+
+        Assert.Equal((string.Empty, 0, 0), (ZelvarStat.Instance.Server, ZelvarStat.Instance.PendingRequests, server.Requests.Count));
+    }
+
+    [Fact]
+    public void TheShippedSettingsNameNoServer()
+    {
+        using var shipped = new SceneFixture();
+
+        Assert.Equal(string.Empty, shipped.Settings.GetString("serverUrl", "unset"));
     }
 
     [Fact]

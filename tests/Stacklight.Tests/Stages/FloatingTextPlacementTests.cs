@@ -31,8 +31,6 @@ public sealed class FloatingTextPlacementTests
         var faults = new List<string>();
         var mostAtOnce = 0;
         var before = new Dictionary<ScoreEffect, UiRect>();
-        // A tile in flight takes a tap on the tiles it passes over, on its way down: the lowest tiles go first,
-        // each once no tile flies over it.
         // Tiles in flight also hold their slots, so the third kind goes in once the others have landed.
         TapLowestFirst(game, kinds[0], kinds[1]);
         game.Until(() => tray.movingTiles == 0);

@@ -1329,6 +1329,53 @@ public sealed class TileStageTests
         ChallengeMode.Reset();
     }
 
+    // A first-time player may read a bubble as long as they like: no second, no star is lost before they act.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheClockStandsStillWhileASkillTutorialWaitsAndATapOnItsButtonWorks(int level)
+    {
+        using var game = new SceneFixture();
+        foreach (var passed in new[] { "TileMatch", "Rollback", "AutoSolve" }[..(level - 1)])
+        {
+            game.Prefs.SetInt(passed, 1);
+        }
+
+        game.SceneHost.Start(new SceneRequest(SceneCatalog.Game, null));
+        game.Frames(2);
+        var stage = Load(game, level);
+        var camera = game.Scene.MainCamera!;
+        var tutorial = TutorialManager.Instance!;
+        if (level == 2)
+        {
+            game.Scene.Input.EnqueueTap(camera.WorldToScreen(TileReach.FreeTiles(game.Scene)[0].Transform.Position));
+            game.Frames(1);
+        }
+
+        Assert.True(tutorial.IsPlaying);
+        var before = stage.elapse;
+        game.Seconds(5f);
+        Assert.Equal(before, stage.elapse);
+        Assert.Equal(3, ScoreController.Instance!.starNumber);
+
+        var bar = SkillBar.Instance!;
+        var button = new[] { bar.rollbackButton, bar.autoSolveButton, bar.resetClassButton }[level - 2]!;
+        var arrow = ((TutorialUI)tutorial.tutorialIndicator!).arrow!;
+        var rect = UiRect.FromCorners(
+            camera.WorldToScreen(button.Transform.Position - new Vector3(button.Size.X / 2f, 0f, button.Size.Y / 2f)),
+            camera.WorldToScreen(button.Transform.Position + new Vector3(button.Size.X / 2f, 0f, button.Size.Y / 2f)));
+        Assert.True(rect.Contains(camera.WorldToScreen(arrow.indicatedPosition)), "the hand is not on the button");
+
+        game.Scene.Input.EnqueueTap(camera.WorldToScreen(arrow.indicatedPosition));
+        game.Frames(1);
+        Assert.True(tutorial.IsPass(new[] { "Rollback", "AutoSolve", "ResetClass" }[level - 2]));
+        ((TutorialUI)tutorial.tutorialIndicator!).OnClick();
+        Assert.False(tutorial.IsPlaying);
+        game.Seconds(1f);
+        Assert.InRange(stage.elapse - before, 0.95f, 1.05f);
+    }
+
     private static TileStage Enter(SceneFixture game, int level, string file)
     {
         StageManager.Instance!.ChangeStage("Tile", new TileStageData(level, file));

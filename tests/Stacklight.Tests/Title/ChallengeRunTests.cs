@@ -163,6 +163,12 @@ public sealed class ChallengeRunTests
         games.Screen.CloseButton.Press();
         game.Frames(1);
         Assert.True(stage.winMenu.challengeBackButton.ActiveSelf);
+        Assert.True(stage.winMenu.playAgainButton!.ActiveSelf);
+        Assert.Equal(score > best, stage.winMenu.newBestMark!.ActiveSelf);
+
+        // The place on the weekly board, read back from it: the only run there is first.
+        await game.FramesUntilAsync(() => stage.winMenu.weeklyPlace is not null);
+        Assert.Equal(Loc.String("ChallengeWeeklyPlace") + ": #1", stage.winMenu.maxScoreText!.Text);
 
         Press(game, stage.winMenu.challengeBackButton);
         game.Until(() => StageManager.Instance!.CurrentStage is StartStage);
@@ -209,6 +215,30 @@ public sealed class ChallengeRunTests
 
     // A player with thirty stars has passed the skill tutorials, which the boards numbered 2 to 4 would otherwise
     // start; the introduction tips of a first run are passed too, as they hold the clock.
+    [Fact]
+    public void PlayAgainOnTheChallengeResultStartsAFreshRunAndTheClockShowsItsSeconds()
+    {
+        using var game = Game(settings => settings.Set("adStandIn", "nofill"));
+        var stage = StartRun(game);
+        game.Frames(1);
+        Assert.Equal(((int)MathF.Ceiling(ChallengeMode.Remaining)).ToString(System.Globalization.CultureInfo.InvariantCulture), stage.timeText!.Text);
+        ChallengeMode.score = 50;
+        ChallengeMode.stage = 1;
+        ChallengeMode.elapse = ChallengeMode.gameTime - 0.05f;
+        game.Until(() => stage.winMenu!.playAgainButton!.ActiveSelf, 600);
+        LocalGamesServices.Find(game.Scene)?.Screen?.CloseButton.Press();
+        game.Frames(1);
+
+        Press(game, stage.winMenu!.playAgainButton!);
+        game.Until(() => StageManager.Instance!.CurrentStage is TileStage && !TileBoard.Instance!.fadeIn && ChallengeMode.score == 0);
+
+        Assert.True(ChallengeMode.isModeOn);
+        Assert.Equal(0, ChallengeMode.stage);
+        Assert.InRange(stage.Level, 1, 10);
+        Assert.False(stage.winMenu.Owner.ActiveSelf);
+        Assert.Equal(50, game.Prefs.GetInt("MaxChallengeScore", 0));
+    }
+
     private static TileStage StartRun(SceneFixture game)
     {
         foreach (var tutorial in new[] { "Rollback", "AutoSolve", "ResetClass", "Challenge" })

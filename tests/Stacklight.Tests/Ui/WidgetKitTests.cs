@@ -40,6 +40,21 @@ public sealed class WidgetKitTests : IDisposable
     }
 
     [Fact]
+    public void ALabelTakesNoTapsSoTheButtonOrTheWorldUnderItGetsThem()
+    {
+        var clicks = 0;
+        var button = ui.Button(canvas.Transform, "Button", "OK", Wide, () => clicks++, Theme.Colors.Accent, localized: false);
+        ui.Label(canvas.Transform, "Over", "over the button", Wide, TextStyle.Bold(Theme.TextSize.Body));
+        var floating = ui.Label(canvas.Transform, "Floating", "+300", Wide, TextStyle.Bold(Theme.TextSize.Body), Place.At(0f, -300f));
+        fixture.Scene.Start();
+
+        fixture.Scene.Input.EnqueueTap(InputRouter.CanvasToScreen(button.RectTransform!.CanvasRect.Center));
+        fixture.Frames(1);
+        Assert.Equal(1, clicks);
+        Assert.Null(fixture.Scene.Input.RaycastUi(InputRouter.CanvasToScreen(floating.RectTransform!.CanvasRect.Center)));
+    }
+
+    [Fact]
     public void ARowAnchoredToTheTopRightLaysItsChildrenLeftToRightEndingAtItsPoint()
     {
         var row = ui.Row(Place.TopRight(-10f, -30f), Theme.Space.Snug, StackAlign.End);

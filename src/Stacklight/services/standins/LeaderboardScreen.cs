@@ -7,9 +7,10 @@ using Stacklight.Ui;
 namespace Stacklight.Services.Standins;
 
 /// <summary>
-/// The desktop games service's leaderboard screen, drawn in the game: a title, tabs for the daily,
-/// weekly and all-time spans, the top rows with the local player marked, and a close button.
-/// Rows are read from the local score store whenever a tab is chosen.
+/// The leaderboard screen, drawn in the game: a title, tabs for the daily, weekly and all-time spans, the
+/// top rows with the player's own marked (and, when the player is outside the top, the rows around the
+/// player after a gap), and a close button. Rows are asked for whenever a tab is chosen: from the local
+/// score store, or from the game's server.
 /// </summary>
 internal sealed class LeaderboardScreen : Component
 {
@@ -28,7 +29,7 @@ internal sealed class LeaderboardScreen : Component
 
     private readonly Button[] tabs = new Button[TabOrder.Length];
     private readonly Row[] rows = new Row[RowCount];
-    private LocalGamesServices service = null!;
+    private Action<LeaderboardTime, Action<LeaderboardPage?>> load = null!;
     private RichText empty = null!;
     private Button close = null!;
     private RectTransform list = null!;
@@ -39,8 +40,11 @@ internal sealed class LeaderboardScreen : Component
 
     public LeaderboardTime Time { get; private set; }
 
-    /// <summary>The rows shown now; null until the store has answered for the current tab.</summary>
-    public IReadOnlyList<LeaderboardEntry>? Entries { get; private set; }
+    /// <summary>The rows shown now, a gap included; null until the board has answered for the current tab.</summary>
+    public IReadOnlyList<LeaderboardRow>? Entries { get; private set; }
+
+    /// <summary>Whether the board could not be had for the current tab.</summary>
+    public bool Failed { get; private set; }
 
     public Button CloseButton => close;
 
@@ -50,11 +54,12 @@ internal sealed class LeaderboardScreen : Component
     public (string Rank, string Player, string Score) RowText(int index) =>
         (rows[index].Rank.Text, rows[index].Player.Text, rows[index].Score.Text);
 
-    public static LeaderboardScreen Open(UiBuilder ui, LocalGamesServices service, string board, LeaderboardTime time)
+    /// <summary>Opens the screen of <paramref name="board"/> on <paramref name="time"/>; <paramref name="load"/> answers with a tab's rows, or null when it cannot.</summary>
+    public static LeaderboardScreen Open(UiBuilder ui, Action<LeaderboardTime, Action<LeaderboardPage?>> load, string board, LeaderboardTime time)
     {
         var root = ui.Overlay(null, "LeaderboardScreen", Theme.Sort.Leaderboard);
         var screen = root.AddComponent<LeaderboardScreen>();
-        screen.service = service;
+        screen.load = load;
         screen.Board = board;
         screen.Build(ui);
         screen.ShowTab(time);
@@ -65,6 +70,7 @@ internal sealed class LeaderboardScreen : Component
     {
         Time = time;
         Entries = null;
+        Failed = false;
         for (var i = 0; i < tabs.Length; i++)
         {
             tabs[i].GetComponent<Image>()!.Color = TabOrder[i] == time ? Theme.Colors.Accent : Theme.Colors.Calm;
@@ -72,12 +78,12 @@ internal sealed class LeaderboardScreen : Component
 
         Fill([]);
         empty.Owner.SetActive(false);
-        var from = LeaderboardWindow.Start(time, Application.UtcNow);
-        service.Store.Top(Board, from, RowCount, entries =>
+        load(time, page =>
         {
             if (IsAlive && Time == time)
             {
-                Entries = entries ?? [];
+                Failed = page is null;
+                Entries = page?.Shown() ?? [];
                 Fill(Entries);
             }
         });
@@ -136,9 +142,8 @@ internal sealed class LeaderboardScreen : Component
         close.Shortcut = Key.Escape;
     }
 
-    private void Fill(IReadOnlyList<LeaderboardEntry> entries)
+    private void Fill(IReadOnlyList<LeaderboardRow> entries)
     {
-        var you = service.LocalUser?.Id;
         for (var i = 0; i < RowCount; i++)
         {
             var row = rows[i];
@@ -149,9 +154,18 @@ internal sealed class LeaderboardScreen : Component
             }
 
             var entry = entries[i];
-            var isYou = entry.PlayerId == you;
+            if (entry.IsGap)
+            {
+                row.Rank.Text = "…";
+                row.Player.Text = Loc.String("LeaderboardAroundYou");
+                row.Score.Text = string.Empty;
+                row.Rank.Color = row.Player.Color = Theme.Colors.Muted;
+                continue;
+            }
+
+            var isYou = entry.Me;
             row.Rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
-            row.Player.Text = isYou ? Loc.TextAndAside(entry.PlayerName, Loc.String("LeaderboardYou")) : entry.PlayerName;
+            row.Player.Text = isYou ? Loc.TextAndAside(entry.Name, Loc.String("LeaderboardYou")) : entry.Name;
             row.Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);
             var color = isYou ? Theme.Colors.AccentDark : Theme.Colors.Ink;
             row.Rank.Color = color;
@@ -159,7 +173,10 @@ internal sealed class LeaderboardScreen : Component
             row.Score.Color = color;
         }
 
-        empty.Owner.SetActive(entries.Count == 0);
+        empty.Owner.SetActive(entries.Count == 0 && Entries is not null);
+        var note = empty.GetComponent<LocalizationItem>()!;
+        note.key = Failed ? "LeaderboardOffline" : "LeaderboardEmpty";
+        note.OnOBEvent();
 
         // The list is as long as its rows, so the window scrolls only as far as there is something to see.
         list.SizeDelta = new Vector2(list.SizeDelta.X, RowsHeight(Math.Max(1, Math.Min(entries.Count, RowCount))));

@@ -15,6 +15,9 @@ internal sealed class LocalGamesServices : Component
     public const string PlayerIdKey = "GamesPlayerId";
     public const string PlayerNameKey = "GamesPlayerName";
 
+    // The rows read to find the local player's place: far more than one device's board ever holds.
+    private const int RankSearchLimit = 10_000;
+
     /// <summary>Lays out the leaderboard screen; set by the scene so the fonts are loaded once.</summary>
     public UiBuilder? ui;
 
@@ -105,6 +108,19 @@ internal sealed class LocalGamesServices : Component
         Store.AddScore(LocalUser.Id, board, score, Application.UtcNow, onComplete);
     }
 
+    /// <summary>The local player's place on <paramref name="board"/> over <paramref name="time"/>, or null (not signed in, not on it, a failed read).</summary>
+    public void LoadPlayerRank(string board, LeaderboardTime time, Action<int?> onComplete)
+    {
+        if (LocalUser is not { } me)
+        {
+            Scene.MainThread.Post(() => onComplete(null));
+            return;
+        }
+
+        Store.Top(board, LeaderboardWindow.Start(time, Application.UtcNow), RankSearchLimit, rows =>
+            onComplete(rows?.FirstOrDefault(row => row.PlayerId == me.Id)?.Rank));
+    }
+
     /// <summary>Opens the screen of <paramref name="board"/> on the tab of <paramref name="time"/>; reports when it closes.</summary>
     public void ShowLeaderboardUI(string board, LeaderboardTime time, Action<UIStatus>? onClosed)
     {
@@ -118,12 +134,20 @@ internal sealed class LocalGamesServices : Component
 
         // Off the game scene (tests) no builder was handed over: the scene's own kit serves.
         ui ??= UiBuilder.For(Scene);
-        Screen = LeaderboardScreen.Open(ui, this, board, time);
+        Screen = LeaderboardScreen.Open(ui, (tab, done) => Top(board, tab, done), board, time);
         Screen.Closed += () =>
         {
             Screen = null;
             onClosed?.Invoke(UIStatus.Valid);
         };
+    }
+
+    // The local board: every player's best in the span, the signed-in one marked.
+    private void Top(string board, LeaderboardTime time, Action<LeaderboardPage?> done)
+    {
+        var you = LocalUser?.Id;
+        Store.Top(board, LeaderboardWindow.Start(time, Application.UtcNow), LeaderboardScreen.RowCount, entries =>
+            done(new LeaderboardPage([.. (entries ?? []).Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == you))], [])));
     }
 
     public void ReportProgress(string achievementID, double value, Action<bool> onComplete)

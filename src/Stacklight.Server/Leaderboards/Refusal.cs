@@ -1,0 +1,4 @@
+namespace Stacklight.Server.Leaderboards;
+
+/// <summary>Why a request was refused.</summary>
+public sealed record Refusal(string Reason);

@@ -1,0 +1,8 @@
+using Stacklight.Server.Tests.Support;
+
+namespace Stacklight.Server.Tests.Api;
+
+public sealed class StatisticsApiOnSqlite(ServerHolder holder) : StatisticsApiTests(holder), IClassFixture<ServerHolder>
+{
+    protected override Task<string?> StoreAsync() => Task.FromResult<string?>(null);
+}
