@@ -46,7 +46,7 @@ public sealed class DailyButtonsTests
         { "StoreButton", "store" },
         { "PlayButton", "Tile" },
         { "LeaderboardButton", "LeaderboardScreen" },
-        { "QuitButton", "quit" },
+        { "QuitButton", "the quit question" },
     };
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class DailyButtonsTests
         "level list" => game.Scene.FindObjectOfType<LevelList>(includeInactive: true)!.Owner.ActiveInHierarchy,
         "store" => game.Scene.FindObjectOfType<StoreMenu>(includeInactive: true)!.Owner.ActiveInHierarchy,
         "Tile" => StageManager.Instance!.CurrentStage is TileStage,
-        "quit" => game.Fixture.Host.QuitRequested,
+        "the quit question" => ((StartStage)StageManager.Instance!.CurrentStage!).QuitDialog is { IsAlive: true, Owner.ActiveInHierarchy: true },
         _ => game.Scene.FindByPath(what) is { ActiveInHierarchy: true },
     };
 
