@@ -209,7 +209,7 @@ public sealed class PreferenceStore : IDisposable
     }
 
     // Anything the file itself is to blame for; a lock, a full disk or missing rights are not damage.
-    private static bool IsDamage(Exception ex) => ex switch
+    internal static bool IsDamage(Exception ex) => ex switch
     {
         StoreDamagedException => true,
         SqliteException sql => sql.SqliteErrorCode is not (SQLiteBusy or SQLiteLocked or SQLiteReadOnly or SQLiteFull or SQLitePermission or SQLiteNoMemory),

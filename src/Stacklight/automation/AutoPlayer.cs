@@ -141,18 +141,12 @@ public sealed class AutoPlayer : Component
         }
 
         var room = Buffer.maxBufferNumber - tray.buffer.Count;
-        Tile? best;
-        int bestScore;
-        while (true)
+        var (best, bestScore) = Best(room);
+        while (best is not null && !TileReach.TapReaches(Scene, best))
         {
-            (best, bestScore) = Best(room);
-            if (best is null || TileReach.TapReaches(Scene, best))
-            {
-                break;
-            }
-
             // Under a panel or another tile: a tap would not reach it now.
             free.Remove(best);
+            (best, bestScore) = Best(room);
         }
 
         if (free.Count == 0)

@@ -163,20 +163,9 @@ public sealed partial class ZelvarStat : Component
             yield break;
         }
 
-        UserRegisterResponding? answer;
-        try
-        {
-            answer = JsonSerializer.Deserialize<UserRegisterResponding>(request.Text);
-        }
-        catch (JsonException ex)
-        {
-            GameLog.Debug("[ZelvarStat][Register]: unreadable answer (" + ex.GetType().Name + ")");
-            yield break;
-        }
-
+        var answer = ReadRegistration(request.Text);
         if (answer is null)
         {
-            GameLog.Debug("[ZelvarStat][Register]: empty answer");
             yield break;
         }
 
@@ -187,6 +176,28 @@ public sealed partial class ZelvarStat : Component
         PlayerPrefs.SetString(FlagKey + "nickname__", answer.Nickname);
         credentialWrite = Credentials.WriteAsync(FlagKey + "password__", answer.Password);
         uid = GetUid(request.GetResponseHeader("set-cookie"));
+    }
+
+    // The registration answer, or null (logged) when it is unreadable or empty.
+    private static UserRegisterResponding? ReadRegistration(string text)
+    {
+        UserRegisterResponding? answer = null;
+        try
+        {
+            answer = JsonSerializer.Deserialize<UserRegisterResponding>(text);
+        }
+        catch (JsonException ex)
+        {
+            GameLog.Debug("[ZelvarStat][Register]: unreadable answer (" + ex.GetType().Name + ")");
+            return null;
+        }
+
+        if (answer is null)
+        {
+            GameLog.Debug("[ZelvarStat][Register]: empty answer");
+        }
+
+        return answer;
     }
 
     private IEnumerator Login()

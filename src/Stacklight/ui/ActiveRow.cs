@@ -20,7 +20,7 @@ public sealed class ActiveRow : Component
         var run = -spacing;
         for (var i = 0; i < row.Count; i++)
         {
-            if (row[i] is RectTransform cell && cell.Owner.ActiveSelf)
+            if (Shown(row[i]) is { } cell)
             {
                 run += cell.SizeDelta.X + spacing;
             }
@@ -29,13 +29,14 @@ public sealed class ActiveRow : Component
         var cursor = -run / 2f;
         for (var i = 0; i < row.Count; i++)
         {
-            if (row[i] is not RectTransform cell || !cell.Owner.ActiveSelf)
+            if (Shown(row[i]) is { } cell)
             {
-                continue;
+                cell.AnchoredPosition = new Vector2(cursor + (cell.SizeDelta.X / 2f), cell.AnchoredPosition.Y);
+                cursor += cell.SizeDelta.X + spacing;
             }
-
-            cell.AnchoredPosition = new Vector2(cursor + (cell.SizeDelta.X / 2f), cell.AnchoredPosition.Y);
-            cursor += cell.SizeDelta.X + spacing;
         }
     }
+
+    // A cell that takes its place in the row: an interface rectangle that is switched on.
+    private static RectTransform? Shown(Transform transform) => transform is RectTransform { Owner.ActiveSelf: true } cell ? cell : null;
 }

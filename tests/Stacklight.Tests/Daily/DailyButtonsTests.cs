@@ -1,4 +1,7 @@
+using Stacklight.Core;
 using Stacklight.Platform;
+using Stacklight.Progress;
+using Stacklight.Stages;
 
 namespace Stacklight.Tests.Daily;
 
@@ -33,11 +36,48 @@ public sealed class DailyButtonsTests
         Assert.True(skins - missions > Button(game, "SkinsButton").SizeDelta.X, "the buttons overlap");
     }
 
+    public static TheoryData<string, string> TitleButtons => new()
+    {
+        { "DailyRewardButton", "DailyUI/DailyReward" },
+        { "MissionsButton", "DailyUI/DailyMission" },
+        { "SkinsButton", "DailyUI/SkinUI" },
+        { "OptionsButton", "Start/Root/TitlePanels/Options" },
+        { "LevelsButton", "level list" },
+        { "StoreButton", "store" },
+        { "PlayButton", "Tile" },
+        { "LeaderboardButton", "LeaderboardScreen" },
+        { "QuitButton", "the quit question" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TitleButtons))]
+    public void EveryTitleButtonOpensWhatItNames(string button, string opens)
+    {
+        using var game = DailyGame.Fresh(Morning, f => f.Prefs.SetInt(Skills.ResetClass.Name, 1));
+        game.CloseGift();
+        EnterTitle(game);
+        Assert.False(Opened(game, opens), opens + " is open before the press");
+
+        game.Press(Ui + button);
+        game.Fixture.Frames(3);
+
+        Assert.True(Opened(game, opens), button + " did not open " + opens);
+    }
+
     private static void EnterTitle(DailyGame game)
     {
         Stacklight.Stages.StageManager.Instance!.ChangeStage("Start");
         game.Fixture.Frames(3);
     }
+
+    private static bool Opened(DailyGame game, string what) => what switch
+    {
+        "level list" => game.Scene.FindObjectOfType<LevelList>(includeInactive: true)!.Owner.ActiveInHierarchy,
+        "store" => game.Scene.FindObjectOfType<StoreMenu>(includeInactive: true)!.Owner.ActiveInHierarchy,
+        "Tile" => StageManager.Instance!.CurrentStage is TileStage,
+        "the quit question" => ((StartStage)StageManager.Instance!.CurrentStage!).QuitDialog is { IsAlive: true, Owner.ActiveInHierarchy: true },
+        _ => game.Scene.FindByPath(what) is { ActiveInHierarchy: true },
+    };
 
     private static RectTransform Button(DailyGame game, string name) => game.Scene.FindByPath(Ui + name)!.RectTransform!;
 

@@ -200,6 +200,69 @@ public sealed class DailyMissionTests
         Assert.Equal(rewarded ? 1 : 0, PlayerPrefs.GetInt("DailyMission4", 0));
     }
 
+    // Stock keys in the order of the result window's rows, with the stock a fresh folder starts from.
+    private static readonly string[] StockKeys = ["RollbackCount", "AutoSolveCount", "ResetClassCount", "ComboExtendingCount", "ScoreUpCount", "ReduceClassCount", "MagnifierCount"];
+    private static readonly int[] StockDefaults = [2, 2, 2, 1, 1, 1, 10];
+
+    public static TheoryData<int, int[]> MissionRewards => new()
+    {
+        { 1, [1, 0, 1, 0, 0, 0, 1] },
+        { 2, [1, 1, 0, 0, 0, 0, 1] },
+        { 3, [0, 1, 1, 0, 0, 0, 1] },
+        { 4, [0, 0, 1, 1, 0, 0, 0] },
+        { 5, [1, 0, 0, 0, 1, 0, 0] },
+        { 6, [0, 1, 0, 0, 0, 1, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissionRewards))]
+    public void EachMissionPaysWhatItShowsOnceAndComesBackCoveredAtMidnightInTheSameRun(int mission, int[] reward)
+    {
+        using var game = DailyGame.Fresh(Day1, f => f.Settings.Set("adStandIn", "fill"));
+        game.CloseGift();
+        var missions = game.Missions;
+        missions.CheckDailyMission();
+        PlayerPrefs.SetInt(DailyMission.ClearLevelKey, 5);
+        PlayerPrefs.SetInt(DailyMission.UseSkillKey, 6);
+        missions.Owner.SetActive(true);
+        game.Fixture.Until(() => AdvertisementManager.Instance!.IsReady(AdvertisementManager.AdType.REWARD), 600);
+        game.Fixture.Frames(2);
+        var row = "DailyUI/DailyMission/Panel/Mission" + mission.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
+        var before = Stock();
+
+        game.Press(row + (mission <= 3 ? "Claim" : "AdClaim"));
+        game.Fixture.Seconds(mission <= 3 ? 0.1f : 8f);
+
+        Assert.Equal(reward, Stock().Zip(before, (after, was) => after - was));
+        Assert.Equal(reward, Shown(missions.itemResultDialog!));
+        game.Fixture.Frames(1);
+        Assert.False(missions.missions[mission - 1]!.ActiveSelf, "a claimed mission still shows");
+        missions.itemResultDialog!.Owner.SetActive(false);
+
+        // Past midnight in the same run: the row comes back under its cover, with nothing counted yet.
+        game.Fixture.Host.StartUtc += TimeSpan.FromHours(2);
+        game.Fixture.Frames(2);
+
+        Assert.True(missions.missions[mission - 1]!.ActiveSelf, "the claimed mission does not come back on the new date");
+        Assert.True(missions.masks[mission - 1]!.ActiveSelf, "the mission is not covered on the new date");
+        Assert.Equal(0, PlayerPrefs.GetInt(DailyMission.ClaimedKey(mission), -1));
+        Assert.Equal("0/" + DailyMission.Targets[mission - 1].ToString(System.Globalization.CultureInfo.InvariantCulture), missions.remains[mission - 1]!.Text);
+        var paid = Stock();
+        game.Press(row + (mission <= 3 ? "Claim" : "AdClaim"));
+        game.Fixture.Seconds(mission <= 3 ? 0.1f : 8f);
+        Assert.Equal(paid, Stock());
+        Assert.False(missions.itemResultDialog.Owner.ActiveSelf);
+    }
+
+    private static int[] Stock() => [.. StockKeys.Select((key, i) => PlayerPrefsEx.GetInt(key, StockDefaults[i]))];
+
+    // The amounts the result window shows, row by row; a hidden row shows none.
+    private static int[] Shown(ItemResultDialog dialog) =>
+    [
+        .. new[] { (dialog.rollback, dialog.rollbackText), (dialog.autoSolve, dialog.autoSolveText), (dialog.resetClass, dialog.resetClassText), (dialog.comboExtending, dialog.comboExtendingText), (dialog.scoreUp, dialog.scoreUpText), (dialog.classReducing, dialog.classReducingText), (dialog.magnifier, dialog.magnifierText) }
+            .Select(r => r.Item1!.ActiveSelf ? int.Parse(new string([.. r.Item2!.Text.Where(char.IsAsciiDigit)]), System.Globalization.CultureInfo.InvariantCulture) : 0),
+    ];
+
     private static TileStage Win(DailyGame game)
     {
         Stacklight.Progress.TutorialManager.Instance!.Pass("ResetClass");

@@ -1,3 +1,4 @@
+using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
 
@@ -31,6 +32,29 @@ public sealed class DailyRewardTests
         var doubled = DailyGift.Of(times, 2);
         Assert.Equal(gift, Items(plain));
         Assert.Equal(gift.Select(n => n * 2), Items(doubled));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void EachShelfShowsTheIconsOfItsOwnDaysGiftAndNoOthers(int times)
+    {
+        using var game = DailyGame.Fresh(Morning);
+        game.CloseGift();
+        PlayerPrefsEx.SetInt(DailyReward.TimesKey, times);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        var r = game.Reward;
+
+        SceneObject?[] today = [r.rollback, r.autoSolve, r.resetClass, r.comboExtending, r.scoreUp, r.classReducing];
+        SceneObject?[] tomorrow = [r.rollbackNext, r.autoSolveNext, r.resetClassNext, r.comboExtendingNext, r.scoreUpNext, r.classReducingNext];
+        Assert.Equal(Items(DailyGift.Of(times, 1)).Select(n => n > 0), today.Select(icon => icon!.ActiveSelf));
+        Assert.Equal(Items(DailyGift.Of(times + 1, 1)).Select(n => n > 0), tomorrow.Select(icon => icon!.ActiveSelf));
     }
 
     [Fact]
@@ -132,6 +156,27 @@ public sealed class DailyRewardTests
         Assert.True(DailyReward.IsOffered);
         var dialog = Assert.Single(Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["dialogs"]!.AsArray());
         Assert.Equal("Advertisement", (string?)dialog!["type"]);
+    }
+
+    [Fact]
+    public void MidnightInARunningGameOffersTheNextGiftOnTheOpenPanel()
+    {
+        using var game = DailyGame.Fresh(new DateTime(2027, 3, 9, 23, 0, 0, DateTimeKind.Utc));
+        Take(game, doubled: false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.takeButtons!.ActiveSelf);
+        Assert.Equal(2, game.Reward.ShownDay);
+
+        game.Fixture.Host.StartUtc += TimeSpan.FromHours(1.5);
+        game.Fixture.Frames(2);
+
+        Assert.True(game.Reward.takeButtons.ActiveSelf, "the new date's gift is not offered");
+        Assert.Equal(("Today", "Tomorrow"), Captions(game));
+        game.Press("DailyUI/DailyReward/Panel/Take/TakeButton");
+        game.Fixture.Frames(2);
+        Assert.Equal(2, PlayerPrefsEx.GetInt(DailyReward.TimesKey, 0));
+        Assert.Equal(Stock(0, 0, 1, 1, 0, 0), Read());
     }
 
     [Fact]

@@ -35,6 +35,36 @@ public sealed class SkinUITests
         Assert.All(dealt, name => Assert.Contains(name, animals));
     }
 
+    [Theory]
+    [InlineData(TileSkins.Type.NORMAL)]
+    [InlineData(TileSkins.Type.ANIMAL)]
+    [InlineData(TileSkins.Type.OCEAN)]
+    [InlineData(TileSkins.Type.XMAS)]
+    [InlineData(TileSkins.Type.NEW_YEAR)]
+    public void EverySkinRowsUseButtonChoosesItsSkin(TileSkins.Type type)
+    {
+        var from = type == TileSkins.Type.NORMAL ? TileSkins.Type.ANIMAL : TileSkins.Type.NORMAL;
+        using var game = DailyGame.Fresh(Now, f =>
+        {
+            f.Prefs.SetInt("SkinXMas", 1);
+            f.Prefs.SetInt("SkinNewYear", 1);
+            f.Prefs.SetInt("TileSkin", (int)from);
+        });
+        game.CloseGift();
+        var skins = Open(game);
+        var button = skins.buttons[(int)type]!;
+        Assert.True(button.Owner.ActiveInHierarchy, type + " has no Use button to press");
+        Assert.Equal("Use", Label(button));
+
+        game.Press("DailyUI/SkinUI/Panel/Skin" + type + "/Select");
+
+        Assert.Equal((int)type, PlayerPrefs.GetInt("TileSkin", -1));
+        Assert.Equal(type, game.Scene.FindObjectOfType<TileSkins>()!.CurrentType);
+        Assert.False(button.Interactable);
+        Assert.Equal("Using", Label(button));
+        Assert.True(skins.buttons[(int)from]!.Interactable);
+    }
+
     [Fact]
     public void ARunningChristmasPromotionShowsItsRowWhoseGetKeepsTheSkinAfterThePromotionEnds()
     {

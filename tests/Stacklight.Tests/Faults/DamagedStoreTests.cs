@@ -44,6 +44,37 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal("recovery", reopened.GetString("after"));
     }
 
+    [Theory]
+    [InlineData(0.3)]
+    [InlineData(0.55)]
+    [InlineData(0.8)]
+    public void ALargeStoreCutInsideAPageKeepsTheRowsBeforeTheCutAndNoWrongOnes(double keptShare)
+    {
+        // Long texts, so the store runs to a few hundred pages and the cut falls inside one of them.
+        const int entries = 600;
+        var text = new string('x', 2000);
+        using (var sound = new PreferenceStore(DatabasePath))
+        {
+            for (var i = 0; i < entries; i++)
+            {
+                sound.SetString("Key" + i, i + text);
+            }
+        }
+
+        DamagedStore.Run(DatabasePath, "PRAGMA wal_checkpoint(TRUNCATE); PRAGMA journal_mode=DELETE;");
+        using (var file = new FileStream(DatabasePath, FileMode.Open))
+        {
+            Assert.True(file.Length > 256 * 4096, "the store is too small to need a page count past one byte");
+            file.SetLength(((long)(file.Length * keptShare) / 4096 * 4096) + 1500);
+        }
+
+        using var store = new PreferenceStore(DatabasePath, new FixedClock(Stamp));
+
+        var recovery = Assert.IsType<StoreRecovery>(store.Recovery);
+        Assert.InRange(recovery.KeptEntries, (int)(entries * keptShare * 0.8), (int)(entries * keptShare) + 1);
+        Assert.All(store.Entries, e => Assert.Equal(e.Key[3..] + text, e.Value.StringValue));
+    }
+
     [Fact]
     public void TwoRecoveriesInOneSecondKeepBothDamagedFiles()
     {

@@ -221,4 +221,33 @@ public sealed class PreferenceStoreTests : IDisposable
             action?.Invoke();
         }
     }
+
+    [Fact]
+    public void AValueReadAsAnotherKindGivesTheDefault()
+    {
+        using var store = new PreferenceStore(null);
+        store.SetInt("Count", 7);
+        store.SetFloat("Volume", 0.5f);
+        store.SetString("Name", "Ada");
+
+        Assert.Equal((-1f, "none"), (store.GetFloat("Count", -1f), store.GetString("Count", "none")));
+        Assert.Equal((-1, "none"), (store.GetInt("Volume", -1), store.GetString("Volume", "none")));
+        Assert.Equal((-1, -1f), (store.GetInt("Name", -1), store.GetFloat("Name", -1f)));
+    }
+
+    [Fact]
+    public void TheStoreWritesAheadSoTheLocalLeaderboardsCanReadWhileItSaves()
+    {
+        using (var store = new PreferenceStore(DatabasePath))
+        {
+            store.SetInt("Count", 7);
+        }
+
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", (string?)command.ExecuteScalar());
+    }
+
 }

@@ -155,6 +155,31 @@ public sealed class StoreMenuTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePrizeDrawnWhenTheStoreOpensOrAfterAClaimVariesOverSeeds(bool afterClaim)
+    {
+        var kinds = new HashSet<int>();
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            using var store = new StoreScene();
+            store.SetPrize(0, 0, 2, 0, drawnMinutesAgo: afterClaim ? 1 : 5);
+            GameRandom.Seed(seed);
+            store.Open();
+            if (afterClaim)
+            {
+                store.ClaimThroughTheButton();
+            }
+
+            var prize = DrawKeys.Select(key => PlayerPrefsEx.GetInt(key, -1)).ToArray();
+            Assert.Single(prize, amount => amount != 0);
+            kinds.Add(Array.FindIndex(prize, amount => amount != 0));
+        }
+
+        Assert.Equal([0, 1, 2, 3], kinds.Order());
+    }
+
+    [Theory]
     [InlineData(2.9, false)]
     [InlineData(3.1, true)]
     public void OpeningRedrawsThePrizeOnlyOnceItIsACoolDownOld(double drawnMinutesAgo, bool redrawn)
