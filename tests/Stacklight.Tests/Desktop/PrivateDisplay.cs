@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Stacklight.Tests.Desktop;
 
@@ -16,7 +15,7 @@ internal sealed class PrivateDisplay : IDisposable
     {
         this.xvfb = xvfb;
         Name = name;
-        Use(name);
+        Xvfb.Use(name);
     }
 
     public string Name { get; }
@@ -24,29 +23,19 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>Starts an Xvfb with a screen of <paramref name="width"/> × <paramref name="height"/>; null when there is no Xvfb or xprop.</summary>
     public static PrivateDisplay? Start(int width, int height)
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("Xvfb") || !OnPath("xprop"))
+        if (!OperatingSystem.IsLinux() || Xvfb.FindOnPath("Xvfb") is not { } binary || Xvfb.FindOnPath("xprop") is null)
         {
             return null;
         }
 
-        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset -ac")
+        var (process, display) = Xvfb.Start(binary, $"-screen 0 {width}x{height}x24 -nolisten tcp -noreset -ac");
+        if (display is null)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var number = process.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            process.WaitForExit();
             process.Dispose();
             return null;
         }
 
-        return new PrivateDisplay(process, ":" + number.Trim());
+        return new PrivateDisplay(process, display);
     }
 
     /// <summary>Sets a property of the root window, as a window manager or a desktop's settings would.</summary>
@@ -59,27 +48,9 @@ internal sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        Use(previous);
+        Xvfb.Use(previous);
         xvfb.Kill();
         xvfb.WaitForExit();
         xvfb.Dispose();
     }
-
-    private static bool OnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator).Any(folder => folder.Length > 0 && File.Exists(Path.Combine(folder, name)));
-
-    // The window library reads the C environment, which .NET's own copy does not reach.
-    private static void Use(string? display)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        _ = display is null ? UnsetEnv("DISPLAY") : SetEnv("DISPLAY", display, 1);
-    }
-
-#pragma warning disable SYSLIB1054 // a source-generated import would need unsafe code in the test project
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int UnsetEnv(string name);
-#pragma warning restore SYSLIB1054
 }

@@ -16,7 +16,7 @@ public sealed class RealClickTests
     public void AClickWhosePressAndReleaseArriveWithinOneFrameStillTakesTheTile()
     {
         Skip.If(VirtualDisplay.Unavailable is not null, VirtualDisplay.Unavailable);
-        Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed.");
+        Skip.If(Xvfb.FindOnPath("xdotool") is null, "xdotool is not installed.");
         using var game = SceneFixture.Game();
         StageManager.Instance!.ChangeStage("Tile", new TileStageData(5, OneLayer(9)));
         game.Until(() => !TileBoard.Instance!.fadeIn);
@@ -76,8 +76,4 @@ public sealed class RealClickTests
         var cells = Enumerable.Range(0, records).Select(i => $$"""{"layer":0,"x":{{i % 7 * 2 % 7}},"y":{{i / 7 * 2}}}""");
         return $$"""{"levelFileTiles":[{{string.Join(",", cells)}}],"difficulty":1,"maxRowNumber":9,"maxColNumber":7,"ignoreFirstLayer":false,"ignorePlaceLimit":false}""";
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator)
-            .Select(folder => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Stacklight.Tests.Desktop;
 
@@ -24,36 +23,21 @@ internal static class VirtualDisplay
             return null;
         }
 
-        var binary = FindOnPath("Xvfb");
+        var binary = Xvfb.FindOnPath("Xvfb");
         if (binary is null)
         {
             return "No display (DISPLAY is not set) and no Xvfb to start one; install the xvfb package.";
         }
 
-        // -displayfd: Xvfb picks a free display and prints its number once it accepts connections.
-        var start = new ProcessStartInfo(binary, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -ac")
+        var (process, display) = Xvfb.Start(binary, "-screen 0 1280x1024x24 -nolisten tcp -ac");
+        if (display is null)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var number = process.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            process.WaitForExit();
             return $"Xvfb did not start (exit code {process.ExitCode}).";
         }
 
         xvfb = process;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        var display = ":" + number.Trim();
-
-        // The window library reads the C environment, which .NET's own copy does not reach.
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        _ = SetEnv("DISPLAY", display, 1);
+        Xvfb.Use(display);
         return null;
     }
 
@@ -65,23 +49,4 @@ internal static class VirtualDisplay
             process.WaitForExit();
         }
     }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (folder.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
-#pragma warning disable SYSLIB1054 // a source-generated import would need unsafe code in the test project
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int SetEnv(string name, string value, int overwrite);
-#pragma warning restore SYSLIB1054
 }
