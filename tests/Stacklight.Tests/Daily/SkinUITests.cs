@@ -134,6 +134,26 @@ public sealed class SkinUITests
         Assert.True(SkinUI.IsRowShown(taken: true, promotionEnd));
     }
 
+    [Theory]
+    [InlineData(TileSkins.Type.NORMAL)]
+    [InlineData(TileSkins.Type.ANIMAL)]
+    [InlineData(TileSkins.Type.OCEAN)]
+    [InlineData(TileSkins.Type.XMAS)]
+    [InlineData(TileSkins.Type.NEW_YEAR)]
+    public void EachSkinRowPreviewsTheFirstFiveFacesOfItsOwnSkin(TileSkins.Type type)
+    {
+        using var game = DailyGame.Fresh(Now);
+        game.CloseGift();
+        Open(game);
+        var own = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == type).classes;
+        var row = game.Scene.FindByPath("DailyUI/SkinUI/Panel/Skin" + type)!;
+
+        var faces = row.Transform.Children.Where(c => c.Owner.Name.StartsWith("Face", StringComparison.Ordinal)).Select(c => c.Owner.Find("Icon")!.GetComponent<Image>()!).ToList();
+
+        Assert.Equal(5, faces.Count);
+        Assert.Equal(own.Take(5).Select(c => (c.sprite, c.color)), faces.Select(f => (f.Sprite, f.Color)));
+    }
+
     [Fact]
     public void WithoutNetworkTimeOnlyATakenSeasonalSkinShows()
     {
