@@ -71,6 +71,22 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void ChoosingAnotherTabClearsTheShownRowsAndNotesUntilItsBoardAnswers()
+    {
+        asked[^1].Answer(Page(Row(1, "ana", 300, me: false)));
+        Tap(screen.Tab(LeaderboardTime.WEEKLY));
+        Assert.False(screen.Owner.Find("Frame/Rows/List/Row0")!.ActiveSelf, "the last tab's rows still show while the new one loads");
+        asked[^1].Answer(Page());
+        Assert.True(Empty.ActiveSelf);
+
+        Tap(screen.Tab(LeaderboardTime.DAILY));
+
+        Assert.Null(screen.Entries);
+        Assert.False(screen.Owner.Find("Frame/Rows/List/Row0")!.ActiveSelf);
+        Assert.False(Empty.ActiveSelf, "the last tab's note still shows while the new one loads");
+    }
+
+    [Fact]
     public void AnAnswerForATabNoLongerChosenIsNotShown()
     {
         Tap(screen.Tab(LeaderboardTime.DAILY));
