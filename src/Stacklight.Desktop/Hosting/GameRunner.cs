@@ -35,9 +35,11 @@ internal sealed class GameRunner(RunOptions options)
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
         {
+            var message = $"Stacklight is already running on the data folder '{dataDir}'.";
             GameLog.Configure(null);
-            GameLog.Error($"Stacklight is already running on the data folder '{dataDir}'.");
+            GameLog.Error(message);
             GameLog.Close();
+            MessageBox.ShowWhereNoConsole("Stacklight", message);
             return AlreadyRunning;
         }
 
