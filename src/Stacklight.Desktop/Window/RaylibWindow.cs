@@ -93,6 +93,9 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
 
+        // Read beside the window's opening: the first JSON read costs several milliseconds on its own.
+        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
+        var saved = placements is null ? null : Task.Run(placements.Load);
         RaylibLog.Install();
 
         // Sized in pixels by the game itself: raylib's high-DPI mode would scale the window by the display's
@@ -106,8 +109,7 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
 
-        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
-        var placement = Place(placements?.Load());
+        var placement = Place(saved?.GetAwaiter().GetResult());
         if (!options.Hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
