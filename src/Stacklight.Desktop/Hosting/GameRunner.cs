@@ -35,9 +35,11 @@ internal sealed class GameRunner(RunOptions options)
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
         {
+            var message = $"Stacklight is already running on the data folder '{dataDir}'.";
             GameLog.Configure(null);
-            GameLog.Error($"Stacklight is already running on the data folder '{dataDir}'.");
+            GameLog.Error(message);
             GameLog.Close();
+            MessageBox.ShowWhereNoConsole("Stacklight", message);
             return AlreadyRunning;
         }
 
@@ -122,6 +124,13 @@ internal sealed class GameRunner(RunOptions options)
 
             ApplyLanguage(host.Services.Prefs);
             host.Start(new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
+
+            // After the scene has put the player's saved choice back: the command line has the last word.
+            if (options.Fullscreen)
+            {
+                window?.SetFullscreen(true);
+            }
+
             RecordRuns();
             Phase("scene");
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
@@ -247,6 +256,7 @@ internal sealed class GameRunner(RunOptions options)
             {
                 Phase("first draw");
                 LogStartup();
+                StartAudio(window);
             }
 
             if (!host.EndFrame())
@@ -254,6 +264,19 @@ internal sealed class GameRunner(RunOptions options)
                 return;
             }
         }
+    }
+
+    // The first frame needs no sound: the device starts once it is shown.
+    private void StartAudio(IGameWindow? window)
+    {
+        if (window is null)
+        {
+            return;
+        }
+
+        var before = startup.Elapsed.TotalMilliseconds;
+        window.StartAudio();
+        GameLog.Debug(string.Create(CultureInfo.InvariantCulture, $"Audio device started after the first frame: {startup.Elapsed.TotalMilliseconds - before:F1} ms"));
     }
 
     /// <summary>Notes how long the part of start-up that ends now took.</summary>

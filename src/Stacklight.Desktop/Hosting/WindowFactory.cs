@@ -9,7 +9,6 @@ internal static class WindowFactory
     {
         var windowOptions = new WindowOptions
         {
-            Fullscreen = options.Fullscreen,
             PlacementFile = Path.Combine(dataDir, WindowPlacementFile.FileName),
         };
         if (RaylibWindow.TryOpen(windowOptions, out var window, out var message))

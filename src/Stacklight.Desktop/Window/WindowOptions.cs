@@ -1,10 +1,8 @@
 namespace Stacklight.Desktop.Window;
 
-/// <summary>How the game window opens: fullscreen, hidden (for tests), title, and the file that keeps its last size and place.</summary>
+/// <summary>How the game window opens: hidden (for tests), title, and the file that keeps its last size and place.</summary>
 public sealed record WindowOptions
 {
-    public bool Fullscreen { get; init; }
-
     public bool Hidden { get; init; }
 
     public string Title { get; init; } = "Stacklight";
