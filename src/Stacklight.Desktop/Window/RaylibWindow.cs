@@ -19,7 +19,7 @@ public sealed class RaylibWindow : IGameWindow
 
     private RenderTexture2D shotTarget;
     private Scene? lastScene;
-    private readonly DeferredAudio audio = new();
+    private readonly DeferredAudio audio;
     private RaylibAudio? raylibAudio;
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
@@ -34,8 +34,9 @@ public sealed class RaylibWindow : IGameWindow
     private WindowPlacement windowed;
     private bool disposed;
 
-    private RaylibWindow(WindowPlacementFile? placements, WindowPlacement placement)
+    private RaylibWindow(DeferredAudio audio, WindowPlacementFile? placements, WindowPlacement placement)
     {
+        this.audio = audio;
         this.placements = placements;
         opened = placement;
         windowed = placement;
@@ -123,7 +124,7 @@ public sealed class RaylibWindow : IGameWindow
         Screen.SetHeight(Screen.HeightFor(WindowSize));
 
         isOpen = true;
-        window = new RaylibWindow(placements, placement);
+        window = new RaylibWindow(options.Audio ?? new DeferredAudio(), placements, placement);
 
         error = null;
         return true;

@@ -1,3 +1,5 @@
+using Stacklight.Desktop.Audio;
+
 namespace Stacklight.Desktop.Window;
 
 /// <summary>How the game window opens: hidden (for tests), title, and the file that keeps its last size and place.</summary>
@@ -9,4 +11,10 @@ public sealed record WindowOptions
 
     /// <summary>Where the window's last size and place are kept; null: it always opens at the size that fits the monitor.</summary>
     public string? PlacementFile { get; init; }
+
+    /// <summary>
+    /// What the window's audio keeps until its device starts; given by a host whose scene asks for sound
+    /// before the window is open. Null: the window makes its own.
+    /// </summary>
+    public DeferredAudio? Audio { get; init; }
 }
