@@ -69,17 +69,62 @@ def load(path):
         return json.load(f)
 
 
+def version_strings(image):
+    """The strings of the executable's version information, read as Windows reads them."""
+    pe = struct.unpack_from("<I", image, 0x3C)[0]
+    optional = pe + 24
+    directories = optional + (112 if struct.unpack_from("<H", image, optional)[0] == 0x20B else 96)
+    resources = struct.unpack_from("<I", image, directories + 16)[0]
+    sections = optional + struct.unpack_from("<H", image, pe + 20)[0]
+    base = None
+    for s in range(struct.unpack_from("<H", image, pe + 6)[0]):
+        size, rva, _, raw = struct.unpack_from("<IIII", image, sections + 40 * s + 8)
+        if rva <= resources < rva + size:
+            base = raw + resources - rva
+    expect(base is not None, "no resource section")
+
+    def entries(directory):
+        named, ids = struct.unpack_from("<HH", image, base + directory + 12)
+        return [struct.unpack_from("<II", image, base + directory + 16 + 8 * i) for i in range(named + ids)]
+
+    strings = {}
+
+    def walk(start, end):
+        while start + 6 < end:
+            length, value_length, kind = struct.unpack_from("<HHH", image, start)
+            if length == 0:
+                return
+            key_end = start + 6
+            while image[key_end:key_end + 2] != b"\0\0":
+                key_end += 2
+            key = image[start + 6:key_end].decode("utf-16-le")
+            value = (key_end + 2 + 3) & ~3
+            if kind == 1 and value_length > 0:
+                strings[key] = image[value:value + 2 * value_length].decode("utf-16-le").split("\0")[0]
+            else:
+                walk((value + (2 * value_length if kind == 1 else value_length) + 3) & ~3, start + length)
+            start = (start + length + 3) & ~3
+
+    for type_id, names in entries(0):
+        if type_id == 16:
+            for _, languages in entries(names & 0x7FFFFFFF):
+                for _, data in entries(languages & 0x7FFFFFFF):
+                    rva, size = struct.unpack_from("<II", image, base + data)
+                    walk(base + rva - resources, base + rva - resources + size)
+    return strings
+
+
 def executable():
     with open(exe, "rb") as f:
         image = f.read()
     pe = struct.unpack_from("<I", image, 0x3C)[0]
     subsystem = struct.unpack_from("<H", image, pe + 24 + 68)[0]
     expect(subsystem == 2, f"PE subsystem {subsystem}, not 2 (windowed)")
-    for key in ("ProductName", "FileDescription", "CompanyName"):
-        at = image.find(key.encode("utf-16-le"))
-        expect(at >= 0, f"no {key} in the version information")
-        value = image[at:at + 80].decode("utf-16-le", "replace").split("\0")
-        expect("Stacklight" in [v for v in value if v], f"{key} is not Stacklight: {value[:4]}")
+    strings = version_strings(image)
+    wanted = {"ProductName": "Stacklight", "FileDescription": "Stacklight", "CompanyName": "Stacklight",
+              "OriginalFilename": "stacklight.exe", "InternalName": "stacklight"}
+    wrong = {key: strings.get(key) for key, value in wanted.items() if strings.get(key) != value}
+    expect(not wrong, f"version information {wrong}, not {wanted}")
     with open(os.path.join(os.path.dirname(__file__), "..", "src", "Stacklight.Desktop", "Icon", "stacklight.ico"), "rb") as f:
         icon = f.read()
     count = struct.unpack_from("<H", icon, 4)[0]
@@ -87,7 +132,7 @@ def executable():
     expect(icon[offset:offset + size] in image, "the game's icon is not in the executable")
     extra = [n for n in os.listdir(release) if n.endswith((".pdb", ".xml"))]
     expect(not extra, f"ships {extra}")
-    return "subsystem 2, version information and icon are the game's, no .pdb or .xml"
+    return "subsystem 2, version information (original file name stacklight.exe) and icon are the game's, no .pdb or .xml"
 
 
 def boot():
@@ -194,6 +239,57 @@ def zero_hold_clicks():
     return "10 of 10 zero-hold clicks moved a tile"
 
 
+def windows_named(name):
+    """The X windows with that title and their sizes."""
+    found = []
+    for window in xdotool("search", "--name", f"^{name}$").stdout.split():
+        info = subprocess.run(["xwininfo", "-id", window], capture_output=True, text=True, timeout=30).stdout
+        size = {k.strip(): int(v) for k, v in (line.split(":") for line in info.splitlines() if line.strip().startswith(("Width:", "Height:")))}
+        found.append((window, size.get("Width", 0), size.get("Height", 0)))
+    return found
+
+
+def second_copy():
+    folder = data_dir("second", tutorial_passed=True)
+    script = os.path.join(work, "second.txt")
+    with open(script, "w") as f:
+        f.write("wait 40\n")
+    first = subprocess.Popen(["wine", exe, "--data-dir", win(folder), "--script", win(script)], env=env,
+                             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        deadline = time.monotonic() + 60
+        while not windows_named("Stacklight") and time.monotonic() < deadline:
+            time.sleep(0.2)
+        expect(windows_named("Stacklight"), "the first copy never showed its window")
+        game_windows = {w for w, _, _ in windows_named("Stacklight")}
+
+        # From a console (here, pipes): the message goes there and the copy exits at once, with no box to wait on.
+        console_run = game("--data-dir", win(folder), timeout=60)
+        expect(console_run.returncode == 4 and "already running" in console_run.stdout + console_run.stderr,
+               f"from a console: exit {console_run.returncode}, {console_run.stderr[-200:]!r}")
+
+        # As a double-click starts it: through the shell, with no console and nothing to print to.
+        clicked = subprocess.Popen(["wine", "start", "/wait", "/unix", exe, "--data-dir", win(folder)], env=env,
+                                   stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        box = []
+        deadline = time.monotonic() + 60
+        while not box and clicked.poll() is None and time.monotonic() < deadline:
+            box = [b for b in windows_named("Stacklight") if b[0] not in game_windows]
+            time.sleep(0.2)
+        expect(box, f"no message box (the copy exited {clicked.poll()})")
+        _, width, height = box[0]
+        expect(width < 540 and height < 300, f"the new window is {width}x{height}, not a message box")
+        expect(clicked.poll() is None, "the copy exited before the box was answered")
+        xdotool("key", "--window", box[0][0], "Return")
+        code = clicked.wait(timeout=30)
+        expect(code == 4, f"after OK the copy exited {code}, not 4")
+        expect(first.poll() is None, "the first copy stopped")
+    finally:
+        if first.poll() is None:
+            first.kill()
+    return f"a {width}x{height} message box when double-clicked, the console line from a console; exit 4 both ways; the first kept running"
+
+
 os.makedirs(shots, exist_ok=True)
 started = time.monotonic()
 check("the executable is a windowed program with the game's icon and name", executable)
@@ -203,6 +299,7 @@ check("exit codes", exit_codes)
 check("headless: level 1 won by script, state dumped", headless_win)
 check("windowed: a screenshot of the title", windowed_title)
 check("windowed: zero-hold clicks through xdotool", zero_hold_clicks)
+check("a second copy on the same data folder says so and exits", second_copy)
 shutil.rmtree(work, ignore_errors=True)
-print(f"wine check: {7 - len(failures)} of 7 passed in {time.monotonic() - started:.0f} s" + (f"; failed: {', '.join(failures)}" if failures else ""))
+print(f"wine check: {8 - len(failures)} of 8 passed in {time.monotonic() - started:.0f} s" + (f"; failed: {', '.join(failures)}" if failures else ""))
 sys.exit(1 if failures else 0)

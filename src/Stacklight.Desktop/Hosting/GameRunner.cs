@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stacklight.Desktop.Audio;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Scenes;
@@ -35,9 +36,11 @@ internal sealed class GameRunner(RunOptions options)
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
         {
+            var message = $"Stacklight is already running on the data folder '{dataDir}'.";
             GameLog.Configure(null);
-            GameLog.Error($"Stacklight is already running on the data folder '{dataDir}'.");
+            GameLog.Error(message);
             GameLog.Close();
+            MessageBox.ShowWhereNoConsole("Stacklight", message);
             return AlreadyRunning;
         }
 
@@ -87,16 +90,21 @@ internal sealed class GameRunner(RunOptions options)
             return 2;
         }
 
-        // The store's database and the settings open beside the window, which mostly waits on the display.
-        var stores = Task.Run(() => (Prefs: SceneHost.OpenPreferences(dataDir), Settings: Settings.Load(assetsDir, dataDir)));
+        // The store, the settings and the scene are made beside the window, which mostly waits on the display
+        // and the graphics driver. No component wakes before the window is up, so nothing asks it for anything.
+        // The shipped binary is the device, headless or not: its outside services run for real.
+        var app = new DesktopApplication(assetsDir, dataDir, isDevice: true, options.MaxFps);
+        var audio = options.Headless ? null : new DeferredAudio();
+        var request = new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null);
+        var prepared = Task.Run(() => Prepare(app, audio, dataDir, assetsDir, request));
         IGameWindow? window = null;
-        if (!options.Headless)
+        if (audio is not null)
         {
-            window = WindowFactory.TryOpen(options, dataDir, out var error);
+            window = WindowFactory.TryOpen(dataDir, audio, out var error);
             if (window is null)
             {
                 GameLog.Error("Cannot open a window: " + error);
-                stores.GetAwaiter().GetResult().Prefs.Dispose();
+                prepared.GetAwaiter().GetResult().Host.Dispose();
                 return 1;
             }
 
@@ -108,20 +116,25 @@ internal sealed class GameRunner(RunOptions options)
             Phase("window");
         }
 
-        // The shipped binary is the device, headless or not: its outside services run for real.
-        var app = new DesktopApplication(assetsDir, dataDir, isDevice: true, options.MaxFps) { Window = window };
-        var (prefs, settings) = stores.GetAwaiter().GetResult();
-        var host = new SceneHost(app, window?.Audio ?? new SilentAudio(), SceneCatalog.Build, prefs, settings);
-        Phase("preferences and settings");
+        app.Window = window;
+        var (host, builtHeight) = prepared.GetAwaiter().GetResult();
+        Phase("preferences, settings and scene built");
         try
         {
-            if (options.Seed is { } seed)
+            // A window taller than 2:1 gives a taller screen than the one the scene was laid out for.
+            if (Screen.Height != builtHeight)
             {
-                GameRandom.Seed(seed);
+                host.Build(request);
             }
 
-            ApplyLanguage(host.Services.Prefs);
-            host.Start(new SceneRequest(options.Editor ? SceneCatalog.Editor : SceneCatalog.Game, null));
+            host.Scene.Start();
+
+            // After the scene has put the player's saved choice back: the command line has the last word.
+            if (options.Fullscreen)
+            {
+                window?.SetFullscreen(true);
+            }
+
             RecordRuns();
             Phase("scene");
             var script = actions is null ? null : new ScriptRunner(actions, () => window);
@@ -140,6 +153,30 @@ internal sealed class GameRunner(RunOptions options)
     }
 
     // Each run's log is added as it ends, so a run that is quit later still keeps the ones before.
+    // Opens the store and the settings and builds the first scene without starting it; the height it was
+    // laid out for comes back with it.
+    private (SceneHost Host, int BuiltHeight) Prepare(DesktopApplication app, DeferredAudio? audio, string dataDir, string assetsDir, SceneRequest request)
+    {
+        var host = new SceneHost(app, audio ?? (IAudioBackend)new SilentAudio(), SceneCatalog.Build, SceneHost.OpenPreferences(dataDir), Settings.Load(assetsDir, dataDir));
+        try
+        {
+            if (options.Seed is { } seed)
+            {
+                GameRandom.Seed(seed);
+            }
+
+            ApplyLanguage(host.Services.Prefs);
+            var height = Screen.Height;
+            host.Build(request);
+            return (host, height);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     private void RecordRuns()
     {
         if (options.RecordRunFile is not { } file)
@@ -247,6 +284,7 @@ internal sealed class GameRunner(RunOptions options)
             {
                 Phase("first draw");
                 LogStartup();
+                StartAudio(window);
             }
 
             if (!host.EndFrame())
@@ -254,6 +292,19 @@ internal sealed class GameRunner(RunOptions options)
                 return;
             }
         }
+    }
+
+    // The first frame needs no sound: the device starts once it is shown.
+    private void StartAudio(IGameWindow? window)
+    {
+        if (window is null)
+        {
+            return;
+        }
+
+        var before = startup.Elapsed.TotalMilliseconds;
+        window.StartAudio();
+        GameLog.Debug(string.Create(CultureInfo.InvariantCulture, $"Audio device started after the first frame: {startup.Elapsed.TotalMilliseconds - before:F1} ms"));
     }
 
     /// <summary>Notes how long the part of start-up that ends now took.</summary>

@@ -9,6 +9,9 @@ internal interface IGameWindow : IDisposable
 
     IAudioBackend Audio { get; }
 
+    /// <summary>Starts the sound device; until then <see cref="Audio"/> keeps what it is asked.</summary>
+    void StartAudio();
+
     void PollInput(InputRouter input);
 
     void Draw(Scene scene);

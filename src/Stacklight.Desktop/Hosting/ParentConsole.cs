@@ -20,11 +20,16 @@ internal static partial class ParentConsole
             return;
         }
 
-        if (GetStdHandle(StdOutputHandle) is 0 or -1 && GetStdHandle(StdErrorHandle) is 0 or -1)
+        if (!HasStandardOutput)
         {
             AttachConsole(AttachParentProcess);
         }
     }
+
+    /// <summary>Whether what the game prints reaches anything: a console, a file or a pipe (always, off Windows).</summary>
+    public static bool HasOutput => !OperatingSystem.IsWindows() || GetConsoleWindow() != 0 || HasStandardOutput;
+
+    private static bool HasStandardOutput => GetStdHandle(StdOutputHandle) is not (0 or -1) || GetStdHandle(StdErrorHandle) is not (0 or -1);
 
     [LibraryImport("kernel32.dll")]
     [return: MarshalAs(UnmanagedType.Bool)]

@@ -1,3 +1,4 @@
+using Stacklight.Desktop.Audio;
 using Stacklight.Desktop.Window;
 
 namespace Stacklight.Desktop;
@@ -5,12 +6,12 @@ namespace Stacklight.Desktop;
 /// <summary>Opens the native window.</summary>
 internal static class WindowFactory
 {
-    public static IGameWindow? TryOpen(RunOptions options, string dataDir, out string error)
+    public static IGameWindow? TryOpen(string dataDir, DeferredAudio audio, out string error)
     {
         var windowOptions = new WindowOptions
         {
-            Fullscreen = options.Fullscreen,
             PlacementFile = Path.Combine(dataDir, WindowPlacementFile.FileName),
+            Audio = audio,
         };
         if (RaylibWindow.TryOpen(windowOptions, out var window, out var message))
         {

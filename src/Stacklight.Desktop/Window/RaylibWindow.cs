@@ -10,7 +10,8 @@ namespace Stacklight.Desktop.Window;
 /// The game window: draws a scene each frame as a virtual screen (540×960, taller in a window taller
 /// than 2:1) scaled into its letterbox in a resizable window, and turns the window's mouse and keyboard into the scene's input events. Every call
 /// must come from the thread that opened the window. The host calls, once a frame, <see cref="PollInput"/>,
-/// steps the scene, <see cref="IAudioBackend.Update"/> on <see cref="Audio"/> and <see cref="Draw"/>.
+/// steps the scene, <see cref="IAudioBackend.Update"/> on <see cref="Audio"/> and <see cref="Draw"/>; after the
+/// first frame, <see cref="StartAudio"/> once.
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
@@ -18,7 +19,8 @@ public sealed class RaylibWindow : IGameWindow
 
     private RenderTexture2D shotTarget;
     private Scene? lastScene;
-    private readonly RaylibAudio? raylibAudio;
+    private readonly DeferredAudio audio;
+    private RaylibAudio? raylibAudio;
     private readonly FrameTimes? frameTimes = FrameTimes.FromEnvironment();
     private SceneRenderer? renderer;
     private readonly bool[] keyHeld = new bool[Enum.GetValues<Key>().Length];
@@ -32,18 +34,20 @@ public sealed class RaylibWindow : IGameWindow
     private WindowPlacement windowed;
     private bool disposed;
 
-    private RaylibWindow(IAudioBackend audio, WindowPlacementFile? placements, WindowPlacement placement)
+    private RaylibWindow(DeferredAudio audio, WindowPlacementFile? placements, WindowPlacement placement)
     {
+        this.audio = audio;
         this.placements = placements;
         opened = placement;
         windowed = placement;
-        Audio = audio;
-        raylibAudio = audio as RaylibAudio;
         mouseSetter = MouseButtonHook.FindSetter();
     }
 
-    /// <summary>The audio backend: raylib's device, or a silent one where the machine has no audio device.</summary>
-    public IAudioBackend Audio { get; }
+    /// <summary>
+    /// The audio backend: until <see cref="StartAudio"/>, one that keeps what is asked; then raylib's device,
+    /// or a silent one where the machine has no audio device.
+    /// </summary>
+    public IAudioBackend Audio => audio;
 
     /// <summary>Set once the player has asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -90,6 +94,9 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
 
+        // Read beside the window's opening: the first JSON read costs several milliseconds on its own.
+        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
+        var saved = placements is null ? null : Task.Run(placements.Load);
         RaylibLog.Install();
 
         // Sized in pixels by the game itself: raylib's high-DPI mode would scale the window by the display's
@@ -103,8 +110,7 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
 
-        var placements = options.PlacementFile is { } file ? new WindowPlacementFile(file) : null;
-        var placement = Place(placements?.Load());
+        var placement = Place(saved?.GetAwaiter().GetResult());
         if (!options.Hidden)
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -117,28 +123,36 @@ public sealed class RaylibWindow : IGameWindow
 
         Screen.SetHeight(Screen.HeightFor(WindowSize));
 
+        isOpen = true;
+        window = new RaylibWindow(options.Audio ?? new DeferredAudio(), placements, placement);
+
+        error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the audio device and hands it what the game has asked so far; the host calls it once the first
+    /// frame is shown, since probing the system's sound takes a good part of start-up.
+    /// </summary>
+    public void StartAudio()
+    {
+        if (audio.Started is not null)
+        {
+            return;
+        }
+
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
-        IAudioBackend audio;
         if (Raylib.IsAudioDeviceReady())
         {
-            audio = new RaylibAudio();
+            raylibAudio = new RaylibAudio();
+            audio.Start(raylibAudio);
         }
         else
         {
             GameLog.Warning("No audio device: the game runs silent.");
-            audio = new SilentAudio();
+            audio.Start(new SilentAudio());
         }
-
-        isOpen = true;
-        window = new RaylibWindow(audio, placements, placement);
-        if (options.Fullscreen)
-        {
-            window.SetFullscreen(true);
-        }
-
-        error = null;
-        return true;
     }
 
     /// <summary>Where the window is on the desktop now, in pixels, while it is a window rather than fullscreen.</summary>

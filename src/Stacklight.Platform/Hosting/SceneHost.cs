@@ -36,13 +36,34 @@ public sealed class SceneHost : IDisposable
     /// <summary>Builds the requested scene into the empty first scene and starts it.</summary>
     public void Start(SceneRequest request)
     {
-        if (Scene.IsStarted || Scene.Roots.Count > 0)
+        if (Scene.Roots.Count > 0)
         {
             throw new InvalidOperationException("The first scene has been built already.");
         }
 
-        build(Scene, request);
+        Build(request);
         Scene.Start();
+    }
+
+    /// <summary>
+    /// Builds the requested first scene without starting it: no component wakes yet, so a host may build
+    /// on another thread while its window opens, then call <see cref="Scene.Start"/> on its own. Building
+    /// again replaces a scene that has not started.
+    /// </summary>
+    public void Build(SceneRequest request)
+    {
+        if (Scene.IsStarted)
+        {
+            throw new InvalidOperationException("The first scene has started already.");
+        }
+
+        if (Scene.Roots.Count > 0)
+        {
+            Scene.Dispose();
+            Scene = new Scene(Services);
+        }
+
+        build(Scene, request);
     }
 
     /// <summary>Runs one frame of the running scene; a host that draws does so next, then calls <see cref="EndFrame"/>.</summary>

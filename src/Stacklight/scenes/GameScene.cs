@@ -31,6 +31,7 @@ public static class GameScene
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<FPSController>();
+        managers.AddComponent<SavedOptions>();
         managers.AddComponent<KeyboardNavigation>();
         managers.AddComponent<LocalizationManager>();
         managers.AddComponent<LanguageController>();

@@ -10,6 +10,32 @@ public sealed class DailyButtonsTests
     private const string Ui = "Start/Root/StartUI/";
     private static readonly DateTime Morning = new(2027, 3, 9, 8, 0, 0, DateTimeKind.Utc);
 
+    [Theory]
+    [InlineData(Ui + "DailyRewardButton/Label", "Daily Gift")]
+    [InlineData(Ui + "MissionsButton/Label", "Missions")]
+    [InlineData(Ui + "SkinsButton/Label", "Skins")]
+    [InlineData("DailyUI/DailyReward/Panel/Title", "Daily Gift")]
+    [InlineData("DailyUI/DailyMission/Panel/Title", "Daily Missions")]
+    [InlineData("DailyUI/DailyMission/Panel/ResetIn", "Resets in")]
+    [InlineData("DailyUI/SkinUI/Panel/Title", "Skins")]
+    [InlineData("Start/Root/TitlePanels/LevelList/Panel/Title", "Select Level")]
+    [InlineData("Start/Root/TitlePanels/LevelList/Panel/TotalStarsLabel", "Total Stars")]
+    public void EveryDailyButtonAndPanelShowsItsName(string path, string english)
+    {
+        using var game = DailyGame.Fresh(Morning);
+        game.CloseGift();
+        var label = game.Scene.FindByPath(path);
+        Assert.NotNull(label);
+        for (var open = label.Transform; open is not null; open = open.Parent)
+        {
+            open.Owner.SetActive(true);
+        }
+
+        game.Fixture.Frames(2);
+
+        Assert.Equal(english, label.GetComponent<RichText>()!.Text);
+    }
+
     [Fact]
     public void WithoutNetworkTimeTheSkinsButtonStandsAloneInTheMiddle()
     {

@@ -145,6 +145,41 @@ public sealed class DailyMissionTests
         Assert.InRange((parts[0] * 3600L) + (parts[1] * 60L) + parts[2], expected - 5, expected);
     }
 
+    [Fact]
+    public void TheOpenPanelsCountdownMovesOnWithNetworkTime()
+    {
+        using var game = DailyGame.Fresh(Day1);
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.Matches(@"^1:44:\d\d$", game.Missions.remainTimeText!.Text);
+
+        game.Fixture.Host.StartUtc += TimeSpan.FromMinutes(30);
+        game.Fixture.Frames(2);
+
+        Assert.Matches(@"^1:14:\d\d$", game.Missions.remainTimeText.Text);
+    }
+
+    [Fact]
+    public void TheAdvertisementClaimsSayTheyAreLoadingWhileNoAdIsReady()
+    {
+        using var game = DailyGame.Fresh(Day1, f => f.Settings.Set("adStandInLoadSeconds", System.Text.Json.Nodes.JsonValue.Create(20.0)));
+        game.CloseGift();
+        game.Missions.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.All(game.Missions.adButtonTexts, label => Assert.Equal("Loading ad...", label!.Text));
+
+        game.Fixture.Until(() => AdvertisementManager.Instance.IsReady(AdvertisementManager.AdType.REWARD), 1500);
+        game.Fixture.Frames(1);
+
+        Assert.All(game.Missions.adButtonTexts, label => Assert.Equal("Watch ad", label!.Text));
+
+        // The ad is used up; the next one takes its time to load.
+        AdvertisementManager.Instance.ShowAds(AdvertisementManager.AdType.REWARD, () => { }, () => { }, () => { });
+        game.Fixture.Frames(1);
+        Assert.All(game.Missions.adButtonTexts, label => Assert.Equal("Loading ad...", label!.Text));
+    }
+
     [Theory]
     [InlineData(LocalizationManager.Language.English)]
     [InlineData(LocalizationManager.Language.ChineseTradition)]

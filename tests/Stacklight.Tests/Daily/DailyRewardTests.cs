@@ -55,6 +55,44 @@ public sealed class DailyRewardTests
         SceneObject?[] tomorrow = [r.rollbackNext, r.autoSolveNext, r.resetClassNext, r.comboExtendingNext, r.scoreUpNext, r.classReducingNext];
         Assert.Equal(Items(DailyGift.Of(times, 1)).Select(n => n > 0), today.Select(icon => icon!.ActiveSelf));
         Assert.Equal(Items(DailyGift.Of(times + 1, 1)).Select(n => n > 0), tomorrow.Select(icon => icon!.ActiveSelf));
+        Assert.Equal("Day " + (times + 1), r.dayText!.Text);
+    }
+
+    [Fact]
+    public void TheDoubledTakeSaysItIsLoadingUntilAnAdIsReadyAndThenOffersTheDouble()
+    {
+        using var game = DailyGame.Fresh(Morning, f => f.Settings.Set("adStandInLoadSeconds", System.Text.Json.Nodes.JsonValue.Create(20.0)));
+        var label = game.Reward.adButtonText!;
+        Assert.True(game.Reward.Owner.ActiveSelf);
+        Assert.Equal("Loading ad...", label.Text);
+
+        game.Fixture.Until(() => Stacklight.Services.AdvertisementManager.Instance!.IsReady(Stacklight.Services.AdvertisementManager.AdType.REWARD), 1500);
+        game.Fixture.Frames(1);
+
+        Assert.Equal("Get Double", label.Text);
+    }
+
+    [Fact]
+    public void OnceTakenThePanelCountsDownToTheNextGiftAndWithoutNetworkTimeSaysWhatIsMissing()
+    {
+        using var game = DailyGame.Fresh(Morning);
+        Take(game, doubled: false);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        var next = game.Reward.nextGiftText!;
+        Assert.True(next.Owner.ActiveSelf);
+        Assert.Matches(@"^Next gift in 15:59:\d\d$", next.Text);
+
+        game.Fixture.Host.StartUtc += TimeSpan.FromHours(1);
+        game.Fixture.Frames(2);
+        Assert.Matches(@"^Next gift in 14:59:\d\d$", next.Text);
+
+        game.Relaunch(null);
+        game.Reward.Owner.SetActive(true);
+        game.Fixture.Frames(2);
+        Assert.False(game.Reward.takeButtons!.ActiveSelf);
+        Assert.True(game.Reward.nextGiftText!.Owner.ActiveSelf);
+        Assert.Equal("Connect to the network to get gifts", game.Reward.nextGiftText.Text);
     }
 
     [Fact]

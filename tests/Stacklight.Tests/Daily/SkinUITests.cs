@@ -2,6 +2,7 @@ using Stacklight.Core;
 using Stacklight.Platform;
 using Stacklight.Progress;
 using Stacklight.Stages;
+using Stacklight.Tests.Support;
 
 namespace Stacklight.Tests.Daily;
 
@@ -65,38 +66,56 @@ public sealed class SkinUITests
         Assert.True(skins.buttons[(int)from]!.Interactable);
     }
 
-    [Fact]
-    public void ARunningChristmasPromotionShowsItsRowWhoseGetKeepsTheSkinAfterThePromotionEnds()
+    [Theory]
+    [InlineData(TileSkins.Type.XMAS)]
+    [InlineData(TileSkins.Type.NEW_YEAR)]
+    public void ARunningSeasonalPromotionShowsItsRowWhoseGetKeepsTheSkinAfterThePromotionEnds(TileSkins.Type type)
     {
-        using var game = DailyGame.Fresh(Now, f => Promote(f, "2027-12-26 00:00:00"));
+        var xmas = type == TileSkins.Type.XMAS;
+        void Running(SceneFixture f) => Promote(f, xmas ? "2027-12-26 00:00:00" : "1970-01-01 00:00:00", xmas ? "1970-01-01 00:00:00" : "2027-12-26 00:00:00");
+        using var game = DailyGame.Fresh(Now, Running);
         game.CloseGift();
         var skins = Open(game);
+        var (row, other, select, get, price) = Seasonal(skins, type);
 
-        Assert.True(skins.xmasSkin!.ActiveSelf);
-        Assert.False(skins.newyearSkin!.ActiveSelf);
-        Assert.True(skins.xmasGetButton!.ActiveSelf);
-        Assert.False(skins.xmasButton!.ActiveSelf);
-        Assert.Equal("Limited Time Free", skins.xmasSkinPrice!.Text);
+        Assert.True(row.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+        Assert.True(get.ActiveSelf);
+        Assert.False(select.ActiveSelf);
+        Assert.Equal("Limited Time Free", price.Text);
 
         // Before it is taken its selection does nothing.
-        skins.OnXMasClicked();
+        if (xmas)
+        {
+            skins.OnXMasClicked();
+        }
+        else
+        {
+            skins.OnNewYearClicked();
+        }
+
         Assert.Equal(0, PlayerPrefs.GetInt("TileSkin", 0));
 
-        game.Press("DailyUI/SkinUI/Panel/SkinXMAS/Get");
-        Assert.Equal(1, PlayerPrefs.GetInt("SkinXMas", 0));
+        game.Press("DailyUI/SkinUI/Panel/Skin" + type + "/Get");
+        Assert.Equal(1, PlayerPrefs.GetInt(xmas ? "SkinXMas" : "SkinNewYear", 0));
         Assert.Equal(0, PlayerPrefs.GetInt("TileSkin", 0));
-        Assert.True(skins.xmasButton.ActiveSelf);
-        Assert.Equal(string.Empty, skins.xmasSkinPrice.Text);
+        Assert.True(select.ActiveSelf);
+        Assert.False(get.ActiveSelf, "the Get button still shows on a skin taken");
+        Assert.Equal(string.Empty, price.Text);
 
-        game.Relaunch(new DateTime(2028, 1, 5, 0, 0, 0, DateTimeKind.Utc), f => Promote(f, "2027-12-26 00:00:00"));
+        game.Relaunch(new DateTime(2028, 1, 5, 0, 0, 0, DateTimeKind.Utc), Running);
         game.CloseGift();
         skins = Open(game);
-        Assert.True(skins.xmasSkin!.ActiveSelf);
-        game.Press("DailyUI/SkinUI/Panel/SkinXMAS/Select");
-        Assert.Equal(3, PlayerPrefs.GetInt("TileSkin", 0));
+        (row, _, select, get, price) = Seasonal(skins, type);
+        Assert.True(row.ActiveSelf);
+        Assert.True(select.ActiveSelf);
+        Assert.False(get.ActiveSelf, "the Get button is back on a skin taken");
+        Assert.Equal(string.Empty, price.Text);
+        game.Press("DailyUI/SkinUI/Panel/Skin" + type + "/Select");
+        Assert.Equal((int)type, PlayerPrefs.GetInt("TileSkin", 0));
         var state = Stacklight.Automation.GameStateSnapshot.Capture(game.Scene)["skin"]!;
-        Assert.Equal("XMAS", (string?)state["current"]);
-        Assert.Equal(["NORMAL", "ANIMAL", "OCEAN", "XMAS"], state["available"]!.AsArray().Select(n => (string)n!));
+        Assert.Equal(type.ToString(), (string?)state["current"]);
+        Assert.Equal(["NORMAL", "ANIMAL", "OCEAN", type.ToString()], state["available"]!.AsArray().Select(n => (string)n!));
     }
 
     [Theory]
@@ -115,6 +134,26 @@ public sealed class SkinUITests
         Assert.True(SkinUI.IsRowShown(taken: true, promotionEnd));
     }
 
+    [Theory]
+    [InlineData(TileSkins.Type.NORMAL)]
+    [InlineData(TileSkins.Type.ANIMAL)]
+    [InlineData(TileSkins.Type.OCEAN)]
+    [InlineData(TileSkins.Type.XMAS)]
+    [InlineData(TileSkins.Type.NEW_YEAR)]
+    public void EachSkinRowPreviewsTheFirstFiveFacesOfItsOwnSkin(TileSkins.Type type)
+    {
+        using var game = DailyGame.Fresh(Now);
+        game.CloseGift();
+        Open(game);
+        var own = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == type).classes;
+        var row = game.Scene.FindByPath("DailyUI/SkinUI/Panel/Skin" + type)!;
+
+        var faces = row.Transform.Children.Where(c => c.Owner.Name.StartsWith("Face", StringComparison.Ordinal)).Select(c => c.Owner.Find("Icon")!.GetComponent<Image>()!).ToList();
+
+        Assert.Equal(5, faces.Count);
+        Assert.Equal(own.Take(5).Select(c => (c.sprite, c.color)), faces.Select(f => (f.Sprite, f.Color)));
+    }
+
     [Fact]
     public void WithoutNetworkTimeOnlyATakenSeasonalSkinShows()
     {
@@ -131,7 +170,12 @@ public sealed class SkinUITests
         Assert.False(skins.newyearGetButton!.ActiveSelf);
     }
 
-    private static void Promote(Stacklight.Tests.Support.SceneFixture fixture, string xmasEnd, string newYearEnd = "1970-01-01 00:00:00") =>
+    private static (SceneObject Row, SceneObject Other, SceneObject Select, SceneObject Get, RichText Price) Seasonal(SkinUI skins, TileSkins.Type type) =>
+        type == TileSkins.Type.XMAS
+            ? (skins.xmasSkin!, skins.newyearSkin!, skins.xmasButton!, skins.xmasGetButton!, skins.xmasSkinPrice!)
+            : (skins.newyearSkin!, skins.xmasSkin!, skins.newyearButton!, skins.newyearGetButton!, skins.newyearSkinPrice!);
+
+    private static void Promote(SceneFixture fixture, string xmasEnd, string newYearEnd = "1970-01-01 00:00:00") =>
         File.WriteAllText(Path.Combine(fixture.DataDir, "remote-config.json"), $$"""{"xmas_promo":"{{xmasEnd}}","newyear_promo":"{{newYearEnd}}"}""");
 
     private static SkinUI Open(DailyGame game)

@@ -38,6 +38,10 @@ public sealed class FrameCapTests
         {
         }
 
+        public void StartAudio()
+        {
+        }
+
         public void Draw(Scene scene)
         {
         }

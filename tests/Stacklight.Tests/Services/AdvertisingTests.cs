@@ -140,6 +140,30 @@ public sealed class AdvertisingTests
 
         var note = ads.Fixture.Scene.FindByPath("HouseAdCard/Card/Note")!.GetComponent<RichText>()!;
         Assert.Equal("Close in 1 s", note.Text);
+
+        // An interstitial earns nothing, so its end says nothing about a reward.
+        ads.Fixture.Seconds(1.1f);
+        Assert.True(ads.Vendor.Network!.Card!.IsCountdownDone);
+        Assert.Equal(string.Empty, note.Text);
+    }
+
+    [Theory]
+    [InlineData(AdType.REWARD, "skip")]
+    [InlineData(AdType.INTERSTITIAL, "success")]
+    public void EscapeClosesTheCardAsItsCloseButtonDoes(AdType type, string expected)
+    {
+        using var ads = new HouseAdScene("fill");
+        var outcome = new List<string>();
+        ads.Fixture.Until(() => ads.Manager.IsReady(type));
+        ads.Manager.ShowAds(type, () => outcome.Add("success"), () => outcome.Add("failure"), () => outcome.Add("skip"));
+
+        // An interstitial may be closed only once its countdown ends; a rewarded card at any time.
+        ads.Fixture.Seconds(type == AdType.REWARD ? 0.5f : 1.1f);
+        ads.Fixture.Scene.Input.EnqueueKey(Key.Escape);
+        ads.Fixture.Frames(2);
+
+        Assert.Null(ads.Fixture.Scene.FindByPath("HouseAdCard"));
+        Assert.Equal([expected], outcome);
     }
 
     [Fact]
@@ -166,8 +190,10 @@ public sealed class AdvertisingTests
 
         ads.Manager.ShowAds(AdType.INTERSTITIAL, () => successes++);
         var card = ads.Vendor.Network!.Card!;
-        card.CloseButton.Press();
+        ads.Fixture.Scene.Input.EnqueueTap(InputRouter.CanvasToScreen(card.CloseButton.RectTransform!.CanvasRect.Center));
+        ads.Fixture.Frames(1);
         Assert.Equal(0, successes);
+        Assert.NotNull(ads.Fixture.Scene.FindByPath("HouseAdCard"));
         ads.Fixture.Seconds(1.1f);
         card.CloseButton.Press();
 

@@ -115,6 +115,29 @@ public sealed class StatisticsClientTests : IDisposable
         Assert.Equal("uid=zz9", stat.Uid);
     }
 
+    [Fact]
+    public async Task TheNextStartLogsInWithTheNameAndPasswordTheRegistrationGave()
+    {
+        server.Answer("/us/user/register_v4", 200, RegisterBody, "uid=abc123");
+        var stat = await StartAsync(requests: 1);
+        fixture.Scene.DestroyImmediate(stat.Owner);
+
+        // The next start: a new client on the same store and data folder.
+        server.Answer("/us/user/login_v4", 200, "ignored", "uid=zz9; Path=/");
+        var again = fixture.Scene.CreateObject("Stat");
+        again.SetActive(false);
+        var initializer = again.AddComponent<ZelvarStatInitializer>();
+        initializer.bundleVersion = 7;
+        initializer.isDebugMode = true;
+        again.SetActive(true);
+        await WaitAsync(ZelvarStat.Instance, requests: 2);
+
+        var login = server.Requests[1];
+        Assert.Equal("/us/user/login_v4", login.Path);
+        Assert.Equal("package_name=app.stacklight.desktop.us&username=u-123&password=s3cret-pw&version=7", login.Body);
+        Assert.Equal("uid=zz9", ZelvarStat.Instance.Uid);
+    }
+
     [Theory]
     [InlineData(200, "not json")]
     [InlineData(500, RegisterBody)]

@@ -13,13 +13,13 @@ public sealed class SceneFixture : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public SceneFixture(string? dataDir = null, bool isDevice = false, string? assetsDir = null)
+    public SceneFixture(string? dataDir = null, bool isDevice = false, string? assetsDir = null, IAudioBackend? audio = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("stacklight-test-").FullName;
         ownsDataDir = dataDir is null;
         AssetsDir = assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Host = new HeadlessApplication(AssetsDir, DataDir) { IsDevice = isDevice };
-        SceneHost = new SceneHost(Host, new SilentAudio(), SceneCatalog.Build);
+        SceneHost = new SceneHost(Host, audio ?? new SilentAudio(), SceneCatalog.Build);
     }
 
     private readonly bool ownsDataDir;
