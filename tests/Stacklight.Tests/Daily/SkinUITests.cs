@@ -37,6 +37,32 @@ public sealed class SkinUITests
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    [InlineData(99)]
+    public void AStoredSkinOutsideTheListLeavesEveryRowOnUseAndTheBoardOnTheNormalFaces(int stored)
+    {
+        using var log = new LogCapture();
+        using var game = DailyGame.Fresh(Now, f => f.Prefs.SetInt("TileSkin", stored));
+        game.CloseGift();
+        var skins = Open(game);
+        Assert.Empty(log.AtLeast(LogLevel.Error));
+
+        Assert.All(skins.buttons.Where(b => b is not null && b.Owner.ActiveInHierarchy), b =>
+        {
+            Assert.True(b!.Interactable);
+            Assert.Equal("Use", Label(b));
+        });
+
+        LevelFileLoader.Instance!.Load(1, null, null);
+        game.Fixture.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 });
+        var normal = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == TileSkins.Type.NORMAL).classes.Select(c => c.name).ToHashSet();
+        var dealt = game.Scene.FindObjectsOfType<Tile>().Where(t => t.HasClass()).Select(t => t.tileName).Distinct().ToList();
+        Assert.NotEmpty(dealt);
+        Assert.All(dealt, name => Assert.Contains(name, normal));
+    }
+
+    [Theory]
     [InlineData(TileSkins.Type.NORMAL)]
     [InlineData(TileSkins.Type.ANIMAL)]
     [InlineData(TileSkins.Type.OCEAN)]
