@@ -24,8 +24,14 @@ public sealed class CampaignRun(string assetsDir)
 
     private const float CapSeconds = 1800f;
 
+    /// <summary>
+    /// Levels played by default between two network dates: of 5 to 60, the one whose campaign keeps every
+    /// skill's stock off 0 for at most ten levels and under 30, with the most attempts on the hard levels.
+    /// </summary>
+    public const int DefaultLevelsPerDay = 15;
+
     /// <summary>Levels played (tries) between two network dates.</summary>
-    public int LevelsPerDay { get; init; } = 20;
+    public int LevelsPerDay { get; init; } = DefaultLevelsPerDay;
 
     public IReadOnlyList<CampaignLevel> Play(int lastLevel, int seed, Action<CampaignLevel>? levelDone = null)
     {

@@ -13,7 +13,7 @@ var assets = new Option<string?>("--assets") { Description = "The game's assets 
 var soak = new Option<int?>("--soak") { Description = "Play N boards in a row in one process through the real flow and report memory and the longest frame." };
 var output = new Option<string?>("--out") { Description = "Where --soak writes its report (default: soak-report.md in the working folder)." };
 var campaign = new Option<bool>("--campaign") { Description = "Play the campaign only (one player through levels 1-200 in order) and print its section." };
-var levelsPerDay = new Option<int>("--levels-per-day") { Description = "Campaign: levels played between two network dates (the daily gift and missions).", DefaultValueFactory = _ => 20 };
+var levelsPerDay = new Option<int>("--levels-per-day") { Description = "Campaign: levels played between two network dates (the daily gift and missions).", DefaultValueFactory = _ => CampaignRun.DefaultLevelsPerDay };
 var lastLevel = new Option<int>("--last-level") { Description = "Campaign: the level it plays up to.", DefaultValueFactory = _ => LevelId.LevelCount };
 var root = new RootCommand("Plays the shipped boards through the game, headless, and reports the win rates.")
 {

@@ -32,7 +32,15 @@ public static class DifficultyCurve
         _ => LevelBeat.Ordinary,
     };
 
-    /// <summary>The stand-in's win rate that a level aims at.</summary>
+    /// <summary>The level from which ordinary levels may build towers too, and a layer more every so many levels.</summary>
+    public const int OrdinaryTowersFrom = 40;
+
+    private const int LevelsPerExtraLayer = 40;
+
+    /// <summary>
+    /// The stand-in's win rate that a level aims at. The ordinary levels fall in a straight line from 30 to
+    /// the last, so that every block of twenty is harder than the one before.
+    /// </summary>
     public static double WinRateOf(int level) => BeatOf(level) switch
     {
         LevelBeat.FirstSpike => 0.47,
@@ -40,7 +48,7 @@ public static class DifficultyCurve
         LevelBeat.Spike => 0.55,
         LevelBeat.Breather => 0.93,
         _ when level <= 15 => 1.0,
-        _ => 0.96 - (0.34 * (level - 16) / (LevelId.LevelCount - 16)),
+        _ => Math.Min(0.99, 0.99 - (0.41 * (level - 30) / (LevelId.LevelCount - 30))),
     };
 
     private static LevelTarget ForLevel(LevelId id)
@@ -69,7 +77,23 @@ public static class DifficultyCurve
             MinFree: beat is LevelBeat.Hard or LevelBeat.Spike or LevelBeat.FirstSpike ? 4 : 12,
             ClassCount.For(id),
             WinRateOf(level),
-            beat);
+            beat,
+            MaxTiles: MostTilesInTime(level),
+            Towers: beat is LevelBeat.Hard or LevelBeat.Spike or LevelBeat.FirstSpike
+                || (beat == LevelBeat.Ordinary && level >= OrdinaryTowersFrom),
+            ExtraLayers: beat == LevelBeat.Ordinary && level >= OrdinaryTowersFrom ? 1 + ((level - OrdinaryTowersFrom) / LevelsPerExtraLayer) : 0);
+    }
+
+    // A level's clock grows with its tiles; no level should ask for more than ten minutes.
+    private static int MostTilesInTime(int level)
+    {
+        var tiles = 3;
+        while (TileStage.TimeLimit(tiles + 3, level) <= 600)
+        {
+            tiles += 3;
+        }
+
+        return tiles;
     }
 
     // Challenge boards are cleared against one shared clock, a few seconds each: 18 to 36 tiles, the

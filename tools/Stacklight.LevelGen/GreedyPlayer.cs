@@ -29,41 +29,66 @@ public sealed class GreedyPlayer
         pointedOrder = [.. pointedTiles.Reverse().Select(cell => index[cell])];
     }
 
-    /// <summary>The share of games won, each dealt from its own seed.</summary>
+    /// <summary>The share of games won, each dealt from its own seed; the games run side by side.</summary>
     public double WinRate(int classCount, int games, int seed)
     {
         var won = 0;
-        for (var game = 0; game < games; game++)
+        Parallel.For(0, games, game =>
         {
             if (Play(classCount, new Random(seed + game)))
             {
-                won++;
+                Interlocked.Increment(ref won);
             }
-        }
-
+        });
         return (double)won / games;
     }
 
     /// <summary>
-    /// How many of the deals, each from its own seed, not even a player who sees every face could clear: a
-    /// depth-first search over the tiles left (the tray then holds each face's count modulo three) within a
-    /// budget of states. A deal it cannot decide in the budget counts too: a clearable deal is nearly always
-    /// found at once, the most promising taps first, while proving a dead end takes the whole search.
+    /// Of the deals, each from its own seed, how many not even a player who sees every face could clear,
+    /// and how many the search cannot decide within its budget of states: a depth-first search over the
+    /// tiles left (the tray then holds each face's count modulo three), the most promising taps first.
     /// </summary>
-    public int DeadDeals(int classCount, int games, int seed, int budget = 20_000)
+    public (int Dead, int Undecided) DealVerdicts(int classCount, int games, int seed, int budget)
     {
-        var dead = 0;
-        for (var game = 0; game < games; game++)
+        int dead = 0, undecided = 0;
+        Parallel.For(0, games, game =>
         {
             var random = new Random(seed + game);
             var board = new Board(this);
             board.Ban(random);
             var classes = Deal(classCount, random, board);
-            var search = new DeadEndSearch(this, classes, board.Gone, classCount, budget);
-            dead += search.Run() == true ? 0 : 1;
-        }
+            switch (new DeadEndSearch(this, classes, board.Gone, classCount, budget).Run())
+            {
+                case false:
+                    Interlocked.Increment(ref dead);
+                    break;
+                case null:
+                    Interlocked.Increment(ref undecided);
+                    break;
+            }
+        });
+        return (dead, undecided);
+    }
 
-        return dead;
+    /// <summary>
+    /// Whether the search shows any of the deals, each from its own seed, dead; it stops at the first.
+    /// </summary>
+    public bool DealsAnyDead(int classCount, int games, int seed, int budget)
+    {
+        var found = false;
+        Parallel.For(0, games, (game, loop) =>
+        {
+            var random = new Random(seed + game);
+            var board = new Board(this);
+            board.Ban(random);
+            var classes = Deal(classCount, random, board);
+            if (new DeadEndSearch(this, classes, board.Gone, classCount, budget).Run() == false)
+            {
+                found = true;
+                loop.Stop();
+            }
+        });
+        return found;
     }
 
     private static int[] Indices(IEnumerable<Cell> neighbours, Dictionary<Cell, int> index) =>
@@ -225,7 +250,7 @@ public sealed class GreedyPlayer
         }
     }
 
-    // The exact search behind DeadDeals.
+    // The exact search behind DealVerdicts.
     private sealed class DeadEndSearch(GreedyPlayer player, int[] classes, bool[] banned, int classCount, int budget)
     {
         private readonly HashSet<(ulong, ulong, ulong, ulong)> seen = [];

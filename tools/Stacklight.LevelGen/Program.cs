@@ -6,7 +6,7 @@ var pictures = args.Contains("--pictures");
 var folder = args.FirstOrDefault(arg => !arg.StartsWith("--", StringComparison.Ordinal));
 var output = folder ?? Path.Combine(FindRepositoryRoot(), "assets", "levels");
 Directory.CreateDirectory(output);
-Console.WriteLine("board        figure         grid  tiles layers depth max free classes limit greedy dead");
+Console.WriteLine("board        figure         grid  tiles layers depth max free classes limit greedy dead undecided");
 foreach (var id in LevelId.All)
 {
     var level = LevelGenerator.Build(id);
@@ -16,13 +16,13 @@ foreach (var id in LevelId.All)
     var pointed = id == LevelId.Level(1) ? TutorialLayout.PointedTiles(level.Layout) : [];
     var player = new GreedyPlayer(level.Layout, pointed);
     var rate = player.WinRate(classes, 200, id.Number);
-    var dead = id == LevelId.Level(1) ? 0 : player.DeadDeals(classes, 100, id.Number);
+    var (dead, undecided) = id == LevelId.Level(1) ? (0, 0) : player.DealVerdicts(classes, 200, id.Number, 200_000);
     var limit = id.IsChallenge ? "-" : TileStage.TimeLimit(m.Tiles, id.Number).ToString(CultureInfo.InvariantCulture);
     var grid = $"{level.Layout.Grid.Columns}x{level.Layout.Grid.Rows}";
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
         $"{id.FileName,-12} {level.FigureName,-14} {grid,-5} {m.Tiles,5} {m.Layers,6} {m.AverageDepth,5:F2} "
-        + $"{m.MaxDepth,3} {m.FreeAtStart,4} {classes,7} {limit,5} {rate * 100,5:F0}% {dead,4}"));
+        + $"{m.MaxDepth,3} {m.FreeAtStart,4} {classes,7} {limit,5} {rate * 100,5:F0}% {dead,4} {undecided,9}"));
     if (pictures)
     {
         Console.WriteLine(LayoutPicture.Draw(level.Layout));
