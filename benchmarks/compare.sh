@@ -27,10 +27,22 @@ xvfb=$!
 export DISPLAY=":$n" LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=llvmpipe LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
 
-printf 'load 140\nwait 2\nframes 600\n' >"$work/play.txt"
-printf 'frames 30\nload 140\nframes 150\nload 140\nframes 150\n' >"$work/reload.txt"
-printf 'load 140\ndump %s\n' "$work/loaded.json" >"$work/load.txt"
-printf 'load 140\nautoplay 600\ndump %s\n' "$work/played.json" >"$work/autoplay.txt"
+# The largest shipped board (most tiles, the lowest number among equals), as the benchmarks choose it.
+read -r level tiles layers < <(python3 - assets/levels <<'PY'
+import glob, json, os, sys
+best = None
+for path in sorted(glob.glob(os.path.join(sys.argv[1], "0*.json"))):
+    cells = json.load(open(path))["levelFileTiles"]
+    if best is None or len(cells) > best[1]:
+        best = (int(os.path.basename(path)[:-5]), len(cells), 1 + max(c["layer"] for c in cells))
+print(*best)
+PY
+)
+export level tiles layers
+printf 'load %s\nwait 2\nframes 600\n' "$level" >"$work/play.txt"
+printf 'frames 30\nload %s\nframes 150\nload %s\nframes 150\n' "$level" "$level" >"$work/reload.txt"
+printf 'load %s\ndump %s\n' "$level" "$work/loaded.json" >"$work/load.txt"
+printf 'load %s\nautoplay 600\ndump %s\n' "$level" "$work/played.json" >"$work/autoplay.txt"
 results="$work/results.txt"
 now() { date +%s%3N; }
 
@@ -101,7 +113,8 @@ done
 
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$work/loadavg.txt"
 python3 - "$results" <<'PY'
-import statistics, sys
+import os, statistics, sys
+level, tiles, layers = os.environ["level"], os.environ["tiles"], os.environ["layers"]
 values = {}
 for line in open(sys.argv[1]):
     key, value = line.split()
@@ -110,7 +123,7 @@ m = {k: statistics.median(v) for k, v in values.items()}
 rows = [
     ("start-up to the first frame, wall", "startup", "ms", 1),
     ("start-up, peak memory", "memory", "MiB", 1 / 1024),
-    ("a frame of level 140 (189 tiles, 10 layers)", "frame", "ms", 1),
+    (f"a frame of level {level} ({tiles} tiles, {layers} layers)", "frame", "ms", 1),
 ]
 print(f"medians of {len(values['game.startup'])} rounds\n")
 print("| figure | game | direct floor | ratio | floor with a copy | ratio |\n|---|---:|---:|---:|---:|---:|")
@@ -118,8 +131,8 @@ for label, key, unit, scale in rows:
     g, d, b = (m[who + "." + key] * scale for who in ("game", "direct", "blank"))
     print(f"| {label} | {g:.1f} {unit} | {d:.1f} {unit} | {g / d:.2f}× | {b:.1f} {unit} | {g / b:.2f}× |")
 cold, warm = m["game.coldload"], m["game.warmload"]
-print(f"| first load frame of level 140 (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× | | |")
+print(f"| first load frame of level {level} (cold) vs a reload (warm) | {cold:.1f} ms | {warm:.1f} ms | {cold / warm:.2f}× | | |")
 print(f"| headless `--frames 36000` | {m['headless.frames']:.0f}× real time | | | | |")
-print(f"| headless `load 140` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | | | |")
+print(f"| headless `load {level}` + `autoplay 600` | {m['headless.autoplay']:.0f}× real time | | | | |")
 PY
 cat "$work/loadavg.txt"
