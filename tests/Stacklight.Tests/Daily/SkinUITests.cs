@@ -28,12 +28,7 @@ public sealed class SkinUITests
         Assert.True(skins.buttons[0]!.Interactable);
         Assert.Equal("Using", Label(skins.buttons[1]!));
 
-        LevelFileLoader.Instance!.Load(1, null, null);
-        game.Fixture.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 });
-        var animals = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == TileSkins.Type.ANIMAL).classes.Select(c => c.name).ToHashSet();
-        var dealt = game.Scene.FindObjectsOfType<Tile>().Where(t => t.HasClass()).Select(t => t.tileName).Distinct().ToList();
-        Assert.NotEmpty(dealt);
-        Assert.All(dealt, name => Assert.Contains(name, animals));
+        AssertLevelOneDealsFacesOf(game, TileSkins.Type.ANIMAL);
     }
 
     [Theory]
@@ -54,12 +49,17 @@ public sealed class SkinUITests
             Assert.Equal("Use", Label(b));
         });
 
+        AssertLevelOneDealsFacesOf(game, TileSkins.Type.NORMAL);
+    }
+
+    private static void AssertLevelOneDealsFacesOf(DailyGame game, TileSkins.Type skin)
+    {
         LevelFileLoader.Instance!.Load(1, null, null);
         game.Fixture.Until(() => StageManager.Instance!.CurrentStage is TileStage { Level: 1 });
-        var normal = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == TileSkins.Type.NORMAL).classes.Select(c => c.name).ToHashSet();
+        var faces = TileSkins.Load(Path.Combine(game.Fixture.AssetsDir, "art", "skins.json")).Single(d => d.type == skin).classes.Select(c => c.name).ToHashSet();
         var dealt = game.Scene.FindObjectsOfType<Tile>().Where(t => t.HasClass()).Select(t => t.tileName).Distinct().ToList();
         Assert.NotEmpty(dealt);
-        Assert.All(dealt, name => Assert.Contains(name, normal));
+        Assert.All(dealt, name => Assert.Contains(name, faces));
     }
 
     [Theory]
