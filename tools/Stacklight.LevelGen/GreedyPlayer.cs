@@ -53,11 +53,7 @@ public sealed class GreedyPlayer
         int dead = 0, undecided = 0;
         Parallel.For(0, games, game =>
         {
-            var random = new Random(seed + game);
-            var board = new Board(this);
-            board.Ban(random);
-            var classes = Deal(classCount, random, board);
-            switch (new DeadEndSearch(this, classes, board.Gone, classCount, budget).Run())
+            switch (Verdict(classCount, seed + game, budget))
             {
                 case false:
                     Interlocked.Increment(ref dead);
@@ -78,17 +74,23 @@ public sealed class GreedyPlayer
         var found = false;
         Parallel.For(0, games, (game, loop) =>
         {
-            var random = new Random(seed + game);
-            var board = new Board(this);
-            board.Ban(random);
-            var classes = Deal(classCount, random, board);
-            if (new DeadEndSearch(this, classes, board.Gone, classCount, budget).Run() == false)
+            if (Verdict(classCount, seed + game, budget) == false)
             {
                 found = true;
                 loop.Stop();
             }
         });
         return found;
+    }
+
+    // The exact search's verdict on the deal of one seed: true clearable, false dead, null undecided.
+    private bool? Verdict(int classCount, int seed, int budget)
+    {
+        var random = new Random(seed);
+        var board = new Board(this);
+        board.Ban(random);
+        var classes = Deal(classCount, random, board);
+        return new DeadEndSearch(this, classes, board.Gone, classCount, budget).Run();
     }
 
     private static int[] Indices(IEnumerable<Cell> neighbours, Dictionary<Cell, int> index) =>
@@ -250,7 +252,7 @@ public sealed class GreedyPlayer
         }
     }
 
-    // The exact search behind DealVerdicts.
+    // The exact search behind Verdict.
     private sealed class DeadEndSearch(GreedyPlayer player, int[] classes, bool[] banned, int classCount, int budget)
     {
         private readonly HashSet<(ulong, ulong, ulong, ulong)> seen = [];
