@@ -152,7 +152,6 @@ internal sealed class GameRunner(RunOptions options)
         }
     }
 
-    // Each run's log is added as it ends, so a run that is quit later still keeps the ones before.
     // Opens the store and the settings and builds the first scene without starting it; the height it was
     // laid out for comes back with it.
     private (SceneHost Host, int BuiltHeight) Prepare(DesktopApplication app, DeferredAudio? audio, string dataDir, string assetsDir, SceneRequest request)
@@ -177,6 +176,7 @@ internal sealed class GameRunner(RunOptions options)
         }
     }
 
+    // Each run's log is added as it ends, so a run that is quit later still keeps the ones before.
     private void RecordRuns()
     {
         if (options.RecordRunFile is not { } file)
